@@ -1,0 +1,377 @@
+namespace Trundlebox.Engine;
+
+/// <summary>
+/// The frame loop. One call to <see cref="Step"/> is one frame:
+/// time → input → Start of new behaviours → UI pointer dispatch → trigger contacts → Update →
+/// routines → tweens → LateUpdate → scene loading → audio → end-of-frame destruction.
+/// Behaviours created during a frame join the update list at the start of the next one.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<Behaviour> Behaviours = new(1024);
+    private static readonly List<Behaviour> Added = new(256);
+    private static readonly List<Behaviour> StartQueue = new(256);
+    private static readonly List<Behaviour> StartScratch = new(256);
+    private static readonly List<GameObject> DestroyQueue = new(64);
+    private static readonly List<Component> ComponentDestroyQueue = new(16);
+    private static readonly List<Behaviour> PendingAwake = new(256);
+    private static int _batchDepth;
+    private static long _creationCounter;
+    private static bool _needsCompaction;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Number of live behaviours in the update list (for benchmarks and tests).</summary>
+    public static int BehaviourCount => Behaviours.Count + Added.Count;
+
+    internal static long NextCreationIndex() => ++_creationCounter;
+
+    /// <summary>Advances one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public static void Step(double realDeltaSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            Input.BeginFrame();
+            MergeAdded();
+            RunStarts();
+            UISystem.DispatchInput();
+            Physics.Step();
+            RunUpdates(late: false);
+            Routines.Tick();
+            Tweens.Tick();
+            RunUpdates(late: true);
+            SceneManager.Tick();
+            AudioSystem.Tick();
+            FlushDestroyed();
+            Input.EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// Opens a build batch: components added while it is open wait for their Awake until the outermost
+    /// batch closes, so a template can wire its parts before any hook runs.
+    /// </summary>
+    public static void BeginBatch() => _batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (_batchDepth == 0)
+        {
+            throw new InvalidOperationException("EndBatch without BeginBatch");
+        }
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+        // Awake may add more components; they awake at once since the batch is closed.
+        for (int i = 0; i < PendingAwake.Count; i++)
+        {
+            Behaviour b = PendingAwake[i];
+            if (!b.IsDestroyed && b.gameObject.activeInHierarchy)
+            {
+                b.RunAwake();
+            }
+        }
+        PendingAwake.Clear();
+    }
+
+    internal static void AwakeOrQueue(Behaviour b)
+    {
+        if (_batchDepth > 0)
+        {
+            PendingAwake.Add(b);
+        }
+        else
+        {
+            b.RunAwake();
+        }
+    }
+
+    internal static void RegisterBehaviour(Behaviour b)
+    {
+        if (b.inUpdateList)
+        {
+            return;
+        }
+        b.inUpdateList = true;
+        Added.Add(b);
+    }
+
+    internal static void QueueStart(Behaviour b) => StartQueue.Add(b);
+
+    internal static void ComponentRemoved(Component c)
+    {
+        if (c is Behaviour b && b.inUpdateList)
+        {
+            _needsCompaction = true;
+        }
+    }
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (go.destroyQueued)
+        {
+            return;
+        }
+        go.destroyQueued = true;
+        DestroyQueue.Add(go);
+        if (!InFrame)
+        {
+            // Outside a frame (set-up code, tests) there is no end of frame to wait for.
+            FlushDestroyed();
+        }
+    }
+
+    internal static void QueueDestroy(Component c)
+    {
+        ComponentDestroyQueue.Add(c);
+        if (!InFrame)
+        {
+            FlushDestroyed();
+        }
+    }
+
+    /// <summary>Runs <paramref name="hook"/>, routing an exception to the log with where it happened.</summary>
+    internal static void Invoke(Behaviour owner, Action hook, string hookName)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{owner.GetType().Name}.{hookName} on '{owner.gameObject?.name}'");
+        }
+    }
+
+    private static void MergeAdded()
+    {
+        if (Added.Count == 0)
+        {
+            return;
+        }
+        Behaviours.AddRange(Added);
+        Added.Clear();
+    }
+
+    private static void RunStarts()
+    {
+        if (StartQueue.Count == 0)
+        {
+            return;
+        }
+        // Start hooks may enable more behaviours; those wait for the next frame.
+        StartScratch.AddRange(StartQueue);
+        StartQueue.Clear();
+        for (int i = 0; i < StartScratch.Count; i++)
+        {
+            Behaviour b = StartScratch[i];
+            if (b.started || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (b.isActiveAndEnabled)
+            {
+                b.RunStart();
+            }
+            // Not active now: OnEnable queues it again when it is.
+        }
+        StartScratch.Clear();
+    }
+
+    private static void RunUpdates(bool late)
+    {
+        int count = Behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = Behaviours[i];
+            if (!b.started || !b.enabledCalled || b.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                if (late)
+                {
+                    b.LateUpdate();
+                }
+                else
+                {
+                    b.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on '{b.gameObject?.name}'");
+            }
+        }
+    }
+
+    private static void FlushDestroyed()
+    {
+        // Destroying may queue more (OnDestroy destroying others); loop until quiet.
+        while (DestroyQueue.Count > 0 || ComponentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < ComponentDestroyQueue.Count; i++)
+            {
+                Component c = ComponentDestroyQueue[i];
+                if (!c.IsDestroyed && c.gameObject != null)
+                {
+                    c.gameObject.DestroyComponentNow(c);
+                }
+            }
+            ComponentDestroyQueue.Clear();
+            for (int i = 0; i < DestroyQueue.Count; i++)
+            {
+                DestroyQueue[i].DestroyNow();
+            }
+            DestroyQueue.Clear();
+        }
+        if (_needsCompaction)
+        {
+            Behaviours.RemoveAll(static b => b.IsDestroyed);
+            Added.RemoveAll(static b => b.IsDestroyed);
+            _needsCompaction = false;
+        }
+    }
+
+    /// <summary>Every live behaviour of type T (active or not), in creation order.</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        Collect(Behaviours, results, includeInactive);
+        Collect(Added, results, includeInactive);
+        for (int i = 0; i < PendingAwake.Count; i++)
+        {
+            if (PendingAwake[i] is T t && !PendingAwake[i].IsDestroyed && (includeInactive || PendingAwake[i].gameObject.activeInHierarchy) && !results.Contains(t))
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    private static void Collect<T>(List<Behaviour> source, List<T> results, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < source.Count; i++)
+        {
+            Behaviour b = source[i];
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.gameObject.activeInHierarchy))
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>The first live behaviour of type T on an active object in any loaded scene, or null.</summary>
+    public static T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        T found = Find<T>(Behaviours, includeInactive) ?? Find<T>(Added, includeInactive);
+        if (found != null)
+        {
+            return found;
+        }
+        for (int i = 0; i < PendingAwake.Count; i++)
+        {
+            Behaviour b = PendingAwake[i];
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.gameObject.activeInHierarchy))
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    private static T Find<T>(List<Behaviour> source, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < source.Count; i++)
+        {
+            Behaviour b = source[i];
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.gameObject.activeInHierarchy))
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Tells every live behaviour that the app was paused or resumed.</summary>
+    public static void SendApplicationPause(bool paused)
+    {
+        SendToAll(paused ? static b => b.OnApplicationPause(true) : static b => b.OnApplicationPause(false), "OnApplicationPause");
+        SendToAll(paused ? static b => b.OnApplicationFocus(false) : static b => b.OnApplicationFocus(true), "OnApplicationFocus");
+    }
+
+    public static void SendApplicationQuit() => SendToAll(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    private static void SendToAll(Action<Behaviour> send, string hookName)
+    {
+        MergeAdded();
+        int count = Behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = Behaviours[i];
+            if (b.IsDestroyed || !b.awoken)
+            {
+                continue;
+            }
+            try
+            {
+                send(b);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{b.gameObject?.name}'");
+            }
+        }
+    }
+
+    /// <summary>Hooks that reset subsystem state with <see cref="Reset"/> (registered by static constructors of subsystems).</summary>
+    private static readonly List<Action> ResetHooks = new();
+
+    /// <summary>Registers a reset to run with <see cref="Reset"/>; subsystems outside the core use this.</summary>
+    public static void RegisterReset(Action reset)
+    {
+        if (!ResetHooks.Contains(reset))
+        {
+            ResetHooks.Add(reset);
+        }
+    }
+
+    /// <summary>Forgets every object, scene, routine and registry: a fresh engine, for tests and hosts.</summary>
+    public static void Reset()
+    {
+        Behaviours.Clear();
+        Added.Clear();
+        StartQueue.Clear();
+        StartScratch.Clear();
+        DestroyQueue.Clear();
+        ComponentDestroyQueue.Clear();
+        PendingAwake.Clear();
+        _batchDepth = 0;
+        _needsCompaction = false;
+        InFrame = false;
+        Routines.Reset();
+        Tweens.Reset();
+        Physics.Reset();
+        Input.Reset();
+        UISystem.Reset();
+        AudioSystem.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        LayerMask.Reset();
+        Log.Reset();
+        Screen.Reset();
+        Application.Reset();
+        Rendering.Reset();
+        for (int i = 0; i < ResetHooks.Count; i++)
+        {
+            ResetHooks[i]();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Trundlebox.Engine;
+
+/// <summary>Trigger contacts. Filled in later.</summary>
+public static partial class Physics
+{
+    internal static void Step()
+    {
+    }
+
+    internal static void Reset()
+    {
+    }
+}

@@ -1,0 +1,43 @@
+namespace Trundlebox.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform while active and enabled.</summary>
+public sealed class MeshRenderer : Component
+{
+    private bool _enabled = true;
+
+    public Mesh mesh;
+
+    /// <summary>The material; shared between renderers unless the game copies it.</summary>
+    public Material material;
+
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    /// <summary>Part of merged static geometry: the original stays for logic but is not drawn.</summary>
+    public bool mergedAway;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    /// <summary>True when this renderer should be drawn now.</summary>
+    public bool isVisible => _enabled && !mergedAway && !IsDestroyed && mesh != null && gameObject.activeInHierarchy;
+
+    internal int registryIndex = -1;
+
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (active)
+        {
+            Rendering.Register(this);
+        }
+        else
+        {
+            Rendering.Unregister(this);
+        }
+    }
+
+    internal override void Destroyed() => Rendering.Unregister(this);
+}

@@ -1,0 +1,13 @@
+namespace Trundlebox.Engine;
+
+/// <summary>UI pointer dispatch. Filled in later.</summary>
+public static partial class UISystem
+{
+    internal static void DispatchInput()
+    {
+    }
+
+    internal static void Reset()
+    {
+    }
+}
