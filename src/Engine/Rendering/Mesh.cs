@@ -5,6 +5,8 @@ namespace Trundlebox.Engine;
 /// <summary>
 /// Triangle geometry with per-vertex colours. The backend uploads it once and again only when
 /// <see cref="version"/> changes (call <see cref="MarkChanged"/> after editing the arrays).
+/// Winding: for each triangle (a, b, c), Cross(b − a, c − a) points out of the front face, in the
+/// engine's own coordinates; the renderer adapts this to its handedness.
 /// </summary>
 public sealed class Mesh
 {
@@ -57,7 +59,6 @@ public sealed class Mesh
             int a = triangles[t];
             int b = triangles[t + 1];
             int c = triangles[t + 2];
-            // Clockwise winding seen from the front, as the game's left-handed data expects.
             Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += face;
             n[b] += face;
