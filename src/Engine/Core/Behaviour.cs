@@ -70,6 +70,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Called when a touching pair separates (not when a collider is disabled or its object deactivated).</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     /// <summary>Called by the animator for a named animation event.</summary>
     protected internal virtual void OnAnimationEvent(string eventName)
     {

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Engine.Tests;
+
+[Collection("engine")]
+public class InputTests
+{
+    private static string Phases()
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            Touch t = Input.GetTouch(i);
+            parts.Add($"{t.fingerId}:{t.phase}");
+        }
+        return string.Join(" ", parts);
+    }
+
+    [Fact]
+    public void APressAndReleaseInOneFrameStillShowBeganThenEnded()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<string>();
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        Input.FeedPointerUp(0, new Vector2(12, 10));
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            seen.Add($"{Phases()}|{Input.GetMouseButtonDown(0)}{Input.GetMouseButton(0)}{Input.GetMouseButtonUp(0)}");
+        }
+        Assert.Equal(new[] { "0:Began|TrueTrueFalse", "0:Ended|FalseFalseTrue", "|FalseFalseFalse" }, seen);
+    }
+
+    [Fact]
+    public void HeldPointersGoStationaryOrMovedAndFingersAreIndependent()
+    {
+        using var host = new HeadlessHost();
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step();
+        Input.FeedPointerDown(1, new Vector2(50, 50));
+        Input.FeedPointerMove(0, new Vector2(20, 10));
+        host.Step();
+        Assert.Equal("0:Moved 1:Began", Phases());
+        Assert.Equal(new Vector2(10, 0), Input.GetTouch(0).deltaPosition);
+        host.Step();
+        Assert.Equal("0:Stationary 1:Stationary", Phases());
+        Input.FeedPointerUp(1, new Vector2(50, 50));
+        host.Step();
+        Assert.Equal("0:Stationary 1:Ended", Phases());
+    }
+
+    private sealed class TapLog
+    {
+        public readonly List<string> events = new();
+
+        public TapLog(TapRecognizer r)
+        {
+            r.touchEntered += t => events.Add("in" + t.fingerId);
+            r.touchExited += t => events.Add("out" + t.fingerId);
+        }
+    }
+
+    private static (TapRecognizer, TapLog) Recognizer(HeadlessHost host)
+    {
+        var go = new GameObject("taps");
+        var r = go.AddComponent<TapRecognizer>();
+        var log = new TapLog(r);
+        host.Step(); // Start
+        return (r, log);
+    }
+
+    [Fact]
+    public void HoldingGivesOneEnterAndLiftingGivesTheExit()
+    {
+        using var host = new HeadlessHost();
+        var (_, log) = Recognizer(host);
+        Input.FeedPointerDown(0, new Vector2(100, 100));
+        host.Step(30);
+        Assert.Equal(new[] { "in0" }, log.events);
+        Input.FeedPointerUp(0, new Vector2(100, 100));
+        host.Step();
+        Input.FeedPointerDown(0, new Vector2(100, 100));
+        Input.FeedPointerUp(0, new Vector2(100, 100));
+        host.Step(3);
+        Assert.Equal(new[] { "in0", "out0", "in0", "out0" }, log.events);
+    }
+
+    [Fact]
+    public void EveryFingerCountsOnceAndTheTapKeyIsOneMore()
+    {
+        using var host = new HeadlessHost();
+        var (r, log) = Recognizer(host);
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        Input.FeedPointerDown(1, new Vector2(20, 20));
+        Input.FeedTapKey(true);
+        host.Step(5);
+        Assert.Equal(3, r.touchCount);
+        Input.FeedTapKey(true); // a key repeat while held is not a new tap
+        host.Step();
+        Input.FeedPointerUp(1, new Vector2(20, 20));
+        Input.FeedTapKey(false);
+        host.Step();
+        Assert.Equal(new[] { "in0", "in1", $"in{TapRecognizer.TapKeyId}", "out1", $"out{TapRecognizer.TapKeyId}" }, log.events);
+    }
+
+    [Fact]
+    public void OnlyTouchesThatBeginInsideTheRectangleCountAndSlidingOutExits()
+    {
+        using var host = new HeadlessHost();
+        var (r, log) = Recognizer(host);
+        r.rect = new Rect(0, 0, 100, 100);
+        Input.FeedPointerDown(0, new Vector2(150, 50));
+        host.Step();
+        Input.FeedPointerMove(0, new Vector2(50, 50)); // sliding in is not a tap
+        host.Step();
+        Input.FeedPointerDown(1, new Vector2(50, 50));
+        host.Step();
+        Input.FeedPointerMove(1, new Vector2(50, 150));
+        host.Step();
+        Input.FeedPointerMove(1, new Vector2(50, 50)); // nor is sliding back
+        host.Step();
+        Assert.Equal(new[] { "in1", "out1" }, log.events);
+
+        r.UseWholeScreen();
+        Screen.SetSize(300, 200);
+        Input.FeedPointerDown(2, new Vector2(290, 190));
+        host.Step();
+        Assert.Equal("in2", log.events[^1]);
+    }
+
+    [Fact]
+    public void APointerTheUiTookIsIgnored()
+    {
+        using var host = new HeadlessHost();
+        var (_, log) = Recognizer(host);
+        TapRecognizer.IsPointerBlocked = id => id == 0;
+        try
+        {
+            Input.FeedPointerDown(0, new Vector2(10, 10));
+            Input.FeedPointerDown(1, new Vector2(10, 10));
+            host.Step();
+            Input.FeedPointerUp(0, new Vector2(10, 10));
+            host.Step();
+            Assert.Equal(new[] { "in1" }, log.events);
+        }
+        finally
+        {
+            TapRecognizer.IsPointerBlocked = null;
+        }
+    }
+
+    [Fact]
+    public void DisablingOrResettingForgetsHeldTouches()
+    {
+        using var host = new HeadlessHost();
+        var (r, log) = Recognizer(host);
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step();
+        r.enabled = false;
+        host.Step();
+        r.enabled = true;
+        Input.FeedPointerUp(0, new Vector2(10, 10));
+        host.Step();
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step();
+        r.ResetTouches();
+        Input.FeedPointerUp(0, new Vector2(10, 10));
+        host.Step();
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step(); // a touch that began while disabled is never picked up later
+        Assert.Equal(new[] { "in0", "in0", "in0" }, log.events);
+    }
+
+    [Fact]
+    public void OneTapPerTouchDrivesTheGamesTapPossibleFlag()
+    {
+        using var host = new HeadlessHost();
+        var (r, _) = Recognizer(host);
+        int taps = 0;
+        bool tapPossible = true;
+        r.touchEntered += _ =>
+        {
+            if (tapPossible)
+            {
+                taps++;
+                tapPossible = false;
+            }
+        };
+        r.touchExited += _ => tapPossible = true;
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step(10);
+        Input.FeedPointerUp(0, new Vector2(10, 10));
+        host.Step();
+        Input.FeedPointerDown(0, new Vector2(10, 10));
+        host.Step();
+        Assert.Equal(2, taps);
+    }
+}
