@@ -1,0 +1,7 @@
+namespace Trundlebox.Game.Tests;
+
+/// <summary>Tests that touch the engine's or the game's static state run one at a time.</summary>
+[CollectionDefinition("game", DisableParallelization = true)]
+public sealed class GameCollection
+{
+}
