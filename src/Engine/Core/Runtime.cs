@@ -41,7 +41,7 @@ public static class Runtime
             Physics.Step();
             RunUpdates(late: false);
             Routines.Tick();
-            Tweens.Tick();
+            Tweens.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);
             RunUpdates(late: true);
             SceneManager.Tick();
             AudioSystem.Tick();

@@ -15,6 +15,10 @@ public static class Time
     /// <summary>Scaled duration of the current frame (0 while the time scale is 0).</summary>
     public static float deltaTime { get; private set; }
     public static float unscaledDeltaTime { get; private set; }
+
+    /// <summary>The frame's durations unrounded, for totals that must stay exact (tweens).</summary>
+    public static double deltaTimeAsDouble { get; private set; }
+    public static double unscaledDeltaTimeAsDouble { get; private set; }
     public static double timeAsDouble { get; private set; }
     public static double unscaledTimeAsDouble { get; private set; }
     public static float time => (float)timeAsDouble;
@@ -46,9 +50,11 @@ public static class Time
         }
         frameCount++;
         unscaledDeltaTime = (float)realDelta;
+        unscaledDeltaTimeAsDouble = realDelta;
         unscaledTimeAsDouble += realDelta;
         double scaled = realDelta * _timeScale;
         deltaTime = (float)scaled;
+        deltaTimeAsDouble = scaled;
         timeAsDouble += scaled;
     }
 
@@ -57,6 +63,8 @@ public static class Time
         _timeScale = 1f;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
+        deltaTimeAsDouble = 0;
+        unscaledDeltaTimeAsDouble = 0;
         timeAsDouble = 0;
         unscaledTimeAsDouble = 0;
         frameCount = 0;
