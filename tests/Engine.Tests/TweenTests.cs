@@ -108,6 +108,23 @@ public class TweenTests
         Assert.Same(context, received);
     }
 
+    [Fact]
+    public void VectorValuesReachTheirCallbackAndOtherTweensReportEasedProgress()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("panel");
+        Vector3 anchored = Vector3.Zero;
+        float progress = -1f;
+        Tween.Value(go, new Vector3(0, 75, 0), new Vector3(0, 135, 0), 0.5f, v => anchored = v).SetEase(Ease.OutQuad);
+        Tween.MoveLocalX(go, 4000f, 0.5f).SetEase(Ease.InQuad).SetOnUpdate(p => progress = p);
+        host.Step(15);
+        AssertNear(new Vector3(0, 120, 0), anchored);
+        Assert.Equal(0.25f, progress, 4);
+        host.Step(15);
+        Assert.Equal(new Vector3(0, 135, 0), anchored);
+        Assert.Equal(1f, progress);
+    }
+
     [Theory]
     [InlineData(1, 30)]
     [InlineData(2, 60)]
