@@ -28,6 +28,7 @@ public static class Routines
         public Behaviour owner;
         public readonly List<IEnumerator> stack = new(2);
         public WaitKind wait;
+        public int waitFrame;
         public double until;
         public Func<bool> predicate;
         public RoutineHandle waitHandle;
@@ -179,6 +180,12 @@ public static class Routines
 
     private static bool Ready(Slot s)
     {
+        // Whatever was yielded, a routine resumes no earlier than the frame after it yielded, even when
+        // it yielded during this frame's Update (before the scheduler's pass).
+        if (Time.frameCount <= s.waitFrame)
+        {
+            return false;
+        }
         switch (s.wait)
         {
             case WaitKind.Frame:
@@ -256,6 +263,7 @@ public static class Routines
                 continue;
             }
             object yielded = top.Current;
+            s.waitFrame = Time.frameCount;
             switch (yielded)
             {
                 case null:

@@ -1,0 +1,124 @@
+using Trundlebox.Engine;
+
+namespace Trundlebox.Engine.Tests;
+
+[Collection("engine")]
+public class SceneTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public static int destroyed;
+
+        protected override void OnDestroy() => destroyed++;
+    }
+
+    private static HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        SceneManager.ClearRegistrations();
+        SceneManager.Register("Loading", _ => new GameObject("loader").AddComponent<Marker>());
+        SceneManager.Register("Main", _ =>
+        {
+            var root = new GameObject("main root");
+            var child = new GameObject("player");
+            child.transform.SetParent(root.transform);
+            child.AddComponent<Marker>();
+        });
+        Marker.destroyed = 0;
+        return host;
+    }
+
+    [Fact]
+    public void AsyncLoadClimbsToNineTenthsAndWaitsForActivation()
+    {
+        using HeadlessHost host = Host();
+        SceneManager.LoadScene("Loading");
+        AsyncOperation op = SceneManager.LoadSceneAsync("Main");
+        op.allowSceneActivation = false;
+        int completed = 0;
+        op.completed += _ => completed++;
+        var progress = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            progress.Add(op.progress);
+        }
+        Assert.Equal(0.9f, progress[^1]);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.True(progress[0] > 0f);
+        Assert.False(op.isDone);
+        Assert.Null(GameObject.Find("player"));
+
+        op.allowSceneActivation = true;
+        host.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(1, completed);
+        Assert.NotNull(GameObject.Find("player"));
+        Scene main = SceneManager.GetSceneByName("Main");
+        Assert.True(main.isLoaded);
+        Assert.Same(main, GameObject.Find("main root").scene);
+        Assert.Equal("Loading", SceneManager.GetActiveScene().name); // loading additively does not switch the active scene
+        Assert.True(SceneManager.SetActiveScene(main));
+        Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
+    }
+
+    [Fact]
+    public void UnloadDestroysTheScenesObjectsButNotTheSurvivors()
+    {
+        using HeadlessHost host = Host();
+        Scene loading = SceneManager.LoadScene("Loading");
+        var manager = new GameObject("manager");
+        manager.AddComponent<Marker>();
+        GameObject.DontDestroyOnLoad(manager);
+        AsyncOperation load = SceneManager.LoadSceneAsync("Main");
+        Assert.True(host.StepUntil(() => load.isDone, 20));
+        SceneManager.SetActiveScene(SceneManager.GetSceneByName("Main"));
+
+        AsyncOperation unload = SceneManager.UnloadSceneAsync(loading);
+        host.Step();
+        Assert.True(unload.isDone);
+        Assert.False(loading.IsValid());
+        Assert.Null(GameObject.Find("loader"));
+        Assert.Equal(1, Marker.destroyed);
+        Assert.NotNull(GameObject.Find("manager"));
+        Assert.True(manager.scene.IsPersistent);
+        Assert.Null(SceneManager.UnloadSceneAsync(manager.scene)); // the survivors' scene never unloads
+
+        SceneManager.UnloadSceneAsync("Main");
+        host.Step();
+        Assert.Equal(2, Marker.destroyed);
+        Assert.Same(manager.GetComponent<Marker>(), Runtime.FindObjectOfType<Marker>());
+    }
+
+    [Fact]
+    public void FindObjectOfTypeSeesLiveActiveObjectsAcrossScenes()
+    {
+        using HeadlessHost host = Host();
+        SceneManager.LoadScene("Loading");
+        SceneManager.LoadScene("Main");
+        Marker loader = GameObject.Find("loader").GetComponent<Marker>();
+        Assert.Same(loader, Runtime.FindObjectOfType<Marker>());
+        loader.gameObject.SetActive(false);
+        Marker player = Runtime.FindObjectOfType<Marker>();
+        Assert.Equal("player", player.gameObject.name);
+        Assert.Same(loader, Runtime.FindObjectOfType<Marker>(includeInactive: true));
+        var all = new List<Marker>();
+        Runtime.FindAll(all, includeInactive: true);
+        Assert.Equal(2, all.Count);
+        GameObject.Destroy(player.gameObject);
+        Assert.Null(Runtime.FindObjectOfType<Marker>());
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneBuildsGoToThatScene()
+    {
+        using HeadlessHost host = Host();
+        SceneManager.LoadScene("Loading");
+        var outside = new GameObject("outside");
+        Assert.Equal("Loading", outside.scene.name);
+        SceneManager.LoadScene("Main");
+        Assert.Equal("Main", GameObject.Find("player").scene.name);
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
+    }
+}
