@@ -39,7 +39,7 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-public class SaveFileTests
+public class SaveFileSerializerTests
 {
     private const string Password = "test-password-0123456789";
 
@@ -65,10 +65,10 @@ public class SaveFileTests
     {
         using var folder = new TempFolder();
         var written = EveryType();
-        new SaveFile(folder.File("trundlebox.sav"), Password).Write(written);
+        new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Write(written);
 
         var read = new Dictionary<string, SaveValue>();
-        Assert.Equal(SaveFileStatus.OK, new SaveFile(folder.File("trundlebox.sav"), Password).Load(read));
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Load(read));
         Assert.Equal(written, read);
         Assert.Equal(new[] { "trundlebox.sav" }, folder.Names());
         // Nothing readable in the clear.
@@ -80,7 +80,7 @@ public class SaveFileTests
     public void NoFileIsMissingAndTheFirstWriteCreatesIt()
     {
         using var folder = new TempFolder();
-        var save = new SaveFile(folder.File("sub/trundlebox.sav"), Password);
+        var save = new SaveFileSerializer(folder.File("sub/trundlebox.sav"), Password);
         var read = new Dictionary<string, SaveValue> { ["stale"] = SaveValue.FromInt(1) };
 
         Assert.Equal(SaveFileStatus.MISSING, save.Load(read));
@@ -94,7 +94,7 @@ public class SaveFileTests
     public void RewritesKeepTheSaltAndDrawANewNonce()
     {
         using var folder = new TempFolder();
-        var save = new SaveFile(folder.File("trundlebox.sav"), Password);
+        var save = new SaveFileSerializer(folder.File("trundlebox.sav"), Password);
         var entries = new Dictionary<string, SaveValue> { ["a"] = SaveValue.FromInt(1) };
         save.Write(entries);
         byte[] first = System.IO.File.ReadAllBytes(save.Path);
@@ -110,21 +110,21 @@ public class SaveFileTests
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
-        new SaveFile(path, Password).Write(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(10) });
+        new SaveFileSerializer(path, Password).Write(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(10) });
 
         // The process dies after the new file is flushed under its temporary name.
-        new SaveFile(path, Password).WriteTemporary(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(99) });
-        Assert.True(System.IO.File.Exists(path + SaveFile.TEMPORARY_SUFFIX));
+        new SaveFileSerializer(path, Password).WriteTemporary(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(99) });
+        Assert.True(System.IO.File.Exists(path + SaveFileSerializer.TEMPORARY_SUFFIX));
 
         var read = new Dictionary<string, SaveValue>();
-        var restarted = new SaveFile(path, Password);
+        var restarted = new SaveFileSerializer(path, Password);
         Assert.Equal(SaveFileStatus.OK, restarted.Load(read));
         Assert.Equal(10, read["coins"].AsInt());
 
         // The next write replaces the leftover and leaves only the save.
         restarted.Write(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(11) });
         Assert.Equal(new[] { "trundlebox.sav" }, folder.Names());
-        Assert.Equal(SaveFileStatus.OK, new SaveFile(path, Password).Load(read));
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(path, Password).Load(read));
         Assert.Equal(11, read["coins"].AsInt());
     }
 
@@ -136,7 +136,7 @@ public class SaveFileTests
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
-        new SaveFile(path, damage == "other password" ? "another password" : Password).Write(EveryType());
+        new SaveFileSerializer(path, damage == "other password" ? "another password" : Password).Write(EveryType());
         byte[] bytes = System.IO.File.ReadAllBytes(path);
         switch (damage)
         {
@@ -161,7 +161,7 @@ public class SaveFileTests
         }
         System.IO.File.WriteAllBytes(path, bytes);
 
-        var save = new SaveFile(path, Password);
+        var save = new SaveFileSerializer(path, Password);
         var read = new Dictionary<string, SaveValue>();
         Assert.Equal(SaveFileStatus.DAMAGED, save.Load(read));
         Assert.Empty(read);
@@ -180,9 +180,9 @@ public class SaveFileTests
     public void EntriesTheReaderWouldRefuseAreNotWritten()
     {
         using var folder = new TempFolder();
-        var save = new SaveFile(folder.File("trundlebox.sav"), Password);
+        var save = new SaveFileSerializer(folder.File("trundlebox.sav"), Password);
         save.Write(new Dictionary<string, SaveValue> { ["a"] = SaveValue.FromInt(1) });
-        var tooLong = new Dictionary<string, SaveValue> { [new string('k', SaveFile.MAX_KEY_BYTES + 1)] = SaveValue.FromInt(1) };
+        var tooLong = new Dictionary<string, SaveValue> { [new string('k', SaveFileSerializer.MAX_KEY_BYTES + 1)] = SaveValue.FromInt(1) };
 
         Assert.Throws<ArgumentException>(() => save.Write(tooLong));
         var read = new Dictionary<string, SaveValue>();
@@ -221,11 +221,11 @@ public class SaveFileTests
     {
         var random = new Random(20240607);
         byte[] salt = RandomNumberGenerator.GetBytes(16);
-        byte[] valid = SaveFile.Encode(EveryType(), Password, salt);
-        byte[] plain = SaveFile.EncodeEntries(EveryType());
+        byte[] valid = SaveFileSerializer.Encode(EveryType(), Password, salt);
+        byte[] plain = SaveFileSerializer.EncodeEntries(EveryType());
         var entries = new Dictionary<string, SaveValue>();
 
-        Assert.True(SaveFile.TryDecode(valid, Password, entries, out _));
+        Assert.True(SaveFileSerializer.TryDecode(valid, Password, entries, out _));
 
         for (int i = 0; i < 1500; i++)
         {
@@ -241,7 +241,7 @@ public class SaveFileTests
             {
                 continue;
             }
-            Assert.False(SaveFile.TryDecode(file, Password, entries, out _), $"case {i} accepted");
+            Assert.False(SaveFileSerializer.TryDecode(file, Password, entries, out _), $"case {i} accepted");
         }
 
         for (int i = 0; i < 1500; i++)
@@ -253,10 +253,10 @@ public class SaveFileTests
                 body = (byte[])plain.Clone();
                 body.AsSpan(random.Next(0, body.Length - 4), 4).Fill(0xFF);
             }
-            byte[] file = SaveFile.Seal(body, Password, salt);
-            if (SaveFile.TryDecode(file, Password, entries, out _))
+            byte[] file = SaveFileSerializer.Seal(body, Password, salt);
+            if (SaveFileSerializer.TryDecode(file, Password, entries, out _))
             {
-                Assert.Equal(body, SaveFile.EncodeEntries(entries));
+                Assert.Equal(body, SaveFileSerializer.EncodeEntries(entries));
             }
         }
     }

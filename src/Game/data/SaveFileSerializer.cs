@@ -6,7 +6,7 @@ using System.Text.Unicode;
 
 namespace Trundlebox;
 
-/// <summary>What <see cref="SaveFile.Load"/> found.</summary>
+/// <summary>What <see cref="SaveFileSerializer.Load"/> found.</summary>
 public enum SaveFileStatus
 {
     /// <summary>No file yet: a first start.</summary>
@@ -33,7 +33,7 @@ public enum SaveFileStatus
 /// Writes replace the file atomically: a temporary file in the same folder is written and flushed to
 /// disk, then renamed over the save, so a crash leaves either the old or the new complete file.
 /// </summary>
-public sealed class SaveFile
+public sealed class SaveFileSerializer
 {
     public const ushort FORMAT_VERSION = 1;
     public const int MAX_FILE_BYTES = 16 * 1024 * 1024;
@@ -62,7 +62,7 @@ public sealed class SaveFile
     private readonly string _password;
     private byte[] _salt;
 
-    public SaveFile(string path, string password)
+    public SaveFileSerializer(string path, string password)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -170,6 +170,21 @@ public sealed class SaveFile
     }
 
     // ----- encoding -----
+
+    /// <summary>False for an entry the writer would refuse: an oversized key, string or list, or no value.</summary>
+    public static bool CanStore(string key, SaveValue value)
+    {
+        if (key == null || value.Type == SaveValueType.NONE || Encoding.UTF8.GetByteCount(key) > MAX_KEY_BYTES)
+        {
+            return false;
+        }
+        return value.Type switch
+        {
+            SaveValueType.STRING => Encoding.UTF8.GetByteCount(value.RawString) <= MAX_STRING_BYTES,
+            SaveValueType.BOOL_LIST => value.RawBoolList.Length <= MAX_LIST_COUNT,
+            _ => true,
+        };
+    }
 
     /// <summary>The whole file for <paramref name="entries"/>. Throws <see cref="ArgumentException"/> for an entry the reader would refuse.</summary>
     public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries, string password, byte[] salt)

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox;
+
+/// <summary>
+/// Keeps all persistent player data in one encrypted key/value file ("trundlebox.sav" in the data
+/// folder); every other part reads and writes it through the typed operations by key.
+///
+/// The file's entries are held in memory (the file is ours alone, so the copy is the file) and every
+/// write replaces the whole file atomically. Writes made during a frame are coalesced: the file is
+/// written once at the end of that frame, at once when the write happens outside a frame, and
+/// straight after the background and quit events; so a crash loses at most the current frame's
+/// changes and a burst of setters costs one write.
+/// </summary>
+public sealed class StorageManager : GenericSingleton<StorageManager>
+{
+    public delegate void StorageManagerInitialized();
+
+    public static event StorageManagerInitialized OnStorageManagerInitialized;
+
+    /// <summary>Full path of the save file; empty until <see cref="Init"/>.</summary>
+    public string SaveFile = string.Empty;
+
+    /// <summary>Folder (ending in "/") for the game's other files, such as the share picture.</summary>
+    public string SaveFolder = string.Empty;
+
+    /// <summary>The serializer every access goes through: this file, encrypted with the password setting.</summary>
+    public SaveFileSerializer SaveSettings;
+
+    /// <summary>The bulk-load copy, present only between <see cref="LoadSaveFile"/> and <see cref="ClearLoadedSaveFileData"/>.</summary>
+    public Dictionary<string, SaveValue> SaveFileData;
+
+    /// <summary>What the start-up read found; a damaged file was moved to <see cref="damagedCopyPath"/>.</summary>
+    public SaveFileStatus loadStatus;
+    public string damagedCopyPath;
+
+    private readonly Dictionary<string, SaveValue> _entries = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private bool _writeFailed;
+
+    static StorageManager()
+    {
+        Runtime.RegisterReset(ResetStatics);
+    }
+
+    public override void Init()
+    {
+        initialized = false;
+        string internalPath = HardwareManager.Instance.GetAndroidInternalPath();
+        string folder = !string.IsNullOrEmpty(internalPath) && Directory.Exists(internalPath) ? internalPath : Application.persistentDataPath;
+        SaveFile = Path.Combine(folder, GameConfig.SAVE_FILE_NAME);
+        SaveFolder = Application.persistentDataPath.EndsWith('/') ? Application.persistentDataPath : Application.persistentDataPath + "/";
+        SaveSettings = new SaveFileSerializer(SaveFile, GameConfig.SAVE_ENCRYPTION_SALT);
+        ReadFile();
+    }
+
+    protected override void Start()
+    {
+        initialized = true;
+        OnStorageManagerInitialized?.Invoke();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_dirty && !_writeFailed)
+        {
+            Flush();
+        }
+    }
+
+    protected override void OnDestroy() => Flush();
+
+    private void ReadFile()
+    {
+        loadStatus = SaveSettings.Load(_entries);
+        if (loadStatus != SaveFileStatus.DAMAGED)
+        {
+            return;
+        }
+        // Never overwrite what we cannot read: move it aside for inspection and start from defaults.
+        damagedCopyPath = SaveSettings.KeepDamagedCopy(HelperManager.UnixTimeNow());
+        if (damagedCopyPath != null)
+        {
+            Log.Warning($"The save file could not be read; kept it as {damagedCopyPath} and started from defaults.");
+        }
+        else
+        {
+            Log.Error($"The save file {SaveFile} could not be read or moved aside; starting from defaults.");
+        }
+    }
+
+    // ----- exists -----
+
+    public bool HasLong(string _key) => HasKey(_key);
+    public bool HasInt(string _key) => HasKey(_key);
+    public bool HasBool(string _key) => HasKey(_key);
+    public bool HasString(string _key) => HasKey(_key);
+    public bool HasFloat(string _key) => HasKey(_key);
+    public bool HasULong(string _key) => HasKey(_key);
+    public bool HasVector3(string _key) => HasKey(_key);
+    public bool HasList(string _key) => HasKey(_key);
+
+    /// <summary>During a bulk load only the copy is consulted, so keys written since stay unseen until it is dropped.</summary>
+    private bool HasKey(string _key)
+    {
+        if (_key == null)
+        {
+            return false;
+        }
+        return SaveFileData != null ? SaveFileData.ContainsKey(_key) : _entries.ContainsKey(_key);
+    }
+
+    // ----- read -----
+
+    public long LoadLong(string _key) => Find(_key).AsLong();
+    public int LoadInt(string _key) => Find(_key).AsInt();
+    public bool LoadBool(string _key) => Find(_key).AsBool();
+    public string LoadString(string _key) => Find(_key).AsString();
+    public float LoadFloat(string _key) => Find(_key).AsFloat();
+    public ulong LoadULong(string _key) => Find(_key).AsULong();
+    public Vector3 LoadVector3(string _key) => Find(_key).AsVector3();
+
+    /// <summary>A new list with the stored bools, or null when the key is absent.</summary>
+    public List<bool> LoadList(string _key) => Find(_key).AsBoolList();
+
+    /// <summary>The copy's value when it holds the key, else the file's; an absent key gives a value whose readers return the defaults.</summary>
+    private SaveValue Find(string _key)
+    {
+        if (_key == null)
+        {
+            return default;
+        }
+        if (SaveFileData != null && SaveFileData.TryGetValue(_key, out SaveValue copied))
+        {
+            return copied;
+        }
+        return _entries.TryGetValue(_key, out SaveValue stored) ? stored : default;
+    }
+
+    // ----- write -----
+
+    public void SaveLong(string _key, long _value) => Write(_key, SaveValue.FromLong(_value));
+    public void SaveInt(string _key, int _value) => Write(_key, SaveValue.FromInt(_value));
+    public void SaveBool(string _key, bool _value) => Write(_key, SaveValue.FromBool(_value));
+    public void SaveString(string _key, string _value) => Write(_key, SaveValue.FromString(_value));
+    public void SaveFloat(string _key, float _value) => Write(_key, SaveValue.FromFloat(_value));
+    public void SaveULong(string _key, ulong _value) => Write(_key, SaveValue.FromULong(_value));
+    public void SaveVector3(string _key, Vector3 _value) => Write(_key, SaveValue.FromVector3(_value));
+    public void SaveList(string _key, List<bool> _value) => Write(_key, SaveValue.FromBoolList(_value));
+
+    /// <summary>Removes the entry when it exists.</summary>
+    public void Delete(string _key)
+    {
+        if (_key != null && _entries.Remove(_key))
+        {
+            MarkChanged();
+        }
+    }
+
+    private void Write(string _key, SaveValue _value)
+    {
+        if (!SaveFileSerializer.CanStore(_key, _value))
+        {
+            // One oversized entry must not make every later save fail.
+            Log.Error($"Not saving '{_key}': the key or value is too large for the save file.");
+            return;
+        }
+        if (_entries.TryGetValue(_key, out SaveValue old) && old.Equals(_value))
+        {
+            return;
+        }
+        _entries[_key] = _value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _writeFailed = false;
+        if (!Runtime.InFrame)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes pending changes now. A failed write is logged and retried with the next change, background or quit.</summary>
+    public void Flush()
+    {
+        if (!_dirty || SaveSettings == null)
+        {
+            return;
+        }
+        try
+        {
+            SaveSettings.Write(_entries);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeFailed = true;
+            Log.Exception(e, "StorageManager.Flush " + SaveFile);
+        }
+    }
+
+    /// <summary>Flushes the registered manager, if there is one, without creating it.</summary>
+    public static void FlushPending()
+    {
+        if (Exists)
+        {
+            Instance.Flush();
+        }
+    }
+
+    // ----- bulk load -----
+
+    /// <summary>Takes a copy of the whole file for a burst of reads.</summary>
+    public void LoadSaveFile() => SaveFileData = new Dictionary<string, SaveValue>(_entries, StringComparer.Ordinal);
+
+    public void ClearLoadedSaveFileData() => SaveFileData = null;
+
+    public string GetSaveFolder() => SaveFolder;
+
+    private static void ResetStatics() => OnStorageManagerInitialized = null;
+}
