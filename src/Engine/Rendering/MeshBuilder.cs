@@ -6,7 +6,7 @@ namespace Trundlebox.Engine;
 /// Builds low-poly meshes from boxes and quads with flat shading and per-vertex colours.
 /// Reuse one builder (call <see cref="Clear"/>) to avoid garbage when building many meshes.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new(256);
     private readonly List<Vector3> _normals = new(256);
@@ -107,10 +107,12 @@ public sealed class MeshBuilder
         bool hasNormals = mesh.normals.Length == mesh.vertices.Length;
         bool hasColors = mesh.colors.Length == mesh.vertices.Length;
         bool hasUv = mesh.uv.Length == mesh.vertices.Length;
+        // Normals go through the inverse transpose, so non-uniform scale keeps sloped faces' normals square to them.
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : transform;
         for (int i = 0; i < mesh.vertices.Length; i++)
         {
             _vertices.Add(Vector3.Transform(mesh.vertices[i], transform));
-            Vector3 n = hasNormals ? Vector3.TransformNormal(mesh.normals[i], transform) : Vector3.UnitY;
+            Vector3 n = hasNormals ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
             _normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
             _colors.Add(hasColors ? mesh.colors[i] * tint : tint);
             _uv.Add(hasUv ? mesh.uv[i] : Vector2.Zero);
@@ -139,6 +141,26 @@ public sealed class MeshBuilder
         };
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>Overwrites <paramref name="mesh"/> with what was built, reusing its arrays when the sizes match.</summary>
+    public void WriteTo(Mesh mesh)
+    {
+        Copy(_vertices, ref mesh.vertices);
+        Copy(_normals, ref mesh.normals);
+        Copy(_colors, ref mesh.colors);
+        Copy(_uv, ref mesh.uv);
+        Copy(_triangles, ref mesh.triangles);
+        mesh.MarkChanged();
+    }
+
+    private static void Copy<T>(List<T> source, ref T[] target)
+    {
+        if (target == null || target.Length != source.Count)
+        {
+            target = new T[source.Count];
+        }
+        source.CopyTo(target);
     }
 
     /// <summary>A single box mesh (a convenience for tests and simple props).</summary>
