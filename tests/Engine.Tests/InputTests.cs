@@ -50,6 +50,37 @@ public class InputTests
         Assert.Equal("0:Stationary 1:Ended", Phases());
     }
 
+    private sealed class PauseLog : Behaviour
+    {
+        public readonly List<string> calls = new();
+
+        protected internal override void OnApplicationPause(bool paused) => calls.Add($"pause {paused}");
+        protected internal override void OnApplicationFocus(bool focused) => calls.Add($"focus {focused}");
+    }
+
+    [Fact]
+    public void BackKeyLastsOneFrameAndPauseReachesListenersAndBehaviours()
+    {
+        using var host = new HeadlessHost();
+        var log = new GameObject("l").AddComponent<PauseLog>();
+        var events = new List<bool>();
+        Input.applicationPaused += events.Add;
+        Input.FeedBackKey();
+        host.Step();
+        Assert.True(Input.backKeyDown);
+        host.Step();
+        Assert.False(Input.backKeyDown);
+
+        Input.FeedApplicationPause(true);
+        host.Step();
+        Assert.False(Application.isFocused);
+        Input.FeedApplicationPause(false);
+        host.Step();
+        Assert.True(Application.isFocused);
+        Assert.Equal(new[] { true, false }, events);
+        Assert.Equal(new[] { "pause True", "focus False", "pause False", "focus True" }, log.calls);
+    }
+
     private sealed class TapLog
     {
         public readonly List<string> events = new();
@@ -134,20 +165,15 @@ public class InputTests
     {
         using var host = new HeadlessHost();
         var (_, log) = Recognizer(host);
-        TapRecognizer.IsPointerBlocked = id => id == 0;
-        try
-        {
-            Input.FeedPointerDown(0, new Vector2(10, 10));
-            Input.FeedPointerDown(1, new Vector2(10, 10));
-            host.Step();
-            Input.FeedPointerUp(0, new Vector2(10, 10));
-            host.Step();
-            Assert.Equal(new[] { "in1" }, log.events);
-        }
-        finally
-        {
-            TapRecognizer.IsPointerBlocked = null;
-        }
+        Canvas canvas = UITestScene.MakeCanvas();
+        UITestScene.ButtonAt(canvas.rectTransform, "pause", Vector2.Zero, new Vector2(100, 100), new List<string>());
+        Vector2 onButton = UITestScene.Screen(Vector2.Zero);
+        Input.FeedPointerDown(0, onButton);
+        Input.FeedPointerDown(1, new Vector2(10, 10));
+        host.Step();
+        Input.FeedPointerUp(0, onButton);
+        host.Step();
+        Assert.Equal(new[] { "in1" }, log.events);
     }
 
     [Fact]

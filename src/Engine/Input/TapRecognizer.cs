@@ -16,12 +16,6 @@ public sealed class TapRecognizer : Behaviour
 
     private const int MaxTracked = 11;
 
-    /// <summary>
-    /// Answers whether the UI took the pointer-down of pointer <c>id</c> this frame (set by the UI
-    /// system). Wiring, not state: <see cref="Runtime.Reset"/> leaves it alone.
-    /// </summary>
-    public static Func<int, bool> IsPointerBlocked;
-
     private readonly int[] _tracked = new int[MaxTracked];
     private int _trackedCount;
     private Rect _rect;
@@ -71,7 +65,8 @@ public sealed class TapRecognizer : Behaviour
             switch (t.phase)
             {
                 case TouchPhase.Began:
-                    if (r.Contains(t.position) && !Blocked(t.fingerId) && Track(t.fingerId))
+                    // The UI dispatches before updates, so a press on a button or blocker is known by now.
+                    if (r.Contains(t.position) && !UISystem.WasPointerDownConsumed(t.fingerId) && Track(t.fingerId))
                     {
                         Raise(touchEntered, t.fingerId, t.position, "touchEntered");
                     }
@@ -105,12 +100,6 @@ public sealed class TapRecognizer : Behaviour
         {
             Raise(touchExited, TapKeyId, centre, "touchExited");
         }
-    }
-
-    private static bool Blocked(int id)
-    {
-        Func<int, bool> hook = IsPointerBlocked;
-        return hook != null && hook(id);
     }
 
     private bool Track(int id)
