@@ -1,0 +1,67 @@
+namespace Trundlebox.Content.Art;
+
+/// <summary>Names of the child objects the game logic looks up in the city models.</summary>
+public static class ArtNames
+{
+    // Strips
+    public const string Props = "Props";
+    public const string DropzonePoint = "DropzonePoint";
+    public const string DeliveredPoint = "DeliveredPoint";
+    public const string DeliveryArea = "DeliveryArea";
+    public const string PickupPoint = "PickupPoint";
+    public const string PickupArea = "PickupArea";
+    public const string PostOfficePoint = "PostOfficePoint";
+    public const string Bouncer = "Bouncer";
+    public const string Conveyor = "Conveyor";
+    public const string ConveyorBelt = "ConveyorBelt";
+    public const string CarGroup = "CarGroup";
+    public const string Bridge = "Bridge";
+    public const string FallTrigger = "FallTrigger";
+    public const string WarningLights = "WarningLights";
+    public const string WarningSpeaker = "WarningSpeaker";
+
+    // Cars and the truck
+    public const string Body = "Body";
+    public const string CarCollider = "CarCollider";
+    public const string TruckCargo = "CargoBox";
+    public const string TruckCab = "Cab";
+
+    // Packages and pickups
+    public const string PackageItemPrefix = "Item";
+    public const string PickupModel = "Model";
+
+    // Courier: every animated part, in the order the character script records them
+    public const string Hips = "Hips";
+    public const string Torso = "Torso";
+    public const string Head = "Head";
+    public const string Cap = "Cap";
+    public const string Bag = "Bag";
+    public const string UpperArmLeft = "UpperArmL";
+    public const string LowerArmLeft = "LowerArmL";
+    public const string UpperArmRight = "UpperArmR";
+    public const string LowerArmRight = "LowerArmR";
+    public const string UpperLegLeft = "UpperLegL";
+    public const string LowerLegLeft = "LowerLegL";
+    public const string UpperLegRight = "UpperLegR";
+    public const string LowerLegRight = "LowerLegR";
+    public const string LeftHand = "LeftHand";
+    public const string RightHand = "RightHand";
+    public const string NightLight = "NightLight";
+    public const string NightLightSpot = "NightLightSpot";
+
+    public static readonly string[] CourierParts =
+    {
+        Hips, Torso, Head, Cap, Bag,
+        UpperArmLeft, LowerArmLeft, UpperArmRight, LowerArmRight,
+        UpperLegLeft, LowerLegLeft, UpperLegRight, LowerLegRight,
+    };
+
+    // Drone: propellers 0 and 3 (one diagonal) turn the other way from 1 and 2
+    public const string PropellerPrefix = "Propeller";
+    public const int PropellerCount = 4;
+    public const string DroneHandle = "Handle";
+
+    public static string Propeller(int index) => PropellerPrefix + index;
+
+    public static string PackageItem(int index) => PackageItemPrefix + index;
+}

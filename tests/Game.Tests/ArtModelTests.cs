@@ -1,0 +1,137 @@
+using System.Numerics;
+using Trundlebox.Content.Art;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests;
+
+[Collection("art")]
+public sealed class ArtModelTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string> ModelNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (CityModels.Entry e in CityModels.All())
+        {
+            data.Add(e.Name);
+        }
+        return data;
+    }
+
+    private static GameObject Build(string name)
+    {
+        foreach (CityModels.Entry e in CityModels.All())
+        {
+            if (e.Name == name)
+            {
+                return e.Build();
+            }
+        }
+        throw new ArgumentException(name);
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelNames))]
+    public void Every_model_builds_with_closed_outward_facing_meshes(string name)
+    {
+        GameObject model = Build(name);
+        List<MeshRenderer> renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(renderers);
+        foreach (MeshRenderer r in renderers)
+        {
+            Mesh m = r.mesh;
+            Assert.NotNull(r.material);
+            Assert.True(m.triangleCount > 0, $"{r.name}: empty mesh");
+            Assert.Equal(m.vertexCount, m.normals.Length);
+            Assert.Equal(m.vertexCount, m.colors.Length);
+            for (int t = 0; t < m.triangles.Length; t += 3)
+            {
+                Vector3 a = m.vertices[m.triangles[t]], b = m.vertices[m.triangles[t + 1]], c = m.vertices[m.triangles[t + 2]];
+                Vector3 face = Vector3.Cross(b - a, c - a);
+                Assert.True(face.LengthSquared() > 1e-12f, $"{name}/{r.name}: degenerate triangle {t / 3}");
+                Assert.True(Vector3.Dot(face, m.normals[m.triangles[t]]) > 0, $"{name}/{r.name}: normal of triangle {t / 3} disagrees with its winding");
+            }
+            // Closed solids wound outwards enclose a positive volume; a flipped part drags it negative.
+            Vector3 extent = m.boundsMax - m.boundsMin;
+            if (MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) > 1e-3f)
+            {
+                Assert.True(SignedVolume(m) > 0, $"{name}/{r.name}: inward-facing geometry");
+            }
+        }
+    }
+
+    [Fact]
+    public void Primitive_faces_point_away_from_their_solid()
+    {
+        var s = new Sculpt("test");
+        var tilted = EulerMath.FromEuler(90, 30, 0);
+        (string Name, Action Add, Vector3 Centre)[] shapes =
+        {
+            ("prism", () => s.Prism(new Vector3(1, 2, 3), 0.5f, 1f, 8, tilted, Color.White), new Vector3(1, 2, 3)),
+            ("frustum", () => s.Frustum(Vector3.Zero, 0.5f, 0.2f, 1f, 6, Quaternion.Identity, Color.White), Vector3.Zero),
+            ("cone", () => s.Frustum(Vector3.Zero, 0.5f, 0f, 1f, 6, Quaternion.Identity, Color.White), Vector3.Zero),
+            ("wedge", () => s.Wedge(new Vector3(0, -0.5f, 0), new Vector3(1, 1, 1), 0.2f, Color.White), Vector3.Zero),
+            ("mirrored wedge", () => s.Wedge(new Vector3(0, -0.5f, 0), new Vector3(-1, 1, 1), 0.2f, Color.White), Vector3.Zero),
+        };
+        foreach ((string shape, Action add, Vector3 centre) in shapes)
+        {
+            s.Lit.Clear();
+            add();
+            Mesh m = s.Lit.ToMesh();
+            for (int t = 0; t < m.triangles.Length; t += 3)
+            {
+                Vector3 a = m.vertices[m.triangles[t]], b = m.vertices[m.triangles[t + 1]], c = m.vertices[m.triangles[t + 2]];
+                Vector3 mid = (a + b + c) / 3f;
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), mid - centre) > 0, $"{shape}: triangle {t / 3} faces inwards");
+            }
+        }
+    }
+
+    [Fact]
+    public void Copies_of_a_template_share_meshes_but_not_the_conveyor_material()
+    {
+        GameObject a = CityArt.PavementMiddle();
+        GameObject b = CityArt.PavementMiddle();
+        Assert.Same(a.transform.Find(ArtKit.StaticChild).GetComponent<MeshRenderer>().mesh,
+            b.transform.Find(ArtKit.StaticChild).GetComponent<MeshRenderer>().mesh);
+        MeshRenderer beltA = a.transform.FindDeep(ArtNames.ConveyorBelt).GetComponent<MeshRenderer>();
+        MeshRenderer beltB = b.transform.FindDeep(ArtNames.ConveyorBelt).GetComponent<MeshRenderer>();
+        Assert.NotNull(beltA.material.mainTexture);
+        Assert.Equal(TextureWrapMode.Repeat, beltA.material.mainTexture.wrapMode);
+        Assert.NotSame(beltA.material, beltB.material);
+    }
+
+    internal static float SignedVolume(Mesh m)
+    {
+        double v = 0;
+        for (int t = 0; t < m.triangles.Length; t += 3)
+        {
+            Vector3 a = m.vertices[m.triangles[t]] - m.boundsMin, b = m.vertices[m.triangles[t + 1]] - m.boundsMin, c = m.vertices[m.triangles[t + 2]] - m.boundsMin;
+            v += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+        }
+        return (float)v;
+    }
+
+    /// <summary>World-space bounds of every renderer under <paramref name="root"/>, hidden ones included.</summary>
+    internal static (Vector3 Min, Vector3 Max) WorldBounds(GameObject root, bool includeInactive = true)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(includeInactive))
+        {
+            Matrix4x4 m = r.transform.localToWorldMatrix;
+            Vector3 lo = r.mesh.boundsMin, hi = r.mesh.boundsMax;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                Vector3 w = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return (min, max);
+    }
+}
