@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Trundlebox.Engine.Raylib;
+
+/// <summary>
+/// Holds frames to <see cref="Application.targetFrameRate"/> (60, or 30 under power save; −1 or 0 is
+/// unlimited): sleeps most of the wait and spins the last millisecond, keeping a running deadline
+/// so frame times do not drift.
+/// </summary>
+public sealed class FrameLimiter
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _deadline;
+    private double _lastFrameStart;
+
+    /// <summary>Seconds since the previous call (the real frame time to step the engine by).</summary>
+    public double NextDelta()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double delta = now - _lastFrameStart;
+        _lastFrameStart = now;
+        return delta;
+    }
+
+    public void Wait(int targetFrameRate)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (targetFrameRate <= 0)
+        {
+            _deadline = now;
+            return;
+        }
+        double period = 1.0 / targetFrameRate;
+        _deadline += period;
+        if (_deadline < now - period || _deadline > now + period)
+        {
+            // Far behind (a hitch) or the rate changed: start counting from now.
+            _deadline = now + period;
+        }
+        double remaining = _deadline - now;
+        if (remaining > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        }
+        while (_clock.Elapsed.TotalSeconds < _deadline)
+        {
+            Thread.SpinWait(50);
+        }
+    }
+}

@@ -1,0 +1,290 @@
+using Raylib_cs;
+
+namespace Trundlebox.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop: input in, one engine frame, the cameras drawn (into a
+/// smaller target on big windows, scaled up), the UI drawn sharp on top, then the frame limiter.
+/// Closing the window tells the game it quits; <see cref="Application.Quit"/> ends the loop too.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string Title = "Trundlebox";
+
+    // Above this many window pixels the 3D view is drawn smaller and scaled up (the software
+    // renderer is bound by pixels); the figure is a 720 × 1280 view.
+    private const int AutoScalePixelBudget = 720 * 1280;
+
+    private readonly LaunchOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly FrameLimiter _limiter = new();
+    private readonly TextureCache _textures = new();
+    private readonly List<Camera> _cameras = new(4);
+    private SceneRenderer _scene;
+    private RaylibGraphics _graphics;
+    private RenderTexture2D _sceneTarget;
+    private bool _open;
+    private bool _audioReady;
+    private int _frame;
+
+    public RaylibHost(LaunchOptions options)
+    {
+        _options = options ?? new LaunchOptions();
+    }
+
+    public SceneRenderer Scene => _scene;
+    public RaylibGraphics Graphics => _graphics;
+    public TextureCache Textures => _textures;
+    public bool AudioReady => _audioReady;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount => _frame;
+
+    /// <summary>Drawn after the UI each frame (debug overlays, the demonstration's extras).</summary>
+    public Action Overlay { get; set; }
+
+    /// <summary>When false the loop runs as fast as it can, whatever the target frame rate says (benchmarks).</summary>
+    public bool LimitFrameRate { get; set; } = true;
+
+    /// <summary>The fraction of window resolution the 3D view was last drawn at.</summary>
+    public float SceneScale { get; private set; } = 1f;
+
+    /// <summary>Opens the window, the audio device and the GPU resources; throws when there is no display.</summary>
+    public void Open()
+    {
+        MemoryTuning.Apply();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (is there a display? try xvfb-run)");
+        }
+        _open = true;
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+
+        _audioReady = OpenAudio();
+        _textures.Load();
+        _scene = new SceneRenderer(_textures);
+        _scene.Load();
+        _graphics = new RaylibGraphics(_scene);
+        Rendering.Backend = _graphics;
+        UpdateScreenSize();
+        _input.Start();
+    }
+
+    private static bool OpenAudio()
+    {
+        try
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            return Raylib_cs.Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or the frame count of the options is
+    /// reached; the last frame is saved when the options ask for a screenshot.
+    /// </summary>
+    public void Run()
+    {
+        bool shotTaken = false;
+        while (true)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose() || Application.quitRequested)
+            {
+                break;
+            }
+            bool last = _options.Frames > 0 && _frame + 1 >= _options.Frames;
+            string shot = last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null;
+            Frame(_limiter.NextDelta(), shot);
+            shotTaken |= shot != null;
+            if (last)
+            {
+                break;
+            }
+            if (LimitFrameRate)
+            {
+                _limiter.Wait(Application.targetFrameRate);
+            }
+        }
+        if (!shotTaken && _options.ScreenshotPath != null)
+        {
+            Draw(_options.ScreenshotPath);
+        }
+        Runtime.SendApplicationQuit();
+        _graphics.Flush(TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>One frame: input, the engine step of <paramref name="realDelta"/> seconds, drawing.</summary>
+    public void Frame(double realDelta, string screenshotPath = null)
+    {
+        _graphics.DeliverFinished();
+        UpdateScreenSize();
+        _input.Poll(Screen.height);
+        Runtime.Step(realDelta);
+        Draw(screenshotPath);
+    }
+
+    private void Draw(string screenshotPath)
+    {
+        _frame++;
+        Raylib_cs.Raylib.BeginDrawing();
+        _scene.BeginFrame(_frame);
+        _graphics.RenderCameraRequests();
+        DrawCameras();
+        Overlay?.Invoke();
+        if (screenshotPath != null)
+        {
+            _graphics.CaptureScreen(screenshotPath, null);
+        }
+        _graphics.ReadScreenRequests();
+        _scene.EndFrame();
+        _textures.Sweep(_frame);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawCameras()
+    {
+        int w = Raylib_cs.Raylib.GetRenderWidth();
+        int h = Raylib_cs.Raylib.GetRenderHeight();
+        CollectScreenCameras();
+        if (_cameras.Count == 0 || _cameras[0].clearFlags != CameraClearFlags.SolidColor)
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        float scale = SceneScaleFor(w, h);
+        SceneScale = scale;
+        if (scale >= 0.999f)
+        {
+            ReleaseSceneTarget();
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                DrawCamera(_cameras[i], 0, w, h);
+            }
+            return;
+        }
+        int tw = Math.Max(1, (int)(w * scale));
+        int th = Math.Max(1, (int)(h * scale));
+        EnsureSceneTarget(tw, th);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            DrawCamera(_cameras[i], _sceneTarget.Id, tw, th);
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+        var src = new Rectangle(0, 0, tw, -th);
+        var dst = new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCamera(Camera cam, uint fbo, int w, int h)
+    {
+        Rect r = cam.rect;
+        int x = (int)(Math.Clamp(r.x, 0f, 1f) * w);
+        int y = (int)(Math.Clamp(r.y, 0f, 1f) * h);
+        int cw = (int)(Math.Clamp(r.width, 0f, 1f) * w);
+        int ch = (int)(Math.Clamp(r.height, 0f, 1f) * h);
+        _scene.RenderCamera(cam, fbo, x, y, cw, ch);
+    }
+
+    /// <summary>Enabled window cameras (no target texture) in ascending depth.</summary>
+    private void CollectScreenCameras()
+    {
+        _cameras.Clear();
+        IReadOnlyList<Camera> all = Rendering.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Camera c = all[i];
+            if (!c.enabled || c.targetTexture != null || c.IsDestroyed || !c.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            int k = _cameras.Count;
+            _cameras.Add(c);
+            while (k > 0 && _cameras[k - 1].depth > c.depth)
+            {
+                _cameras[k] = _cameras[k - 1];
+                k--;
+            }
+            _cameras[k] = c;
+        }
+    }
+
+    /// <summary>The quality setting when it asks for less than full size, else automatic by pixel count.</summary>
+    public static float SceneScaleFor(int w, int h)
+    {
+        float scale = 1f;
+        long pixels = (long)w * h;
+        if (pixels > AutoScalePixelBudget)
+        {
+            scale = MathF.Sqrt((float)AutoScalePixelBudget / pixels);
+        }
+        float quality = QualitySettings.resolutionScale;
+        if (quality > 0f && quality < 0.999f)
+        {
+            scale = MathF.Min(scale, quality);
+        }
+        return Math.Clamp(scale, 0.25f, 1f);
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h)
+        {
+            return;
+        }
+        ReleaseSceneTarget();
+        _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        Raylib_cs.Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ReleaseSceneTarget()
+    {
+        if (_sceneTarget.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = default;
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth();
+        int h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w != Screen.width || h != Screen.height)
+        {
+            Screen.SetSize(w, h);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _open = false;
+        _graphics?.Dispose();
+        if (ReferenceEquals(Rendering.Backend, _graphics))
+        {
+            Rendering.Backend = HeadlessGraphics.Instance;
+        }
+        ReleaseSceneTarget();
+        _scene?.Dispose();
+        _textures.Dispose();
+        if (_audioReady)
+        {
+            Raylib_cs.Raylib.CloseAudioDevice();
+            _audioReady = false;
+        }
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,714 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Trundlebox.Engine.Raylib;
+
+/// <summary>What the last frame cost the GPU side, for the benchmark and the debug overlay.</summary>
+public struct RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int ShadowDrawCalls;
+    public int ShadowTriangles;
+    public int VisibleRenderers;
+
+    public readonly int TotalDrawCalls => DrawCalls + ShadowDrawCalls;
+    public readonly int TotalTriangles => Triangles + ShadowTriangles;
+}
+
+/// <summary>
+/// Draws the engine's mesh renderers for a camera: layer and frustum culling, one directional light
+/// with ambient and linear fog, a shadow map from that light, opaque surfaces grouped by material and
+/// mesh (a group is one instanced draw), then transparent ones back to front. Allocates nothing per
+/// frame once its scratch lists have grown.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public GpuMesh mesh;
+        public Material material;
+        public Matrix4x4 model;
+        public long key;
+        public float distance;
+        public bool receiveShadows;
+    }
+
+    private struct DrawGroup
+    {
+        public int start;
+        public int count;
+        public float distance;
+    }
+
+    private struct LitProgram
+    {
+        public Shader shader;
+        public int viewProj, lightViewProj, cameraPos, uvTransform, shadowNormalOffset;
+        public int albedo, shadowMap, tint, emission, unlit, lightDir, lightColor, ambient;
+        public int fogColor, fogRange, shadowStrength, shadowBias;
+    }
+
+    private struct DepthProgram
+    {
+        public Shader shader;
+        public int lightViewProj;
+    }
+
+    private sealed class GroupComparer : IComparer<DrawGroup>
+    {
+        public static readonly GroupComparer Instance = new();
+
+        public int Compare(DrawGroup a, DrawGroup b) => a.distance.CompareTo(b.distance);
+    }
+
+    private sealed class KeyComparer : IComparer<DrawItem>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b) => a.key.CompareTo(b.key);
+    }
+
+    private sealed class BackToFrontComparer : IComparer<DrawItem>
+    {
+        public static readonly BackToFrontComparer Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
+    }
+
+    private const int GlFloat = 0x1406;
+    public const int ShadowMapSize = 1024;
+
+    private static readonly Material DefaultMaterial = new("Default");
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private LitProgram _lit;
+    private DepthProgram _depth;
+    private uint _shadowFbo;
+    private uint _shadowTexture;
+    private readonly InstanceBuffer _mainInstances = new();
+    private readonly InstanceBuffer _shadowInstances = new();
+
+    private DrawItem[] _opaque = new DrawItem[512];
+    private DrawItem[] _transparent = new DrawItem[64];
+    private DrawItem[] _casters = new DrawItem[512];
+    private DrawGroup[] _groups = new DrawGroup[256];
+    private int _opaqueCount, _transparentCount, _casterCount, _groupCount;
+    private int _frame;
+
+    private RenderStats _stats;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+    }
+
+    /// <summary>Counts of the last finished frame.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    public bool Loaded { get; private set; }
+
+    public void Load()
+    {
+        _lit = LoadLit();
+        _depth = LoadDepth();
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        _shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowFbo))
+        {
+            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+            _shadowFbo = 0;
+        }
+        Loaded = true;
+    }
+
+    /// <summary>Starts a frame's counters; call once before drawing the frame's cameras.</summary>
+    public void BeginFrame(int frame)
+    {
+        _frame = frame;
+        _stats = default;
+    }
+
+    public void EndFrame()
+    {
+        LastFrame = _stats;
+        _meshes.Sweep(_frame);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="camera"/> into framebuffer <paramref name="fbo"/> (0 = the window) at the
+    /// given viewport of a target <paramref name="targetHeight"/> pixels high.
+    /// </summary>
+    public void RenderCamera(Camera camera, uint fbo, int x, int y, int width, int height)
+    {
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        Transform ct = camera.transform;
+        Matrix4x4 camWorld = Handedness.Matrix(Matrix4x4.CreateFromQuaternion(ct.rotation) * Matrix4x4.CreateTranslation(ct.position));
+        Matrix4x4.Invert(camWorld, out Matrix4x4 view);
+        float aspect = (float)width / height;
+        float near = MathF.Max(0.01f, camera.nearClipPlane);
+        float far = MathF.Max(near + 0.01f, camera.farClipPlane);
+        Matrix4x4 viewProj = view * GlMath.Perspective(camera.fieldOfView, aspect, near, far);
+        Vector3 eye = new(camWorld.M41, camWorld.M42, camWorld.M43);
+
+        CollectVisible(camera.cullingMask, Frustum.FromViewProjection(viewProj), eye);
+
+        Light sun = Rendering.Sun();
+        bool shadows = _shadowFbo != 0 && sun != null && sun.shadows != LightShadows.None && sun.shadowStrength > 0f
+            && QualitySettings.shadows != ShadowQuality.Disable;
+        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        float normalOffset = 0f;
+        Vector3 toLight = Vector3.UnitY;
+        if (sun != null)
+        {
+            Vector3 travel = Handedness.Direction(sun.transform.forward);
+            toLight = travel.LengthSquared() > 0 ? -Vector3.Normalize(travel) : Vector3.UnitY;
+        }
+        if (shadows)
+        {
+            float shadowFar = MathF.Min(far, QualitySettings.shadowDistance);
+            if (RenderSettings.fog)
+            {
+                shadowFar = MathF.Min(shadowFar, FogEnd());
+            }
+            lightViewProj = FitShadow(camWorld, camera.fieldOfView, aspect, near, MathF.Max(near + 1f, shadowFar), -toLight, out float texelWorld);
+            normalOffset = texelWorld * 1.5f;
+            RenderShadowMap(camera.cullingMask, lightViewProj);
+        }
+
+        BindTarget(fbo, x, y, width, height);
+        Clear(camera, x, y, width, height);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+
+        Rlgl.EnableShader(_lit.shader.Id);
+        SetMatrix(_lit.viewProj, viewProj);
+        SetMatrix(_lit.lightViewProj, lightViewProj);
+        SetVec3(_lit.cameraPos, eye);
+        SetFloat(_lit.shadowNormalOffset, normalOffset);
+        SetFloat(_lit.shadowBias, shadows ? 0.0015f : 0f);
+        SetVec3(_lit.lightDir, toLight);
+        Color lc = sun != null ? sun.color * sun.intensity : Color.Black;
+        SetVec3(_lit.lightColor, new Vector3(lc.r, lc.g, lc.b));
+        Color amb = RenderSettings.ambientLight;
+        SetVec3(_lit.ambient, new Vector3(amb.r, amb.g, amb.b));
+        Color fog = RenderSettings.fogColor;
+        SetVec3(_lit.fogColor, new Vector3(fog.r, fog.g, fog.b));
+        SetVec2(_lit.fogRange, FogRange());
+        int albedoSlot = 0;
+        int shadowSlot = 1;
+        SetInt(_lit.albedo, albedoSlot);
+        SetInt(_lit.shadowMap, shadowSlot);
+        Rlgl.ActiveTextureSlot(shadowSlot);
+        Rlgl.EnableTexture(shadows ? _shadowTexture : _textures.White.Id);
+        Rlgl.ActiveTextureSlot(albedoSlot);
+        float shadowStrength = shadows ? Math.Clamp(sun.shadowStrength, 0f, 1f) : 0f;
+
+        BuildGroups(_opaque, _opaqueCount);
+        int transparentBase = _opaqueCount;
+        WriteInstances(_mainInstances, _opaque, _opaqueCount, _transparent, _transparentCount);
+
+        for (int g = 0; g < _groupCount; g++)
+        {
+            DrawGroup group = _groups[g];
+            DrawWithMaterial(_opaque[group.start], group.start, group.count, shadowStrength, _mainInstances, ref _stats.DrawCalls, ref _stats.Triangles);
+        }
+
+        if (_transparentCount > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                DrawWithMaterial(_transparent[i], transparentBase + i, 1, shadowStrength, _mainInstances, ref _stats.DrawCalls, ref _stats.Triangles);
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        _stats.VisibleRenderers += _opaqueCount + _transparentCount;
+        RestoreState();
+    }
+
+    private void CollectVisible(int cullingMask, in Frustum frustum, Vector3 eye)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        IReadOnlyList<MeshRenderer> renderers = Rendering.Renderers;
+        int n = renderers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.isVisible || (cullingMask & (1 << r.gameObject.layer)) == 0 || r.mesh.triangles.Length < 3)
+            {
+                continue;
+            }
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            Matrix4x4 model = Handedness.Matrix(world);
+            Mesh mesh = r.mesh;
+            Handedness.Bounds(mesh.boundsMin, mesh.boundsMax, out Vector3 lmin, out Vector3 lmax);
+            GlMath.TransformBounds(lmin, lmax, model, out Vector3 bmin, out Vector3 bmax);
+            if (!frustum.Intersects(bmin, bmax))
+            {
+                continue;
+            }
+            Material mat = r.material ?? DefaultMaterial;
+            var item = new DrawItem
+            {
+                mesh = _meshes.Get(mesh, _frame),
+                material = mat,
+                model = model,
+                distance = Vector3.Distance(eye, (bmin + bmax) * 0.5f),
+                receiveShadows = r.receiveShadows,
+            };
+            item.key = ((long)RuntimeHelpers.GetHashCode(mat) << 32) | (uint)RuntimeHelpers.GetHashCode(item.mesh);
+            if (mat.transparent)
+            {
+                Append(ref _transparent, ref _transparentCount, item);
+            }
+            else
+            {
+                Append(ref _opaque, ref _opaqueCount, item);
+            }
+        }
+        if (_transparentCount > 1)
+        {
+            Array.Sort(_transparent, 0, _transparentCount, BackToFrontComparer.Instance);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[count++] = item;
+    }
+
+    /// <summary>
+    /// Sorts items so equal (material, mesh) pairs sit together, then orders those groups near to far so
+    /// the depth test rejects hidden pixels before they are shaded.
+    /// </summary>
+    private void BuildGroups(DrawItem[] items, int count)
+    {
+        _groupCount = 0;
+        if (count == 0)
+        {
+            return;
+        }
+        Array.Sort(items, 0, count, KeyComparer.Instance);
+        int start = 0;
+        for (int i = 1; i <= count; i++)
+        {
+            if (i == count || items[i].key != items[start].key || items[i].mesh != items[start].mesh ||
+                items[i].material != items[start].material || items[i].receiveShadows != items[start].receiveShadows)
+            {
+                float d = float.MaxValue;
+                for (int k = start; k < i; k++)
+                {
+                    d = MathF.Min(d, items[k].distance);
+                }
+                if (_groupCount == _groups.Length)
+                {
+                    Array.Resize(ref _groups, _groups.Length * 2);
+                }
+                _groups[_groupCount++] = new DrawGroup { start = start, count = i - start, distance = d };
+                start = i;
+            }
+        }
+        if (_groupCount > 1)
+        {
+            Array.Sort(_groups, 0, _groupCount, GroupComparer.Instance);
+        }
+    }
+
+    private static void WriteInstances(InstanceBuffer buffer, DrawItem[] a, int aCount, DrawItem[] b, int bCount)
+    {
+        buffer.Reserve(aCount + bCount);
+        Matrix4x4[] m = buffer.scratch;
+        for (int i = 0; i < aCount; i++)
+        {
+            m[i] = a[i].model;
+        }
+        for (int i = 0; i < bCount; i++)
+        {
+            m[aCount + i] = b[i].model;
+        }
+        buffer.Upload(aCount + bCount);
+    }
+
+    private Material _boundMaterial;
+
+    private void DrawWithMaterial(in DrawItem first, int instanceStart, int instanceCount, float shadowStrength, InstanceBuffer instances, ref int drawCalls, ref int triangles)
+    {
+        Material mat = first.material;
+        if (!ReferenceEquals(mat, _boundMaterial))
+        {
+            _boundMaterial = mat;
+            Color c = mat.color;
+            SetVec4(_lit.tint, new Vector4(c.r, c.g, c.b, c.a));
+            Color e = mat.emission;
+            SetVec3(_lit.emission, new Vector3(e.r, e.g, e.b));
+            SetInt(_lit.unlit, mat.unlit ? 1 : 0);
+            SetVec4(_lit.uvTransform, new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y));
+            Rlgl.EnableTexture(_textures.Get(mat.mainTexture, _frame).Id);
+        }
+        else
+        {
+            // Offsets scroll every frame on shared materials; they are cheap to resend.
+            SetVec4(_lit.uvTransform, new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y));
+        }
+        SetFloat(_lit.shadowStrength, first.receiveShadows ? shadowStrength : 0f);
+        DrawInstanced(first.mesh, instances, instanceStart, instanceCount, ref drawCalls, ref triangles);
+    }
+
+    private static void DrawInstanced(GpuMesh mesh, InstanceBuffer instances, int start, int count, ref int drawCalls, ref int triangles)
+    {
+        GpuMesh.Part[] parts = mesh.parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Rlgl.EnableVertexArray(parts[p].vao);
+            Rlgl.EnableVertexBuffer(instances.vbo);
+            int offset = start * sizeof(Matrix4x4);
+            for (uint k = 0; k < 4; k++)
+            {
+                Rlgl.SetVertexAttribute(MeshCache.InstanceLocation + k, 4, GlFloat, false, sizeof(Matrix4x4), offset + (int)(k * 16));
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, parts[p].indexCount, null, count);
+            drawCalls++;
+            triangles += parts[p].indexCount / 3 * count;
+        }
+    }
+
+    private void RenderShadowMap(int cullingMask, in Matrix4x4 lightViewProj)
+    {
+        Frustum lightFrustum = Frustum.FromViewProjection(lightViewProj);
+        _casterCount = 0;
+        IReadOnlyList<MeshRenderer> renderers = Rendering.Renderers;
+        int n = renderers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.castShadows || !r.isVisible || (cullingMask & (1 << r.gameObject.layer)) == 0 || r.mesh.triangles.Length < 3)
+            {
+                continue;
+            }
+            Material mat = r.material ?? DefaultMaterial;
+            if (mat.transparent || mat.unlit)
+            {
+                continue;
+            }
+            Matrix4x4 model = Handedness.Matrix(r.transform.localToWorldMatrix);
+            Handedness.Bounds(r.mesh.boundsMin, r.mesh.boundsMax, out Vector3 lmin, out Vector3 lmax);
+            GlMath.TransformBounds(lmin, lmax, model, out Vector3 bmin, out Vector3 bmax);
+            if (!lightFrustum.Intersects(bmin, bmax))
+            {
+                continue;
+            }
+            GpuMesh gpu = _meshes.Get(r.mesh, _frame);
+            var item = new DrawItem { mesh = gpu, material = DefaultMaterial, model = model, key = RuntimeHelpers.GetHashCode(gpu) };
+            Append(ref _casters, ref _casterCount, item);
+        }
+
+        // Casters only need grouping by mesh: depth has no material.
+        BuildGroups(_casters, _casterCount);
+        WriteInstances(_shadowInstances, _casters, _casterCount, null, 0);
+
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_depth.shader.Id);
+        SetMatrix(_depth.lightViewProj, lightViewProj);
+        for (int g = 0; g < _groupCount; g++)
+        {
+            DrawGroup group = _groups[g];
+            DrawInstanced(_casters[group.start].mesh, _shadowInstances, group.start, group.count, ref _stats.ShadowDrawCalls, ref _stats.ShadowTriangles);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// An orthographic light projection around the camera's view up to <paramref name="far"/>: a sphere
+    /// around the slice's corners (so the map does not swim as the camera turns), snapped to whole
+    /// texels (so it does not shimmer as the camera moves).
+    /// </summary>
+    private static Matrix4x4 FitShadow(in Matrix4x4 camWorld, float fov, float aspect, float near, float far, Vector3 lightTravel, out float texelWorld)
+    {
+        Vector3 right = new(camWorld.M11, camWorld.M12, camWorld.M13);
+        Vector3 up = new(camWorld.M21, camWorld.M22, camWorld.M23);
+        Vector3 forward = -new Vector3(camWorld.M31, camWorld.M32, camWorld.M33);
+        Vector3 eye = new(camWorld.M41, camWorld.M42, camWorld.M43);
+        float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        int k = 0;
+        for (int s = 0; s < 2; s++)
+        {
+            float d = s == 0 ? near : far;
+            float hh = d * tan;
+            float hw = hh * aspect;
+            Vector3 c = eye + forward * d;
+            corners[k++] = c + right * hw + up * hh;
+            corners[k++] = c - right * hw + up * hh;
+            corners[k++] = c + right * hw - up * hh;
+            corners[k++] = c - right * hw - up * hh;
+        }
+        Vector3 center = Vector3.Zero;
+        for (int i = 0; i < 8; i++)
+        {
+            center += corners[i];
+        }
+        center /= 8f;
+        float radius = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(center, corners[i]));
+        }
+        radius = MathF.Ceiling(radius);
+        texelWorld = radius * 2f / ShadowMapSize;
+
+        // Casters above and behind the slice (tall buildings, the sun low) still throw shadows in.
+        const float casterMargin = 60f;
+        Matrix4x4 lightView = GlMath.LookAlong(Vector3.Zero, lightTravel, Vector3.UnitY);
+        Vector3 lc = Vector3.Transform(center, lightView);
+        lc.X = MathF.Floor(lc.X / texelWorld) * texelWorld;
+        lc.Y = MathF.Floor(lc.Y / texelWorld) * texelWorld;
+        // Light view looks down −z: depth of a point is −z.
+        float nearZ = -lc.Z - radius - casterMargin;
+        float farZ = -lc.Z + radius;
+        Matrix4x4 proj = GlMath.Orthographic(lc.X - radius, lc.X + radius, lc.Y - radius, lc.Y + radius, nearZ, farZ);
+        return lightView * proj;
+    }
+
+    private float FogEnd()
+    {
+        return RenderSettings.fogMode == FogMode.Linear ? RenderSettings.fogEndDistance : 3f / MathF.Max(1e-4f, RenderSettings.fogDensity);
+    }
+
+    /// <summary>Fog start and 1 / length; exponential fog is approximated by the linear ramp that reaches 95 % at the same distance.</summary>
+    private Vector2 FogRange()
+    {
+        if (!RenderSettings.fog)
+        {
+            return new Vector2(1e9f, 0f);
+        }
+        float start = RenderSettings.fogMode == FogMode.Linear ? RenderSettings.fogStartDistance : 0f;
+        float end = FogEnd();
+        return new Vector2(start, 1f / MathF.Max(0.001f, end - start));
+    }
+
+    private static void BindTarget(uint fbo, int x, int y, int width, int height)
+    {
+        if (fbo == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(fbo);
+        }
+        Rlgl.Viewport(x, y, width, height);
+    }
+
+    private static void Clear(Camera camera, int x, int y, int width, int height)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Color bg = camera.backgroundColor;
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void RestoreState()
+    {
+        _boundMaterial = null;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetMatrix(int loc, in Matrix4x4 m)
+    {
+        if (loc >= 0)
+        {
+            // rlgl reads raylib's field order, the transpose of System.Numerics' memory.
+            Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+        }
+    }
+
+    private static void SetVec4(int loc, Vector4 v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
+    }
+
+    private static void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+        }
+    }
+
+    private static void SetVec2(int loc, Vector2 v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+        }
+    }
+
+    private static void SetFloat(int loc, float v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    private static void SetInt(int loc, int v)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    private static LitProgram LoadLit()
+    {
+        Shader s = SceneShaders.Load(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: true);
+        return new LitProgram
+        {
+            shader = s,
+            viewProj = Raylib_cs.Raylib.GetShaderLocation(s, "viewProj"),
+            lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "lightViewProj"),
+            cameraPos = Raylib_cs.Raylib.GetShaderLocation(s, "cameraPos"),
+            uvTransform = Raylib_cs.Raylib.GetShaderLocation(s, "uvTransform"),
+            shadowNormalOffset = Raylib_cs.Raylib.GetShaderLocation(s, "shadowNormalOffset"),
+            albedo = Raylib_cs.Raylib.GetShaderLocation(s, "albedo"),
+            shadowMap = Raylib_cs.Raylib.GetShaderLocation(s, "shadowMap"),
+            tint = Raylib_cs.Raylib.GetShaderLocation(s, "tint"),
+            emission = Raylib_cs.Raylib.GetShaderLocation(s, "emission"),
+            unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit"),
+            lightDir = Raylib_cs.Raylib.GetShaderLocation(s, "lightDir"),
+            lightColor = Raylib_cs.Raylib.GetShaderLocation(s, "lightColor"),
+            ambient = Raylib_cs.Raylib.GetShaderLocation(s, "ambient"),
+            fogColor = Raylib_cs.Raylib.GetShaderLocation(s, "fogColor"),
+            fogRange = Raylib_cs.Raylib.GetShaderLocation(s, "fogRange"),
+            shadowStrength = Raylib_cs.Raylib.GetShaderLocation(s, "shadowStrength"),
+            shadowBias = Raylib_cs.Raylib.GetShaderLocation(s, "shadowBias"),
+        };
+    }
+
+    private static DepthProgram LoadDepth()
+    {
+        Shader s = SceneShaders.Load(SceneShaders.DepthVertex, SceneShaders.DepthFragment, instanced: true);
+        return new DepthProgram { shader = s, lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "lightViewProj") };
+    }
+
+    public void Dispose()
+    {
+        if (!Loaded)
+        {
+            return;
+        }
+        _meshes.Dispose();
+        _mainInstances.Dispose();
+        _shadowInstances.Dispose();
+        if (_shadowFbo != 0)
+        {
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+        }
+        Rlgl.UnloadTexture(_shadowTexture);
+        Raylib_cs.Raylib.UnloadShader(_lit.shader);
+        Raylib_cs.Raylib.UnloadShader(_depth.shader);
+        Loaded = false;
+    }
+}
+
+/// <summary>A frame's model matrices for one pass, uploaded once; draws point into it by offset.</summary>
+internal sealed unsafe class InstanceBuffer : IDisposable
+{
+    public Matrix4x4[] scratch = new Matrix4x4[1024];
+    public uint vbo;
+    private int _capacity;
+
+    public void Reserve(int count)
+    {
+        if (scratch.Length < count)
+        {
+            Array.Resize(ref scratch, Math.Max(count, scratch.Length * 2));
+        }
+    }
+
+    public void Upload(int count)
+    {
+        if (vbo == 0 || _capacity < count)
+        {
+            if (vbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(vbo);
+            }
+            _capacity = Math.Max(scratch.Length, count);
+            vbo = Rlgl.LoadVertexBuffer(null, _capacity * sizeof(Matrix4x4), true);
+        }
+        if (count > 0)
+        {
+            fixed (Matrix4x4* p = scratch)
+            {
+                Rlgl.UpdateVertexBuffer(vbo, p, count * sizeof(Matrix4x4), 0);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+            vbo = 0;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Raylib_cs;
+
+namespace Trundlebox.Engine.Raylib;
+
+/// <summary>
+/// The 3D shaders (GLSL 330): one lit program for every surface, and a depth-only program for the
+/// shadow map, each with an instanced variant. Instanced variants read the model matrix from the
+/// attribute at <see cref="MeshCache.InstanceLocation"/>.
+/// </summary>
+internal static class SceneShaders
+{
+    private const string Inputs = @"
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+#ifdef INSTANCED
+layout(location = 12) in mat4 instanceTransform;
+#define MODEL instanceTransform
+#else
+uniform mat4 model;
+#define MODEL model
+#endif
+";
+
+    public const string LitVertex = Inputs + @"
+uniform mat4 viewProj;
+uniform mat4 lightViewProj;
+uniform vec3 cameraPos;
+uniform vec4 uvTransform;
+uniform float shadowNormalOffset;
+out vec3 vNormal;
+out vec4 vColor;
+out vec2 vUv;
+out vec4 vShadow;
+out float vDistance;
+void main()
+{
+    mat4 m = MODEL;
+    vec4 world = m * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(m) * vertexNormal);
+    vNormal = n;
+    vColor = vertexColor;
+    vUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    vShadow = lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    vDistance = length(world.xyz - cameraPos);
+    gl_Position = viewProj * world;
+}
+";
+
+    public const string LitFragment = @"#version 330
+in vec3 vNormal;
+in vec4 vColor;
+in vec2 vUv;
+in vec4 vShadow;
+in float vDistance;
+uniform sampler2D albedo;
+uniform sampler2D shadowMap;
+uniform vec4 tint;
+uniform vec3 emission;
+uniform int unlit;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform float shadowStrength;
+uniform float shadowBias;
+out vec4 finalColor;
+void main()
+{
+    // Engine textures keep rows from the top; v = 0 is the bottom of the picture.
+    vec4 base = texture(albedo, vec2(vUv.x, 1.0 - vUv.y)) * vColor * tint;
+    vec3 rgb;
+    if (unlit == 1)
+    {
+        rgb = base.rgb + emission;
+    }
+    else
+    {
+        vec3 n = normalize(vNormal);
+        float ndl = max(dot(n, lightDir), 0.0);
+        float lit = 1.0;
+        if (shadowStrength > 0.0 && ndl > 0.0)
+        {
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+            {
+                float d = texture(shadowMap, p.xy).r;
+                if (p.z - shadowBias > d)
+                {
+                    lit = 1.0 - shadowStrength;
+                }
+            }
+        }
+        rgb = base.rgb * (ambient + lightColor * (ndl * lit)) + emission;
+        float f = clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
+        rgb = mix(rgb, fogColor, f);
+    }
+    finalColor = vec4(rgb, base.a);
+}
+";
+
+    public const string DepthVertex = Inputs + @"
+uniform mat4 lightViewProj;
+void main()
+{
+    gl_Position = lightViewProj * (MODEL * vec4(vertexPosition, 1.0));
+}
+";
+
+    public const string DepthFragment = @"#version 330
+void main()
+{
+}
+";
+
+    public static Shader Load(string vertex, string fragment, bool instanced)
+    {
+        string header = instanced ? "#version 330\n#define INSTANCED 1\n" : "#version 330\n";
+        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the 3D shader did not compile (see the GL log above)");
+        }
+        return shader;
+    }
+}

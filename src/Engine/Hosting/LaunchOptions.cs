@@ -1,0 +1,26 @@
+namespace Trundlebox.Engine;
+
+/// <summary>
+/// How the executable was started: testing and benchmarking switches that change no game rule.
+/// The app parses its flags into this and hands it to whatever it boots.
+/// </summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the last frame drawn as PNG here; null for none.</summary>
+    public string ScreenshotPath { get; init; }
+
+    /// <summary>The game's data folder; null for the user's default.</summary>
+    public string DataDir { get; init; }
+
+    /// <summary>Seed for the game's randomness; null for a time-based one.</summary>
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+}
