@@ -7,7 +7,7 @@ namespace Trundlebox.Engine;
 /// with a colour. With <see cref="raycastTarget"/> it is hit by the pointer, which is what makes
 /// buttons pressable and lets a transparent overlay swallow taps.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private RectTransform _rect;
     private Color _color = Color.White;

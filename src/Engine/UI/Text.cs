@@ -190,7 +190,7 @@ public class Text : Graphic
 
     // ----- layout -----
 
-    private struct LayoutKey
+    private struct LayoutKey : IEquatable<LayoutKey>
     {
         public int version;
         public Vector2 size;
@@ -205,6 +205,11 @@ public class Text : Graphic
         public ITextMeasurer measurer;
         public SpriteAsset asset;
         public bool rich;
+
+        public readonly bool Equals(LayoutKey o) =>
+            version == o.version && size == o.size && fontSize == o.fontSize && alignment == o.alignment
+            && lineSpacing == o.lineSpacing && wrap == o.wrap && vertical == o.vertical && bestFit == o.bestFit
+            && minSize == o.minSize && maxSize == o.maxSize && measurer == o.measurer && asset == o.asset && rich == o.rich;
     }
 
     private float WrapWidth() => horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
