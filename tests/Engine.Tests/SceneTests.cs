@@ -108,6 +108,19 @@ public class SceneTests
         Assert.Equal(2, all.Count);
         GameObject.Destroy(player.gameObject);
         Assert.Null(Runtime.FindObjectOfType<Marker>());
+
+        // A behaviour on an object that was never active has not woken, yet it is there to be found.
+        var shelf = new GameObject("shelf");
+        shelf.SetActive(false);
+        var stored = new GameObject("stored");
+        stored.transform.SetParent(shelf.transform);
+        Marker sleeper = stored.AddComponent<Marker>();
+        GameObject.Destroy(loader.gameObject);
+        Assert.Null(Runtime.FindObjectOfType<Marker>());
+        Assert.Same(sleeper, Runtime.FindObjectOfType<Marker>(includeInactive: true));
+        all.Clear();
+        Runtime.FindAll(all, includeInactive: true);
+        Assert.Equal(new[] { sleeper }, all);
     }
 
     [Fact]

@@ -242,7 +242,7 @@ public static class Runtime
         }
     }
 
-    /// <summary>Every live behaviour of type T (active or not), in creation order.</summary>
+    /// <summary>Every live behaviour of type T on active objects (or on any object), in creation order.</summary>
     public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         Collect(Behaviours, results, includeInactive);
@@ -254,6 +254,50 @@ public static class Runtime
                 results.Add(t);
             }
         }
+        if (includeInactive)
+        {
+            CollectSleeping(results, firstOnly: false);
+        }
+    }
+
+    // Behaviours on objects that were never active have not woken, so no list holds them: walk the scenes.
+    private static void CollectSleeping<T>(List<T> results, bool firstOnly) where T : class
+    {
+        for (int s = 0; s < SceneManager.sceneCount; s++)
+        {
+            IReadOnlyList<GameObject> roots = SceneManager.GetSceneAt(s).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                if (CollectSleeping(roots[r].transform, results, firstOnly))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool CollectSleeping<T>(Transform t, List<T> results, bool firstOnly) where T : class
+    {
+        IReadOnlyList<Component> components = t.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { awoken: false, IsDestroyed: false } and T found && !results.Contains(found))
+            {
+                results.Add(found);
+                if (firstOnly)
+                {
+                    return true;
+                }
+            }
+        }
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (CollectSleeping(t.GetChild(i), results, firstOnly))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Collect<T>(List<Behaviour> source, List<T> results, bool includeInactive) where T : class
@@ -284,7 +328,13 @@ public static class Runtime
                 return t;
             }
         }
-        return null;
+        if (!includeInactive)
+        {
+            return null;
+        }
+        var sleeping = new List<T>(1);
+        CollectSleeping(sleeping, firstOnly: true);
+        return sleeping.Count > 0 ? sleeping[0] : null;
     }
 
     private static T Find<T>(List<Behaviour> source, bool includeInactive) where T : class
