@@ -123,4 +123,23 @@ public class UIRectTransformTests
         Assert.Equal(new Vector2(100, 0), item.anchoredPosition);
         AssertRect(new Rect(150 + 100 - 25, 960 - 25, 50, 50), item.GetCanvasRect());
     }
+
+    [Fact]
+    public void LayoutIsRightBeforeTheFirstFrameAndPlainObjectsJoinTheCanvas()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = UITestScene.MakeCanvas();
+        Assert.Equal(new Vector2(1080, 1920), canvas.rectTransform.rect.size);
+        RectTransform corner = UITestScene.Rect(canvas.rectTransform, "corner", new(1, 1), new(1, 1), new(1, 1), Vector2.Zero, new(100, 100));
+        AssertRect(new Rect(490, 910, 50, 50), corner.GetScreenRect());
+
+        // A grouping object without a rectangle still shows what is below it.
+        var group = new GameObject("group");
+        group.transform.SetParent(canvas.transform, false);
+        Image child = UITestScene.Box(RectTransform.Create("inner"), "box", Vector2.Zero, new(10, 10));
+        child.transform.parent.SetParent(group.transform, false);
+        host.Step();
+        Assert.NotNull(group.GetComponent<RectTransform>());
+        Assert.Equal(child, canvas.drawList[0].graphic);
+    }
 }

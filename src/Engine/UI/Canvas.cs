@@ -46,7 +46,7 @@ public sealed class Canvas : Behaviour
             {
                 _scaler = gameObject.GetComponent<CanvasScaler>();
             }
-            return _scaler != null && _scaler.enabled ? _scaler.ComputeScaleFactor(Screen.width, Screen.height) : 1f;
+            return _scaler != null && _scaler.isActiveAndEnabled ? _scaler.ComputeScaleFactor(Screen.width, Screen.height) : 1f;
         }
     }
 
@@ -77,7 +77,14 @@ public sealed class Canvas : Behaviour
 
     protected override void Awake() => _ = rectTransform;
 
-    protected override void OnEnable() => UISystem.AddCanvas(this);
+    protected override void OnEnable()
+    {
+        UISystem.AddCanvas(this);
+        if (isRootCanvas)
+        {
+            PlaceRoot(); // so layouts built right after creation see the canvas's real size and place
+        }
+    }
 
     protected override void OnDisable()
     {

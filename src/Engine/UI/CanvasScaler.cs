@@ -13,27 +13,79 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public CanvasScaleMode uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-    public System.Numerics.Vector2 referenceResolution = new(800f, 600f);
+    private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
+    private System.Numerics.Vector2 _reference = new(800f, 600f);
+    private float _match;
+    private float _scaleFactor = 1f;
+
+    // Each setting re-places the canvas at once, so screen positions read before the next frame are right.
+    public CanvasScaleMode uiScaleMode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            Refresh();
+        }
+    }
+
+    public System.Numerics.Vector2 referenceResolution
+    {
+        get => _reference;
+        set
+        {
+            _reference = value;
+            Refresh();
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height.</summary>
-    public float matchWidthOrHeight;
+    public float matchWidthOrHeight
+    {
+        get => _match;
+        set
+        {
+            _match = value;
+            Refresh();
+        }
+    }
 
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor = 1f;
+    public float scaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            _scaleFactor = value;
+            Refresh();
+        }
+    }
 
     public float referencePixelsPerUnit = 100f;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnDisable() => Refresh();
+
+    private void Refresh()
+    {
+        Canvas canvas = gameObject?.GetComponent<Canvas>();
+        if (canvas != null && canvas.isActiveAndEnabled && canvas.isRootCanvas)
+        {
+            canvas.PlaceRoot();
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
-        if (uiScaleMode == CanvasScaleMode.ConstantPixelSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
+        if (_mode == CanvasScaleMode.ConstantPixelSize || _reference.X <= 0f || _reference.Y <= 0f)
         {
-            return scaleFactor > 0f ? scaleFactor : 1f;
+            return _scaleFactor > 0f ? _scaleFactor : 1f;
         }
-        float match = Mathf.Clamp01(matchWidthOrHeight);
-        float logWidth = MathF.Log2(screenWidth / referenceResolution.X);
-        float logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
+        float match = Mathf.Clamp01(_match);
+        float logWidth = MathF.Log2(screenWidth / _reference.X);
+        float logHeight = MathF.Log2(screenHeight / _reference.Y);
         return MathF.Pow(2f, Mathf.LerpUnclamped(logWidth, logHeight, match));
     }
 }

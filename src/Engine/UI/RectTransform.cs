@@ -371,7 +371,7 @@ public sealed class RectTransform : Component
     {
         if (canvasRoot != null)
         {
-            return _sizeDelta;
+            return canvasRoot.size;
         }
         return _sizeDelta + ParentSize() * (_anchorMax - _anchorMin);
     }

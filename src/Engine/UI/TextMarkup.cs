@@ -29,6 +29,10 @@ public struct TextRun
 
     /// <summary>The sprite found in the label's sprite asset, or null (the backend may draw a placeholder).</summary>
     public Sprite sprite;
+
+    /// <summary>The colour to draw with, given the draw item's colour: a tag's colour keeps the item's fade.</summary>
+    public readonly Color ColorFor(Color itemColor) =>
+        hasColor ? new Color(color.r, color.g, color.b, color.a * itemColor.a) : itemColor;
 }
 
 /// <summary>

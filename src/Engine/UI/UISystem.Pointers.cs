@@ -147,7 +147,7 @@ public static partial class UISystem
                 }
                 if (s.drag != null && !s.dragging && Vector2.DistanceSquared(touch.position, s.pressPosition) >= dragThreshold * dragThreshold)
                 {
-                    if (s.drag.isActiveAndEnabled)
+                    if (s.drag.isActiveAndEnabled && !s.drag.dragging)
                     {
                         // Dragging takes the pointer from the button it started on: no click.
                         s.dragging = true;

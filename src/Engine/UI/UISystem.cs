@@ -133,7 +133,8 @@ public static partial class UISystem
         }
         if (rt == null)
         {
-            return; // not a UI object: nothing below it is on the canvas
+            // A plain object placed on a canvas (a grouping node, say) becomes a UI object, once.
+            rt = go.AddComponent<RectTransform>();
         }
         if (rt.canvasRoot == null)
         {
