@@ -211,7 +211,7 @@ public static partial class AudioSystem
 
     internal static void CancelAwakePlay(AudioSource source) => PendingAwake.Remove(source);
 
-    internal static void Tick() => Advance(Time.unscaledDeltaTime);
+    internal static void Tick() => Advance(Time.unscaledDeltaTimeAsDouble);
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> real seconds: awake plays, fades, delays, clip ends, volumes.</summary>
     internal static void Advance(double unscaledDelta)

@@ -42,6 +42,7 @@ public static class Runtime
             RunUpdates(late: false);
             Routines.Tick();
             Tweens.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);
+            Particles.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);
             RunUpdates(late: true);
             SceneManager.Tick();
             AudioSystem.Tick();
@@ -412,6 +413,7 @@ public static class Runtime
         Input.Reset();
         UISystem.Reset();
         AudioSystem.Reset();
+        Particles.Reset();
         SceneManager.Reset();
         Time.Reset();
         LayerMask.Reset();
