@@ -53,6 +53,8 @@ public class UITextLayoutTests
         using var host = new HeadlessHost();
         Text label = Label(new(300, 50), "a\nb\nc<sprite=0>");
         Assert.Equal(2, label.lines.Length); // 50 high holds two 24 lines
+        label.alignment = TextAnchor.LowerLeft;
+        Assert.Equal(-25 + 48, label.lines[0].top, 3); // the kept lines sit on the bottom edge
         label.verticalOverflow = VerticalWrapMode.Overflow;
         Assert.Equal(3, label.lines.Length);
         TextPiece sprite = label.pieces[^1];

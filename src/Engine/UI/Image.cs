@@ -51,6 +51,71 @@ public class Image : Graphic
     /// <summary>The sliced border in canvas units (left, bottom, right, top).</summary>
     public Vector4 slicedBorder => sprite == null ? Vector4.Zero : sprite.border * (100f / sprite.pixelsPerUnit);
 
+    /// <summary>The filled part of <paramref name="r"/> for a horizontal or vertical fill (all of it otherwise).</summary>
+    public Rect GetFilledRect(Rect r)
+    {
+        if (type != ImageType.Filled || fillMethod == FillMethod.Radial360)
+        {
+            return r;
+        }
+        float f = _fillAmount;
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            float w = r.width * f;
+            return new Rect(fillOrigin == 1 ? r.xMax - w : r.x, r.y, w, r.height);
+        }
+        float h = r.height * f;
+        return new Rect(r.x, fillOrigin == 1 ? r.yMax - h : r.y, r.width, h);
+    }
+
+    /// <summary>
+    /// The radial fill as a triangle fan over <paramref name="r"/>: the centre, then the edge points from
+    /// the origin's edge middle round to the fill's end (corners included), in <paramref name="fan"/>
+    /// (7 points at most). Angles are measured in the rectangle's own proportions, so a quarter fill
+    /// reaches a corner's neighbouring edge middle. Returns the number of points (0 for an empty fill).
+    /// </summary>
+    public int GetRadialFan(Rect r, Span<Vector2> fan)
+    {
+        float f = _fillAmount;
+        if (f <= 0f)
+        {
+            return 0;
+        }
+        float start = (fillOrigin & 3) switch
+        {
+            0 => -MathF.PI / 2f, // bottom
+            1 => 0f, // right
+            2 => MathF.PI / 2f, // top
+            _ => MathF.PI, // left
+        };
+        float sweep = f * MathF.PI * 2f * (fillClockwise ? -1f : 1f);
+        int n = 0;
+        fan[n++] = r.center;
+        fan[n++] = EdgePoint(r, start);
+        // Corners lie at odd multiples of 45 degrees; add those the sweep passes.
+        float step = MathF.PI / 2f;
+        float first = fillClockwise
+            ? MathF.Floor((start - step / 2f) / step) * step + step / 2f
+            : MathF.Ceiling((start - step / 2f) / step) * step + step / 2f;
+        if (first == start)
+        {
+            first += fillClockwise ? -step : step;
+        }
+        for (float a = first; fillClockwise ? a > start + sweep : a < start + sweep; a += fillClockwise ? -step : step)
+        {
+            fan[n++] = EdgePoint(r, a);
+        }
+        fan[n++] = EdgePoint(r, start + sweep);
+        return n;
+    }
+
+    private static Vector2 EdgePoint(Rect r, float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        d /= MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return r.center + d * r.size * 0.5f;
+    }
+
     /// <summary>The part of <paramref name="r"/> the picture covers: all of it, or the centred largest box of the sprite's aspect.</summary>
     public Rect GetDrawRect(Rect r)
     {

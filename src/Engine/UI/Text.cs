@@ -391,18 +391,19 @@ public class Text : Graphic
         float lineHeight = UISystem.textMeasurer.LineHeight(size) * lineSpacing;
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
+        int keep = _lines.Count;
+        if (verticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0f)
+        {
+            // Whole lines only, but always the first one.
+            keep = Math.Clamp((int)MathF.Floor((r.height + 0.001f) / lineHeight), 1, _lines.Count);
+            height = keep * lineHeight;
+        }
         float top = row switch
         {
             0 => r.yMax,
             1 => r.yMax - (r.height - height) * 0.5f,
             _ => r.yMin + height,
         };
-        int keep = _lines.Count;
-        if (verticalOverflow == VerticalWrapMode.Truncate)
-        {
-            // Whole lines only, but always the first one.
-            keep = Math.Clamp((int)MathF.Floor((r.height + 0.001f) / lineHeight), 1, _lines.Count);
-        }
         for (int li = 0; li < _lines.Count; li++)
         {
             TextLine line = _lines[li];
