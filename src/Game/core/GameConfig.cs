@@ -43,6 +43,10 @@ public static class GameConfig
     public const float TIME_ANIMATION_GAME_END_DELIVERYITEM_MOVEMENT = 0.55f;
     public const float TIME_ANIMATION_POWERUP_HIT_OBJECT = 0.9f;
     public const float TIME_ANIMATION_GAME_END_FALL_IN_RIVER = 0.25f;
+    public const Ease ANIMATION_TRANSITION = Ease.InOutSine;
+    public const Ease ANIMATION_POPUP_BACKGROUND_COLOR = Ease.InOutSine;
+    public const Ease ANIMATION_FLYING_COINS_SCALE = Ease.OutBack;
+    public const Ease ANIMATION_FLYING_COINS_MOVEMENT = Ease.InOutSine;
     public const float ANIMATION_FLYING_COINS_THRESHOLD = 350.0f;
 
     // Advertising

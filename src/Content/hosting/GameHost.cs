@@ -1,0 +1,160 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>
+/// Runs the whole game headless, booted exactly as the app boots it, with a temporary data folder, a
+/// fixed frame time, seeded randomness and a Unix clock that moves only with the host. A test (or a
+/// benchmark) drives it as a player would: tap, press back, send the app away, wait, click a button.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>A Unix time well inside the signed 32-bit range, so dates are never near an edge.</summary>
+    public const long DefaultStartTime = 1_700_000_000;
+
+    private readonly bool _ownsDataFolder;
+    private double _clockFraction;
+
+    public GameHost(int seed = 1, long unixStartTime = DefaultStartTime, string dataFolder = null, bool boot = true,
+        double frameSeconds = 1.0 / 60.0)
+    {
+        Engine = new HeadlessHost(frameSeconds);
+        _ownsDataFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "trundlebox-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Application.persistentDataPath = DataFolder;
+        UnixTime = unixStartTime;
+        GameRandom.Seed(seed);
+        GameClock.Source = ReadClock;
+        if (boot)
+        {
+            Boot.Start();
+        }
+    }
+
+    public HeadlessHost Engine { get; }
+
+    /// <summary>The data folder the game saves into (deleted on dispose when the host made it).</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The Unix time the game reads, in whole seconds.</summary>
+    public long UnixTime { get; set; }
+
+    public GAMESTATE State => GlobalManager.gameState;
+
+    private long ReadClock() => UnixTime;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Step();
+            AdvanceClock(Engine.FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time; the Unix clock moves with them.</summary>
+    public void Advance(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Engine.FrameSeconds - 1e-9);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Moves only the Unix clock (time passing while the game is not looking).</summary>
+    public void AdvanceClock(double seconds)
+    {
+        _clockFraction += seconds;
+        long whole = (long)Math.Floor(_clockFraction);
+        UnixTime += whole;
+        _clockFraction -= whole;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Boots until the main menu shows; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunToMainMenu(int maxFrames = 6000) => StepUntil(InMainMenu, maxFrames);
+
+    private static bool InMainMenu() => GlobalManager.gameState == GAMESTATE.MAIN_MENU;
+
+    public static Vector2 ScreenCentre => new(Screen.width * 0.5f, Screen.height * 0.5f);
+
+    /// <summary>Puts a finger down (and keeps it there) for one frame.</summary>
+    public void PressPointer(Vector2? at = null, int fingerId = 0)
+    {
+        Input.FeedPointerDown(fingerId, at ?? ScreenCentre);
+        Step();
+    }
+
+    public void ReleasePointer(Vector2? at = null, int fingerId = 0)
+    {
+        Input.FeedPointerUp(fingerId, at ?? ScreenCentre);
+        Step();
+    }
+
+    /// <summary>A short tap: down for one frame, then up.</summary>
+    public void Tap(Vector2? at = null, int fingerId = 0)
+    {
+        PressPointer(at, fingerId);
+        ReleasePointer(at, fingerId);
+    }
+
+    public void PressBack()
+    {
+        Input.FeedBackKey();
+        Step();
+    }
+
+    /// <summary>The app loses the foreground (true) or regains it (false).</summary>
+    public void SendToBackground(bool background = true)
+    {
+        Input.FeedApplicationPause(background);
+        Step();
+    }
+
+    public void ReturnToForeground() => SendToBackground(false);
+
+    /// <summary>Clicks the active object called <paramref name="name"/> by tapping the centre of its rectangle on screen.</summary>
+    public bool ClickButton(string name)
+    {
+        GameObject go = GameObject.Find(name);
+        RectTransform rect = go != null ? go.GetComponent<RectTransform>() : null;
+        if (rect == null)
+        {
+            return false;
+        }
+        Rect r = rect.GetScreenRect();
+        Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsDataFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

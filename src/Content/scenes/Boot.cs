@@ -1,0 +1,20 @@
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>The game's entry: registers both scenes and loads the loading scene, as the app does at launch.</summary>
+public static class Boot
+{
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(GameConfig.LOADING_SCENE, LoadingScene.Build);
+        SceneManager.Register(GameConfig.MAIN_SCENE, MainScene.Build);
+    }
+
+    public static void Start()
+    {
+        GameLayers.Define();
+        RegisterScenes();
+        SceneManager.LoadScene(GameConfig.LOADING_SCENE);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>The loading screen's canvas: backdrop, title, progress bar with its percentage, and the fade overlay.</summary>
+internal static class LoadingCanvas
+{
+    public const float BarHeight = 24f;
+
+    public static void Build(LoadingManager loading)
+    {
+        RectTransform canvas = UILayout.Canvas("LoadingCanvas", sortingOrder: 0, out CanvasConfig config);
+        var eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        RectTransform safeArea = UILayout.Stretched("SafeArea", canvas);
+        config.safeAreaRect = safeArea;
+        safeArea.gameObject.SetActive(false);
+
+        UILayout.Stretched("Background", canvas, GameConfig.COLOR_TRANSITION_FULL);
+
+        UILayout.Label("Title", safeArea, GameConfig.GAME_NAME, 96, new Vector2(0f, 200f), new Vector2(900f, 140f));
+
+        RectTransform barBack = UILayout.Box("ProgressBarBackground", safeArea, new Vector2(0f, -200f),
+            new Vector2(loading.progressBarMax + 16f, BarHeight + 16f), new Color(0f, 0f, 0f, 0.35f));
+        RectTransform bar = UILayout.Box("ProgressBar", barBack, Vector2.Zero, new Vector2(1f, BarHeight), Color.White);
+        UILayout.AnchorLeft(bar, 8f);
+        Text label = UILayout.Label("ProgressLabel", safeArea, "0%", 48, new Vector2(0f, -280f), new Vector2(400f, 70f));
+
+        RectTransform overlay = UILayout.Stretched("Overlay", canvas, GameConfig.COLOR_TRANSITION_TRANSPARENT);
+
+        loading.overlayRect = overlay;
+        loading.progressBar = bar;
+        loading.progressLabel = label;
+        loading.canvasEventSystem = eventSystem;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>The first scene: the loading screen and the global managers.</summary>
+public static class LoadingScene
+{
+    public static void Build(Scene scene)
+    {
+        SceneBuild.Manager<GlobalManager>();
+        LoadingManager loading = SceneBuild.Manager<LoadingManager>();
+        SceneBuild.Manager<StorageManager>();
+        SceneBuild.Manager<LocalizationManager>();
+        SceneBuild.Manager<AnalyticsManager>();
+        SceneBuild.Manager<AdManager>();
+        SceneBuild.Manager<AudioManager>();
+        SceneBuild.Manager<LeaderboardsManager>();
+        SceneBuild.Manager<AchievementsManager>();
+        SceneBuild.Manager<HardwareManager>();
+        SceneBuild.Manager<DataManager>();
+        SceneBuild.Manager<QualityManager>();
+        SceneBuild.Manager<NotificationManager>();
+        SceneBuild.Manager<SocialManager>();
+        SceneBuild.Manager<AdConsentManager>();
+
+        LoadingCanvas.Build(loading);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>The main scene: the local managers, the courier with its camera, the sun, the street and the menus.</summary>
+public static class MainScene
+{
+    public static readonly Vector3 CameraLocalPosition = new(7.72f, 13.4f, -18.04f);
+    public static readonly Vector3 CameraLocalEuler = new(30f, -20f, 0f);
+    public static readonly Vector3 SunEuler = new(50f, -30f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        Manager manager = SceneBuild.Manager<Manager>();
+        GameManager game = SceneBuild.Manager<GameManager>();
+        UIManager ui = SceneBuild.Manager<UIManager>();
+        PoolManager pools = SceneBuild.Manager<PoolManager>();
+        DebugManager debug = SceneBuild.Manager<DebugManager>();
+        ScreenshotManager screenshots = SceneBuild.Manager<ScreenshotManager>();
+        ScreenRecordingManager recording = SceneBuild.Manager<ScreenRecordingManager>();
+        SceneBuild.Manager<TutorialManager>();
+
+        manager.gameManager = game;
+        manager.uiManager = ui;
+        manager.poolManager = pools;
+        manager.debugManager = debug;
+        manager.screenshotManager = screenshots;
+        manager.screenRecordingManager = recording;
+
+        PlayerObject player = BuildCourier(out CameraShake shake);
+        game.playerObject = player;
+        game.playerTransform = player.transform;
+        game.playerCameraShake = shake;
+
+        var sun = new GameObject("Directional Light");
+        sun.transform.localEulerAngles = SunEuler;
+        game.directionalLight = sun.AddComponent<Light>();
+        game.directionalLight.shadows = LightShadows.Hard;
+
+        game.streetGroup = new GameObject("Street").transform;
+
+        game.fxSmoke = Effect("FX Smoke");
+        game.fxSplash = Effect("FX Splash");
+        game.tutorialArrows = new[] { Effect("Tutorial Arrow 1"), Effect("Tutorial Arrow 2") };
+
+        MainCanvas.Build(ui);
+    }
+
+    private static PlayerObject BuildCourier(out CameraShake shake)
+    {
+        var root = new GameObject("Player");
+        root.transform.position = new Vector3(0f, 0f, GameManager.PLAYER_START_POSITION);
+        PlayerObject player = root.AddComponent<PlayerObject>();
+        player.playerObjectTransform = root.transform;
+
+        var cameraObject = new GameObject("PlayerCamera");
+        cameraObject.transform.SetParent(root.transform, false);
+        cameraObject.transform.localPosition = CameraLocalPosition;
+        cameraObject.transform.localEulerAngles = CameraLocalEuler;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.cullingMask = ~(1 << GameLayers.UI3DObjects);
+        shake = cameraObject.AddComponent<CameraShake>();
+        player.playerCamera = camera;
+        player.playerCameraTransform = cameraObject.transform;
+
+        var model = new GameObject("PlayerModelGroup");
+        model.transform.SetParent(root.transform, false);
+        model.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        return player;
+    }
+
+    private static GameObject Effect(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}
