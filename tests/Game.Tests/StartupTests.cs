@@ -110,8 +110,8 @@ public sealed class StartupTests
         Assert.Equal(readyAt + 1, raisedAt);
         Assert.True(Manager.Instance.allLocalManagersInitialized);
         DataManager data = DataManager.Instance;
-        Assert.Equal(data.settingsShadowsEnabled ? ShadowQuality.HardOnly : ShadowQuality.Disable, shadowsAtRaise);
-        Assert.Equal(data.settingsPowerSaveEnabled ? 30 : 60, frameRateAtRaise);
+        Assert.Equal(data.GetSettingsShadowsEnabled() ? ShadowQuality.HardOnly : ShadowQuality.Disable, shadowsAtRaise);
+        Assert.Equal(data.GetSettingsPowerSaveEnabled() ? 30 : 60, frameRateAtRaise);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ namespace Trundlebox.Content;
 internal static class LoadingCanvas
 {
     public const float BarHeight = 24f;
+    public static readonly Color Background = Color.FromBytes(34, 28, 64);
 
     public static void Build(LoadingManager loading)
     {
@@ -17,7 +18,7 @@ internal static class LoadingCanvas
         config.safeAreaRect = safeArea;
         safeArea.gameObject.SetActive(false);
 
-        UILayout.Stretched("Background", canvas, GameConfig.COLOR_TRANSITION_FULL);
+        UILayout.Backdrop("Background", canvas, Background);
 
         UILayout.Label("Title", safeArea, GameConfig.GAME_NAME, 96, new Vector2(0f, 200f), new Vector2(900f, 140f));
 

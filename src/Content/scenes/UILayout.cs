@@ -37,12 +37,22 @@ internal static class UILayout
         return rect;
     }
 
+    /// <summary>A full-screen panel that takes no pointer input (decoration only).</summary>
+    public static RectTransform Backdrop(string name, RectTransform parent, Color color)
+    {
+        RectTransform rect = Stretched(name, parent, color);
+        rect.GetComponent<Image>().raycastTarget = false;
+        return rect;
+    }
+
     public static RectTransform Box(string name, RectTransform parent, Vector2 position, Vector2 size, Color color)
     {
         RectTransform rect = RectTransform.Create(name, parent);
         rect.anchoredPosition = position;
         rect.sizeDelta = size;
-        rect.gameObject.AddComponent<Image>().color = color;
+        Image image = rect.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
         return rect;
     }
 
@@ -62,6 +72,11 @@ internal static class UILayout
         rect.sizeDelta = size;
         Text label = rect.gameObject.AddComponent<Text>();
         label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.color = Color.White;
+        label.raycastTarget = false;
         return label;
     }
 }

@@ -36,8 +36,8 @@ public sealed class QualityManager : GenericSingleton<QualityManager>
     public void UpdateQualitySettings()
     {
         DataManager data = DataManager.Instance;
-        QualitySettings.shadows = data.settingsShadowsEnabled ? ShadowQuality.HardOnly : ShadowQuality.Disable;
-        Application.targetFrameRate = data.settingsPowerSaveEnabled ? 30 : GameConfig.QUALITY_FPS_TARGET;
+        QualitySettings.shadows = data.GetSettingsShadowsEnabled() ? ShadowQuality.HardOnly : ShadowQuality.Disable;
+        Application.targetFrameRate = data.GetSettingsPowerSaveEnabled() ? 30 : GameConfig.QUALITY_FPS_TARGET;
     }
 
     public void SetDefaultQualityLevel()
