@@ -141,5 +141,14 @@ public class UIRectTransformTests
         host.Step();
         Assert.NotNull(group.GetComponent<RectTransform>());
         Assert.Equal(child, canvas.drawList[0].graphic);
+
+        // A 3D model placed in a menu keeps its plain transform.
+        var model = new GameObject("model");
+        model.AddComponent<MeshRenderer>();
+        model.transform.SetParent(group.transform, false);
+        model.transform.localPosition = new Vector3(3, 4, -5);
+        host.Step();
+        Assert.Null(model.GetComponent<RectTransform>());
+        Assert.Equal(new Vector3(3, 4, -5), model.transform.localPosition);
     }
 }

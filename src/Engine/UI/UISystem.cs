@@ -94,6 +94,7 @@ public static partial class UISystem
         Graphic graphic = null;
         LayoutGroup layout = null;
         bool mask = false;
+        bool sceneContent = false;
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -129,11 +130,21 @@ public static partial class UISystem
                         nested.rectTransform.canvasRoot = null;
                     }
                     break;
+                case Transform:
+                case Behaviour:
+                    break;
+                case Component:
+                    sceneContent = true; // a renderer, light, camera or collider
+                    break;
             }
         }
         if (rt == null)
         {
-            // A plain object placed on a canvas (a grouping node, say) becomes a UI object, once.
+            if (sceneContent)
+            {
+                return; // a 3D model shown over the menus by its own camera: not drawn by the canvas
+            }
+            // A plain grouping object placed on a canvas becomes a UI object, once.
             rt = go.AddComponent<RectTransform>();
         }
         if (rt.canvasRoot == null)
