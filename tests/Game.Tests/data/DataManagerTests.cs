@@ -1,0 +1,235 @@
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests.Data;
+
+[Collection("game")]
+public class DataManagerTests
+{
+    /// <summary>Every key of the whole-record save, in its order.</summary>
+    private static readonly string[] RecordKeys =
+    {
+        "dataPreviousInterstitialAdTime", "dataPreviousRewardedAdTime", "dataPreviousCrosspromoAdTime",
+        "dataTotalPlayerGames", "tutorialCompleted", "dataPlayerTheme", "dataPlayerExperience",
+        "dataPlayerOpenedGifts", "dataPreviousGiftOpenedTime", "settingsMusicEnabled", "settingsSoundEnabled",
+        "cameraPermissionRequested", "settingsCameraEnabled", "settingsVibrationEnabled", "settingsTargetedAdsEnabled",
+        "microphonePermissionRequested", "settingsMicrophoneEnabled", "settingsShadowsEnabled", "settingsPowerSaveEnabled",
+        "notificationsPermissionRequested", "settingsNotificationsEnabled", "settingsNotificationId",
+        "settingsComebackNotificationId", "giftsBeforeNotificationPermission", "notificationsTimesDeclined",
+        "timerUnlockableItemClaimed", "settingsGooglePlayLogInDisplayed", "settingsGooglePlayLoggedIn", "wallet_2",
+    };
+
+    [Fact]
+    public void FirstAndSecondStart()
+    {
+        using var boot = new DataHost();
+        long first = boot.Now;
+        int raised = 0;
+        DataManager.OnDataManagerInitialized += () => raised++;
+        boot.Boot();
+
+        DataManager d = boot.Data;
+        Assert.True(d.initialized);
+        Assert.Equal(1, raised);
+        Assert.True(d.IsFirstBoot());
+        Assert.Equal(1, d.bootups);
+        Assert.False(d.GetSettingsShadowsEnabled());
+        Assert.True(d.GetSettingsPowerSaveEnabled());
+        Assert.True(d.GetSettingsMusicEnabled() && d.GetSettingsSoundEnabled() && d.GetSettingsVibrationEnabled());
+        Assert.Null(boot.Storage.SaveFileData);
+        var file = boot.ReadFile();
+        Assert.Equal(SaveValue.FromInt(0), file["wallet_2"]);
+        Assert.Equal(SaveValue.FromLong(first), file["dataPreviousBootupTime"]);
+        Assert.Equal(SaveValue.FromInt(1), file["dataBootups"]);
+
+        d.SetSettingsMusicEnabled(false);
+        d.SaveAllData();
+        boot.Restart(3600);
+        d = boot.Data;
+        Assert.False(d.IsFirstBoot());
+        Assert.Equal(2, d.bootups);
+        Assert.Equal(first, d.previousBootupTime);
+        Assert.Equal(first, boot.ReadFile()["dataPreviousBootupTime"].AsLong());
+        Assert.False(d.GetSettingsMusicEnabled());
+        // Not first start any more: the stored switches are read, not the first-start ones.
+        Assert.False(d.GetSettingsShadowsEnabled());
+        Assert.True(d.GetSettingsPowerSaveEnabled());
+    }
+
+    [Fact]
+    public void KeysMissingOnALaterStartReadAsZeroOrFalse()
+    {
+        using var boot = new DataHost();
+        var entries = new Dictionary<string, SaveValue>
+        {
+            ["dataPreviousBootupTime"] = SaveValue.FromLong(100),
+            ["dataBootups"] = SaveValue.FromInt(4),
+            ["wallet_2"] = SaveValue.FromInt(77),
+        };
+        new SaveFileSerializer(boot.SavePath, GameConfig.SAVE_ENCRYPTION_SALT).Write(entries);
+        boot.Boot();
+
+        DataManager d = boot.Data;
+        Assert.Equal(5, d.bootups);
+        Assert.Equal(77, d.GetCurrencyAmount(Currency.TYPE.COINS));
+        Assert.False(d.GetSettingsMusicEnabled() || d.GetSettingsSoundEnabled() || d.GetSettingsVibrationEnabled() || d.GetSettingsTargetedAdsEnabled());
+        Assert.False(d.GetSettingsShadowsEnabled() || d.GetSettingsPowerSaveEnabled());
+    }
+
+    [Fact]
+    public void ADataManagerCreatedAfterTheStorageIsReadyStillLoads()
+    {
+        using var boot = new DataHost();
+        new GameObject("StorageManager").AddComponent<StorageManager>();
+        boot.Host.Step();
+        Assert.True(boot.Storage.initialized);
+
+        Assert.True(DataManager.Instance.initialized);
+        Assert.Equal(1, DataManager.Instance.bootups);
+    }
+
+    [Fact]
+    public void BackgroundOrQuitBeforeTheStorageIsReadySavesNothing()
+    {
+        using var boot = new DataHost();
+        boot.CreateManagers();
+        Runtime.SendApplicationQuit();
+        Assert.False(File.Exists(boot.SavePath));
+
+        // Paused in the very first frame, before the storage's start step.
+        Input.FeedApplicationPause(true);
+        boot.Host.Step();
+        Assert.True(boot.Data.initialized);
+        var file = boot.ReadFile();
+        Assert.True(file.ContainsKey("dataBootups"));
+        Assert.False(file.ContainsKey("settingsMusicEnabled"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BackgroundAndQuitWriteTheWholeRecord(bool quit)
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        d.SetSettingsSoundEnabled(false);
+        d.SetTutorialCompleted(true);
+        d.AddPlayedGame();
+        d.SetPreviousRewardedAdTime(1234);
+        d.AddCurrency(42, Currency.TYPE.COINS, false, false);
+        bool loggedIn = true;
+        DataManager.loggedInStateSource = () => loggedIn;
+
+        if (quit)
+        {
+            Runtime.SendApplicationQuit();
+        }
+        else
+        {
+            Input.FeedApplicationPause(true);
+            boot.Host.Step();
+        }
+
+        var file = boot.ReadFile();
+        foreach (string key in RecordKeys)
+        {
+            Assert.True(file.ContainsKey(key), key);
+        }
+        Assert.False(file["settingsSoundEnabled"].AsBool());
+        Assert.True(file["tutorialCompleted"].AsBool());
+        Assert.Equal(1, file["dataTotalPlayerGames"].AsInt());
+        Assert.Equal(1234, file["dataPreviousRewardedAdTime"].AsLong());
+        Assert.Equal(42, file["wallet_2"].AsInt());
+        Assert.True(file["settingsGooglePlayLoggedIn"].AsBool());
+    }
+
+    [Fact]
+    public void ThemeExperienceAndGiftTimeAreSavedTheMomentTheyChange()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.SetPlayerTheme(16);
+        boot.Data.SetPlayerExperience(999);
+        boot.Data.SetPreviousGiftOpenedTime(555);
+        boot.Data.SetSettingsSoundEnabled(false); // plain setter: waits for the whole-record save
+
+        var file = boot.ReadFile();
+        Assert.Equal(16, file["dataPlayerTheme"].AsInt());
+        Assert.Equal(999, file["dataPlayerExperience"].AsLong());
+        Assert.Equal(555, file["dataPreviousGiftOpenedTime"].AsLong());
+        Assert.False(file.ContainsKey("settingsSoundEnabled"));
+    }
+
+    [Fact]
+    public void LevelFormulas()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        long[] minExperience = { 0, 13, 65, 194, 452, 905, 1626, 2702, 4227, 6309 };
+        int[] rewards = { 40, 40, 45, 45, 45, 50, 50, 50, 55, 55 };
+        for (int level = 1; level <= 10; level++)
+        {
+            Level data = d.GetLevelData(level);
+            Assert.Equal(level, data.level);
+            Assert.Equal(minExperience[level - 1], data.minScore);
+            Assert.Equal(rewards[level - 1], d.GetReward(level));
+            Assert.Equal(new Reward { linkedItem = false, amount = rewards[level - 1], currency = Currency.TYPE.COINS }, Assert.Single(data.rewards));
+        }
+        Assert.Equal(1, d.GetMinExperience(1)); // the level-1 row starts at 0 regardless
+
+        // A level's minimum itself still shows the level below: the power rounds down.
+        (long experience, int level)[] levels = { (0, 1), (1, 1), (13, 1), (14, 2), (64, 2), (66, 3), (6309, 9), (6310, 10), (-5, 1) };
+        foreach ((long experience, int level) in levels)
+        {
+            Assert.True(level == d.GetLevel(experience), $"experience {experience}");
+            Assert.Equal(level, d.GetLevelData(experience).level);
+        }
+
+        d.SetPlayerExperience(39); // level 2: 13 .. 65
+        Assert.Equal(2, d.GetPlayerLevel());
+        Assert.Equal(3, d.GetNextLevel().level);
+        Assert.Equal(65, d.GetNextLevelLimit());
+        Assert.Equal(0.5f, d.GetLevelProgression(-1));
+        Assert.Equal(0.5f, d.GetLevelProgression(39));
+        Assert.Equal(0f, d.GetLevelProgression(0));
+        Assert.Equal("26", d.GetLevelProgressionAsText(-1));
+        Assert.Equal("0", d.GetLevelProgressionAsText(0));
+    }
+
+    [Fact]
+    public void GiftTimer()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        long[] intervals = { 0, 30, 60, 180, 300, 600, 1200, 1800, 3600, 10800, 10800, 10800 };
+        for (int opened = 0; opened < intervals.Length; opened++)
+        {
+            d.gamePlayerOpenedGifts = opened;
+            Assert.Equal(intervals[opened], d.GetGiftInterval());
+        }
+
+        d.gamePlayerOpenedGifts = 0;
+        Assert.True(d.GetTimeUntilNextGift() <= 0); // the first gift is ready at once
+
+        d.SetGiftsBeforeNotificationPermission(1);
+        d.AddOpenedGift();
+        d.AddOpenedGift();
+        Assert.Equal(0, d.GetGiftsBeforeNotificationPermission());
+        Assert.Equal(2, d.gamePlayerOpenedGifts);
+        Assert.Equal(60, d.GetTimeUntilNextGift());
+        boot.Now += 61;
+        Assert.Equal(-1, d.GetTimeUntilNextGift());
+
+        var file = boot.ReadFile();
+        Assert.Equal(2, file["dataPlayerOpenedGifts"].AsInt());
+        Assert.Equal(boot.Now - 61, file["dataPreviousGiftOpenedTime"].AsLong());
+    }
+
+    [Fact]
+    public void ReviewPromptAfterTenGames()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.SetTotalPlayedGames(9);
+        Assert.False(boot.Data.OkToShowAskForReviewPrompt());
+        boot.Data.AddPlayedGame();
+        Assert.True(boot.Data.OkToShowAskForReviewPrompt());
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests.Data;
+
+[Collection("game")]
+public class StorageManagerTests
+{
+    [Fact]
+    public void EveryTypedOperationRoundTripsThroughTheFile()
+    {
+        using var boot = new DataHost().Boot();
+        StorageManager s = boot.Storage;
+        s.SaveLong("long", -5_000_000_000L);
+        s.SaveInt("int", int.MinValue);
+        s.SaveBool("bool", true);
+        s.SaveString("string", "héllo");
+        s.SaveFloat("float", 0.25f);
+        s.SaveULong("ulong", ulong.MaxValue);
+        s.SaveVector3("vector", new Vector3(1, 2, 3));
+        s.SaveList("list", new List<bool> { false, true });
+        boot.Host.Step();
+
+        boot.Restart();
+        s = boot.Storage;
+        Assert.True(s.HasLong("long") && s.HasInt("int") && s.HasBool("bool") && s.HasString("string")
+            && s.HasFloat("float") && s.HasULong("ulong") && s.HasVector3("vector") && s.HasList("list"));
+        Assert.Equal(-5_000_000_000L, s.LoadLong("long"));
+        Assert.Equal(int.MinValue, s.LoadInt("int"));
+        Assert.True(s.LoadBool("bool"));
+        Assert.Equal("héllo", s.LoadString("string"));
+        Assert.Equal(0.25f, s.LoadFloat("float"));
+        Assert.Equal(ulong.MaxValue, s.LoadULong("ulong"));
+        Assert.Equal(new Vector3(1, 2, 3), s.LoadVector3("vector"));
+        Assert.Equal(new List<bool> { false, true }, s.LoadList("list"));
+        // Exists ignores the stored type.
+        Assert.True(s.HasString("int"));
+
+        s.Delete("int");
+        boot.Host.Step();
+        Assert.False(boot.ReadFile().ContainsKey("int"));
+    }
+
+    [Fact]
+    public void AFirstStartHasNothingAndTheFirstWriteCreatesTheFile()
+    {
+        using var boot = new DataHost();
+        boot.Host.Step();
+        new GameObject("StorageManager").AddComponent<StorageManager>();
+        StorageManager s = boot.Storage;
+        boot.Host.Step();
+
+        Assert.True(s.initialized);
+        Assert.Equal(SaveFileStatus.MISSING, s.loadStatus);
+        Assert.False(s.HasLong("k") || s.HasInt("k") || s.HasBool("k") || s.HasString("k") || s.HasFloat("k") || s.HasULong("k") || s.HasVector3("k") || s.HasList("k"));
+        Assert.Equal(0L, s.LoadLong("k"));
+        Assert.Equal(0, s.LoadInt("k"));
+        Assert.False(s.LoadBool("k"));
+        Assert.Equal("", s.LoadString("k"));
+        Assert.Equal(0f, s.LoadFloat("k"));
+        Assert.Equal(0UL, s.LoadULong("k"));
+        Assert.Equal(Vector3.Zero, s.LoadVector3("k"));
+        Assert.Null(s.LoadList("k"));
+
+        s.Delete("k");
+        Assert.False(File.Exists(boot.SavePath));
+
+        s.SaveInt("k", 3);
+        Assert.True(File.Exists(boot.SavePath));
+        Assert.Equal(Path.Combine(boot.Folder.Path, "trundlebox.sav"), s.SaveFile);
+        Assert.Equal(boot.Folder.Path + "/", s.GetSaveFolder());
+    }
+
+    [Fact]
+    public void DuringABulkLoadANewKeyIsSeenOnlyAfterTheCopyIsDropped()
+    {
+        using var boot = new DataHost().Boot();
+        StorageManager s = boot.Storage;
+        s.SaveInt("old", 1);
+        s.LoadSaveFile();
+
+        s.SaveInt("new", 2);
+        s.SaveInt("old", 5);
+        Assert.False(s.HasInt("new"));
+        Assert.Equal(2, s.LoadInt("new")); // read falls back to the file
+        Assert.Equal(1, s.LoadInt("old")); // the copy wins while it exists
+
+        s.ClearLoadedSaveFileData();
+        Assert.True(s.HasInt("new"));
+        Assert.Equal(5, s.LoadInt("old"));
+    }
+
+    private sealed class Writer : Behaviour
+    {
+        public bool fileExistedAfterWrites = true;
+
+        protected override void Update()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                StorageManager.Instance.SaveInt("burst", i);
+            }
+            fileExistedAfterWrites = File.Exists(StorageManager.Instance.SaveFile);
+        }
+    }
+
+    [Fact]
+    public void WritesDuringAFrameReachTheDiskOnceAtItsEnd()
+    {
+        using var boot = new DataHost();
+        new GameObject("StorageManager").AddComponent<StorageManager>();
+        boot.Host.Step();
+        Writer writer = new GameObject("writer").AddComponent<Writer>();
+        boot.Host.Step();
+
+        Assert.False(writer.fileExistedAfterWrites);
+        Assert.Equal(49, boot.ReadFile()["burst"].AsInt());
+    }
+
+    public static TheoryData<string> Damage => new() { "truncated", "flipped byte", "other password" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedSaveStartsFromDefaultsAndIsKeptAside(string damage)
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.AddCurrency(500, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        byte[] bytes = File.ReadAllBytes(boot.SavePath);
+        switch (damage)
+        {
+            case "truncated":
+                bytes = bytes[..^20];
+                break;
+            case "flipped byte":
+                bytes[bytes.Length / 2] ^= 0x04;
+                break;
+            default:
+                var entries = boot.ReadFile();
+                bytes = SaveFileSerializer.Encode(entries, "not the game's password", new byte[16]);
+                break;
+        }
+        File.WriteAllBytes(boot.SavePath, bytes);
+
+        boot.Restart();
+        Assert.Equal(SaveFileStatus.DAMAGED, boot.Storage.loadStatus);
+        Assert.True(boot.Data.IsFirstBoot());
+        Assert.Equal(0, boot.Data.GetCurrencyAmount(Currency.TYPE.COINS));
+        string kept = boot.SavePath + ".corrupt-" + boot.Now;
+        Assert.Equal(kept, boot.Storage.damagedCopyPath);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        // The new start's file is sound and the damaged copy stays.
+        Assert.Equal(0, boot.ReadFile()["wallet_2"].AsInt());
+        Assert.True(File.Exists(kept));
+    }
+}

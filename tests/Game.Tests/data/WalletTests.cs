@@ -1,0 +1,100 @@
+namespace Trundlebox.Game.Tests.Data;
+
+[Collection("game")]
+public class WalletTests
+{
+    private sealed class Recorder
+    {
+        public readonly List<(Currency.TYPE currency, int newAmount, int oldAmount)> events = new();
+
+        public Recorder() => DataManager.OnCurrencyAmountUpdated += (c, n, o) => events.Add((c, n, o));
+    }
+
+    private static int StoredCoins(DataHost boot) => boot.ReadFile()["wallet_2"].AsInt();
+
+    [Fact]
+    public void WithOneWalletEveryTypeIsTheCoinWallet()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        d.SetCurrency(70, Currency.TYPE.COINS, false);
+
+        Assert.Equal(70, d.GetCurrencyAmount(Currency.TYPE.COINS));
+        Assert.Equal(70, d.GetCurrencyAmount(Currency.TYPE.NONE));
+        Assert.Same(d.GetCurrencyWallet(Currency.TYPE.COINS), d.GetCurrencyWallet(Currency.TYPE.NONE));
+    }
+
+    [Fact]
+    public void AddSavesAndNotifiesOnlyWhenAsked()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        var recorder = new Recorder();
+
+        d.AddCurrency(10, Currency.TYPE.COINS, false, false);
+        Assert.Equal(10, d.GetCurrencyAmount(Currency.TYPE.COINS));
+        Assert.Equal(0, StoredCoins(boot));
+        Assert.Empty(recorder.events);
+
+        d.AddCurrency(5, Currency.TYPE.NONE, true, true);
+        Assert.Equal(15, StoredCoins(boot));
+        Assert.Equal((Currency.TYPE.NONE, 15, 10), Assert.Single(recorder.events)); // the type as requested
+
+        d.AddCurrency(-20, Currency.TYPE.COINS, false, false);
+        Assert.Equal(-5, d.GetCurrencyAmount(Currency.TYPE.COINS));
+
+        // The whole-record save writes what was not saved at once.
+        d.SaveAllData();
+        Assert.Equal(-5, StoredCoins(boot));
+    }
+
+    [Fact]
+    public void RemoveAlwaysNotifiesAndSetNever()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        var recorder = new Recorder();
+
+        d.RemoveCurrency(20, Currency.TYPE.COINS, false);
+        Assert.Equal((Currency.TYPE.COINS, -20, 0), Assert.Single(recorder.events));
+        Assert.Equal(0, StoredCoins(boot));
+
+        d.RemoveCurrency(5, Currency.TYPE.COINS, true);
+        Assert.Equal(-25, StoredCoins(boot));
+
+        d.SetCurrency(100, Currency.TYPE.COINS, true);
+        Assert.Equal(2, recorder.events.Count);
+        Assert.Equal(100, StoredCoins(boot));
+        Assert.Equal(100, d.GetCurrencyAmount(Currency.TYPE.COINS));
+    }
+
+    [Fact]
+    public void TheBalanceSurvivesARestart()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.AddCurrency(123, Currency.TYPE.COINS, true, true);
+        boot.Restart();
+        Assert.Equal(123, boot.Data.GetCurrencyAmount(Currency.TYPE.COINS));
+    }
+
+    [Fact]
+    public void WithSeveralWalletsLookUpsAreByTypeAndChangesFallBackToTheFirst()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager d = boot.Data;
+        var coins = d.playerWallets[0];
+        var other = new Wallet(7, 0, (Currency.TYPE)5);
+        d.playerWallets.Add(other);
+
+        Assert.Same(other, d.GetCurrencyWallet((Currency.TYPE)5));
+        Assert.Null(d.GetCurrencyWallet(Currency.TYPE.NONE));
+        Assert.Equal(0, d.GetCurrencyAmount(Currency.TYPE.NONE));
+        Assert.Equal("wallet_5", other.SaveKey);
+
+        d.AddCurrency(3, (Currency.TYPE)5, true, false);
+        d.AddCurrency(4, Currency.TYPE.NONE, false, false);
+        Assert.Equal(10, other.amount);
+        Assert.Equal(4, coins.amount);
+        Assert.Equal(10, boot.ReadFile()["wallet_5"].AsInt());
+    }
+}
