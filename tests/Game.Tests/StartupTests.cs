@@ -163,6 +163,35 @@ public sealed class StartupTests
         Assert.True(host.RunToMainMenu());
     }
 
+    [Fact]
+    public void Overlay_fades_in_over_half_a_second_before_the_main_scene_takes_over()
+    {
+        using var host = new GameHost();
+        Image overlay = LoadingManager.Instance.overlayRect.GetComponent<Image>();
+        Assert.Equal(GameConfig.COLOR_TRANSITION_TRANSPARENT, overlay.color);
+        Assert.False(overlay.gameObject.activeSelf);
+        Assert.True(host.StepUntil(() => LoadingManager.Instance.progressLabel.text == "100%"));
+        int fullAt = Time.frameCount;
+
+        int completedAt = -1;
+        Color colourAtHandOver = default;
+        string activeAtHandOver = null;
+        LoadingManager.OnLoadingSceneCompleted += () =>
+        {
+            completedAt = Time.frameCount;
+            colourAtHandOver = overlay.color;
+            activeAtHandOver = SceneManager.GetActiveScene().name;
+        };
+        Assert.True(host.StepUntil(() => completedAt >= 0, 120));
+
+        Assert.Equal(GameConfig.COLOR_TRANSITION_FULL, colourAtHandOver);
+        Assert.Equal(GameConfig.MAIN_SCENE, activeAtHandOver);
+        Assert.InRange(completedAt - fullAt, 30, 32);
+        host.Step(2);
+        Assert.Null(SceneManager.GetSceneByName(GameConfig.LOADING_SCENE));
+        Assert.True(LoadingManager.Exists);
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(0.15f, "15%")]

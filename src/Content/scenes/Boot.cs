@@ -11,6 +11,13 @@ public static class Boot
         SceneManager.Register(GameConfig.MAIN_SCENE, MainScene.Build);
     }
 
+    /// <summary>Boots with the game's random source seeded, for repeatable runs.</summary>
+    public static void Start(int seed)
+    {
+        GameRandom.Seed(seed);
+        Start();
+    }
+
     public static void Start()
     {
         GameLayers.Define();

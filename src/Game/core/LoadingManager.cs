@@ -27,8 +27,6 @@ public sealed class LoadingManager : GenericSingleton<LoadingManager>
     public EventSystem canvasEventSystem;
 
     private bool _waitStarted;
-    private Image _overlayImage;
-    private Color _fadeFrom;
 
     static LoadingManager()
     {
@@ -134,26 +132,16 @@ public sealed class LoadingManager : GenericSingleton<LoadingManager>
 
     private IEnumerator FadeOverlayIn()
     {
-        _overlayImage = overlayRect != null ? overlayRect.GetComponent<Image>() : null;
-        if (_overlayImage == null)
+        Image overlay = overlayRect != null ? overlayRect.GetComponent<Image>() : null;
+        if (overlay == null)
         {
             yield break;
         }
         overlayRect.gameObject.SetActive(true);
-        _fadeFrom = _overlayImage.color;
-        TweenHandle fade = Tween.Value(overlayRect.gameObject, 0f, 1f, FadeSeconds, FadeStep).SetEase(Ease.InOutSine);
+        TweenHandle fade = Tween.Color(overlay, GameConfig.COLOR_TRANSITION_FULL, FadeSeconds).SetEase(Ease.InOutSine);
         while (fade.IsRunning)
         {
             yield return null;
-        }
-        _overlayImage.color = GameConfig.COLOR_TRANSITION_FULL;
-    }
-
-    private void FadeStep(float t)
-    {
-        if (Alive(_overlayImage))
-        {
-            _overlayImage.color = Color.LerpUnclamped(_fadeFrom, GameConfig.COLOR_TRANSITION_FULL, t);
         }
     }
 
