@@ -7,7 +7,7 @@ public class MeshBuilderTests
     private static readonly Quaternion Tilt = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, -0.2f);
     private static readonly Vector3 Centre = new(2f, -1f, 3f);
 
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "cone", "frustum", "inverted cone", "sphere", "wedge", "rounded box" };
+    public static TheoryData<string> Shapes => new() { "box", "cylinder", "cone", "frustum", "inverted cone", "sphere", "capsule", "short capsule", "wedge", "rounded box" };
 
     private static Mesh Build(string shape)
     {
@@ -21,6 +21,8 @@ public class MeshBuilderTests
             case "frustum": b.AddFrustum(Centre, 1f, 0.4f, 1f, 9, c, Tilt); break;
             case "inverted cone": b.AddFrustum(Centre, 0f, 0.7f, 1f, 5, c, Tilt); break;
             case "sphere": b.AddSphere(Centre, 1.2f, 8, 5, c, Tilt); break;
+            case "capsule": b.AddCapsule(Centre, 0.4f, 2f, 8, 3, c, Tilt); break;
+            case "short capsule": b.AddCapsule(Centre, 0.5f, 0.6f, 6, 1, c, Tilt); break;
             case "wedge": b.AddWedge(Centre, new Vector3(2, 1, 3), c, Tilt); break;
             case "rounded box": b.AddRoundedBox(Centre, new Vector3(2, 1, 1.5f), 0.2f, c, Tilt); break;
         }
@@ -66,6 +68,7 @@ public class MeshBuilderTests
         Mesh plane = b.Clear().AddPlane(new Vector3(0, 1, 0), new Vector2(4, 2), Color.White).ToMesh();
         Assert.Equal((new Vector3(-2, 1, -1), new Vector3(2, 1, 1)), Bounds(plane));
         Assert.All(plane.normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.Equal((new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f)), Bounds(b.Clear().AddCapsule(Vector3.Zero, 0.5f, 3f, 4, 2, Color.White).ToMesh()));
         Mesh sphere = b.Clear().AddSphere(Vector3.Zero, 2f, 6, 4, Color.White).ToMesh();
         Assert.All(sphere.vertices, v => Assert.Equal(2f, v.Length(), 4));
 

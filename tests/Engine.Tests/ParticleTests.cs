@@ -86,6 +86,8 @@ public class ParticleTests
         ps.startColor = new Color(1, 0, 0, 1);
         ps.colorOverLifetime = true;
         ps.endColor = new Color(0, 0, 1, 0);
+        ps.startRotation = 10f;
+        ps.rotationSpeed = 90f;
         ps.Play();
         host.Step();
         Assert.Equal(2f, ps.particles[0].size);
@@ -97,6 +99,7 @@ public class ParticleTests
         Assert.Equal(0.5f, p.color.r, 4);
         Assert.Equal(0.5f, p.color.b, 4);
         Assert.Equal(0.5f, p.color.a, 4);
+        Assert.Equal(55f, p.rotation, 3);
     }
 
     [Fact]

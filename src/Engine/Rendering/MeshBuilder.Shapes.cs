@@ -50,77 +50,89 @@ public sealed partial class MeshBuilder
     /// </summary>
     public MeshBuilder AddFrustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, Quaternion? rotation = null, Color? capColor = null)
     {
-        var f = new Frame(center, rotation);
-        int n = Math.Clamp(segments, 3, MaxSegments);
-        float h = height * 0.5f;
-        Color cap = capColor ?? color;
-        for (int i = 0; i < n; i++)
-        {
-            (float c0, float s0) = Ring(i, n);
-            (float c1, float s1) = Ring(i + 1, n);
-            Vector3 b0 = f.P(bottomRadius * c0, -h, bottomRadius * s0);
-            Vector3 b1 = f.P(bottomRadius * c1, -h, bottomRadius * s1);
-            Vector3 t0 = f.P(topRadius * c0, h, topRadius * s0);
-            Vector3 t1 = f.P(topRadius * c1, h, topRadius * s1);
-            if (topRadius <= 0f)
-            {
-                AddTriangle(b0, t0, b1, color);
-            }
-            else if (bottomRadius <= 0f)
-            {
-                AddTriangle(b0, t0, t1, color);
-            }
-            else
-            {
-                AddQuad(b0, t0, t1, b1, color);
-            }
-        }
-        if (topRadius > 0f)
-        {
-            AddDisc(f, topRadius, h, n, up: true, cap);
-        }
-        if (bottomRadius > 0f)
-        {
-            AddDisc(f, bottomRadius, -h, n, up: false, cap);
-        }
-        return this;
+        Span<Vector2> profile = stackalloc Vector2[2];
+        profile[0] = new Vector2(bottomRadius, -height * 0.5f);
+        profile[1] = new Vector2(topRadius, height * 0.5f);
+        return AddLathe(new Frame(center, rotation), profile, segments, color, capColor ?? color);
     }
 
     /// <summary>A faceted ball: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
     public MeshBuilder AddSphere(Vector3 center, float radius, int segments, int rings, Color color, Quaternion? rotation = null)
     {
-        var f = new Frame(center, rotation);
-        int n = Math.Clamp(segments, 3, MaxSegments);
         int m = Math.Clamp(rings, 2, MaxSegments);
-        for (int j = 0; j < m; j++)
+        Span<Vector2> profile = stackalloc Vector2[m + 1];
+        for (int j = 0; j <= m; j++)
         {
-            float lat0 = -MathF.PI / 2 + MathF.PI * j / m;
-            float lat1 = -MathF.PI / 2 + MathF.PI * (j + 1) / m;
-            float r0 = radius * MathF.Cos(lat0);
-            float r1 = radius * MathF.Cos(lat1);
-            float y0 = radius * MathF.Sin(lat0);
-            float y1 = radius * MathF.Sin(lat1);
+            float lat = -MathF.PI / 2 + MathF.PI * j / m;
+            profile[j] = new Vector2(j == 0 || j == m ? 0f : radius * MathF.Cos(lat), radius * MathF.Sin(lat));
+        }
+        return AddLathe(new Frame(center, rotation), profile, segments, color, color);
+    }
+
+    /// <summary>
+    /// A pill standing on local Y, <paramref name="height"/> tall overall (less than two radii makes a ball), with
+    /// <paramref name="rings"/> steps in each rounded end: limbs, heads, bollards.
+    /// </summary>
+    public MeshBuilder AddCapsule(Vector3 center, float radius, float height, int segments, int rings, Color color, Quaternion? rotation = null)
+    {
+        int k = Math.Clamp(rings, 1, MaxSegments / 2);
+        float straight = MathF.Max(height * 0.5f - radius, 0f);
+        Span<Vector2> profile = stackalloc Vector2[2 * k + 2];
+        for (int j = 0; j <= k; j++)
+        {
+            float lat = MathF.PI / 2 * j / k;
+            float r = j == 0 ? 0f : j == k ? radius : radius * MathF.Sin(lat);
+            float y = j == k ? 0f : radius * MathF.Cos(lat);
+            profile[j] = new Vector2(r, -straight - y);
+            profile[2 * k + 1 - j] = new Vector2(r, straight + y);
+        }
+        return AddLathe(new Frame(center, rotation), profile, segments, color, color);
+    }
+
+    /// <summary>
+    /// Turns a profile (x = radius, y = height; from the bottom up) about local Y: strips of quads, triangles
+    /// where the radius is 0, and flat caps where an end is open.
+    /// </summary>
+    private MeshBuilder AddLathe(Frame f, ReadOnlySpan<Vector2> profile, int segments, Color color, Color capColor)
+    {
+        int n = Math.Clamp(segments, 3, MaxSegments);
+        for (int j = 0; j + 1 < profile.Length; j++)
+        {
+            Vector2 lo = profile[j];
+            Vector2 hi = profile[j + 1];
+            if (Vector2.DistanceSquared(lo, hi) < 1e-12f || (lo.X <= 0f && hi.X <= 0f))
+            {
+                continue;
+            }
             for (int i = 0; i < n; i++)
             {
                 (float c0, float s0) = Ring(i, n);
                 (float c1, float s1) = Ring(i + 1, n);
-                Vector3 b0 = f.P(r0 * c0, y0, r0 * s0);
-                Vector3 b1 = f.P(r0 * c1, y0, r0 * s1);
-                Vector3 t0 = f.P(r1 * c0, y1, r1 * s0);
-                Vector3 t1 = f.P(r1 * c1, y1, r1 * s1);
-                if (j == 0)
-                {
-                    AddTriangle(b0, t0, t1, color);
-                }
-                else if (j == m - 1)
+                Vector3 b0 = f.P(lo.X * c0, lo.Y, lo.X * s0);
+                Vector3 b1 = f.P(lo.X * c1, lo.Y, lo.X * s1);
+                Vector3 t0 = f.P(hi.X * c0, hi.Y, hi.X * s0);
+                Vector3 t1 = f.P(hi.X * c1, hi.Y, hi.X * s1);
+                if (hi.X <= 0f)
                 {
                     AddTriangle(b0, t0, b1, color);
+                }
+                else if (lo.X <= 0f)
+                {
+                    AddTriangle(b0, t0, t1, color);
                 }
                 else
                 {
                     AddQuad(b0, t0, t1, b1, color);
                 }
             }
+        }
+        if (profile[^1].X > 0f)
+        {
+            AddDisc(f, profile[^1].X, profile[^1].Y, n, up: true, capColor);
+        }
+        if (profile[0].X > 0f)
+        {
+            AddDisc(f, profile[0].X, profile[0].Y, n, up: false, capColor);
         }
         return this;
     }

@@ -32,6 +32,10 @@ public struct Particle
     public Color color;
     public float age;
     public float lifetime;
+
+    /// <summary>Spin in degrees: about the view axis for billboards, about the particle's own diagonal for cubes.</summary>
+    public float rotation;
+    internal float spin;
     internal float startSize;
     internal Color startColor;
 
@@ -98,6 +102,10 @@ public sealed class ParticleSystem : Component
     public FloatRange startSize = 0.2f;
     public Color startColor = Color.White;
 
+    /// <summary>Start spin in degrees and spin speed in degrees per second (tumbling confetti).</summary>
+    public FloatRange startRotation = 0f;
+    public FloatRange rotationSpeed = 0f;
+
     /// <summary>When set, each particle takes one of these colours at random instead of <see cref="startColor"/>.</summary>
     public Color[] startColors;
 
@@ -141,6 +149,7 @@ public sealed class ParticleSystem : Component
     public float endSizeScale = 1f;
 
     // ----- drawing -----
+    /// <summary>Drawn with this material's texture, times each particle's colour; none draws plain unlit colour.</summary>
     public Material material;
     public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
 
@@ -296,6 +305,7 @@ public sealed class ParticleSystem : Component
             p.velocity.Y += gravity;
             p.velocity *= keep;
             p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
             float t = p.age / p.lifetime;
             p.size = p.startSize * (1f + (endSizeScale - 1f) * t);
             if (colorOverLifetime)
@@ -371,6 +381,8 @@ public sealed class ParticleSystem : Component
         p.startColor = p.color = startColors is { Length: > 0 } ? startColors[Math.Min((int)(Next() * startColors.Length), startColors.Length - 1)] : startColor;
         p.lifetime = MathF.Max(startLifetime.Lerp(Next()), 0.0001f);
         p.age = 0f;
+        p.rotation = startRotation.Lerp(Next());
+        p.spin = rotationSpeed.Lerp(Next());
     }
 
     private void SampleShape(out Vector3 position, out Vector3 dir)
