@@ -90,14 +90,5 @@ public static class CommandLine
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/trundlebox, else ~/.local/share/trundlebox.</summary>
-    public static string DefaultDataDir()
-    {
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "trundlebox");
-        }
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "trundlebox");
-    }
+    public static string DefaultDataDir() => DataFolder.Default();
 }

@@ -109,6 +109,11 @@ public sealed class HardwareManager : GenericSingleton<HardwareManager>
             return;
         }
         OnDeviceBackButtonClicked?.Invoke();
+        if (GlobalManager.gameState == GAMESTATE.AD_CONSENT)
+        {
+            AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Quit_Game);
+            Application.Quit();
+        }
     }
 
     private void ApplicationPaused(bool _paused)

@@ -50,6 +50,14 @@ public class HardwareManagerTests
         host.Step();
         Assert.Equal(1, clicks);
         Assert.False(Application.quitRequested);
+
+        // On the consent screen the back key quits the game.
+        advertShowing = false;
+        GlobalManager.gameState = GAMESTATE.AD_CONSENT;
+        Input.FeedBackKey();
+        host.Step();
+        Assert.Equal(2, clicks);
+        Assert.True(Application.quitRequested);
     }
 
     [Fact]

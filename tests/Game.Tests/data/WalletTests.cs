@@ -98,3 +98,42 @@ public class WalletTests
         Assert.Equal(10, boot.ReadFile()["wallet_5"].AsInt());
     }
 }
+
+[Collection("game")]
+public class CurrencyAndInventoryTests
+{
+    [Fact]
+    public void CurrencyLookUps()
+    {
+        using var host = new Trundlebox.Engine.HeadlessHost();
+        Assert.Equal(Currency.TYPE.NONE, Currencies.GetCurrency(Currency.TYPE.COINS).type); // empty table
+
+        Currencies.SetTable(new[]
+        {
+            new Currency { type = Currency.TYPE.COINS, smallTextSpriteTag = "<coin>" },
+            new Currency { type = (Currency.TYPE)5, smallTextSpriteTag = "<gem>" },
+        });
+        Assert.Equal("<coin>", Currencies.GetCurrency(Currency.TYPE.COINS).smallTextSpriteTag);
+        Assert.Equal("<coin>", Currencies.GetDefaultCurrency().smallTextSpriteTag);
+        Assert.Equal("<gem>", Currencies.GetCurrency((Currency.TYPE)5).smallTextSpriteTag);
+        Assert.Equal(Currency.TYPE.NONE, Currencies.GetCurrency(Currency.TYPE.NONE).type);
+        Assert.Equal(Currency.TYPE.NONE, Currencies.GetCurrency((Currency.TYPE)9).type);
+    }
+
+    [Fact]
+    public void UnlockTimeLeftRunsOnTheGameClock()
+    {
+        using var host = new Trundlebox.Engine.HeadlessHost();
+        long now = 1_000;
+        GameClock.Source = () => now;
+        var item = new InventoryObject { unlockTime = 300 };
+        Assert.Equal(-1_000, item.GetUnlockTimeLeft()); // no timestamp yet: 0 - now
+
+        item.SetUnlockTime(now + item.unlockTime);
+        Assert.Equal(1_300, item.GetUnlockTime());
+        now += 299;
+        Assert.Equal(1, item.GetUnlockTimeLeft());
+        now += 1;
+        Assert.Equal(0, item.GetUnlockTimeLeft());
+    }
+}
