@@ -195,6 +195,26 @@ public class AudioTests
     }
 
     [Fact]
+    public void TheAppInTheBackgroundHoldsEveryVoice()
+    {
+        using var host = new HeadlessHost();
+        AudioSource source = Source();
+        source.Play();
+        int voice = 0;
+        host.Step(30);
+        Input.FeedApplicationPause(true);
+        host.Step(100);
+        Assert.True(AudioSystem.paused);
+        Assert.False(AnyVoicePlaying(ref voice));
+        Assert.Equal(0.5f, source.time, 3);
+        Input.FeedApplicationPause(false);
+        host.Step();
+        Assert.True(AnyVoicePlaying(ref voice));
+        host.Step(29);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void OneShotsPlayAlongsideAndStopStopsThemToo()
     {
         using var host = new HeadlessHost();

@@ -60,7 +60,10 @@ public static partial class AudioSystem
         }
     }
 
-    /// <summary>Holds every voice where it is (the app in the background); sources keep their state.</summary>
+    /// <summary>
+    /// Holds every voice where it is; sources keep their state. Follows the app going to the background and
+    /// coming back, as a phone silences a suspended app.
+    /// </summary>
     public static bool paused
     {
         get => _paused;
@@ -364,8 +367,13 @@ public static partial class AudioSystem
         v = default;
     }
 
+    static AudioSystem() => Input.applicationPaused += OnApplicationPaused;
+
+    private static void OnApplicationPaused(bool appPaused) => paused = appPaused;
+
     internal static void Reset()
     {
+        Input.applicationPaused -= OnApplicationPaused;
         for (int i = 0; i < MaxVoices; i++)
         {
             Voices[i] = default;
@@ -375,5 +383,7 @@ public static partial class AudioSystem
         _serial = 0;
         _paused = false;
         AudioMixer.Reset();
+        // Input.Reset (earlier in the engine reset) dropped every subscriber.
+        Input.applicationPaused += OnApplicationPaused;
     }
 }
