@@ -71,3 +71,34 @@ public sealed class SingletonTests
         Assert.NotSame(before, ProbeManager.Instance);
     }
 }
+
+[Collection("game")]
+public sealed class LockedSingletonTests
+{
+    private sealed class StorePage : Singleton<StorePage>
+    {
+    }
+
+    [Fact]
+    public void Instance_is_created_once_kept_across_unloads_and_never_again_after_it_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        StorePage first = StorePage.Instance;
+        Assert.Equal("~" + typeof(StorePage).FullName, first.gameObject.name);
+        Assert.True(first.gameObject.scene.IsPersistent);
+        Assert.Same(first, StorePage.Instance);
+
+        GameObject.Destroy(first.gameObject);
+        Assert.Null(StorePage.Instance);
+        Assert.Null(Runtime.FindObjectOfType<StorePage>());
+    }
+
+    [Fact]
+    public void An_existing_component_is_used_rather_than_a_new_one()
+    {
+        using var host = new HeadlessHost();
+        var placed = new GameObject("placed").AddComponent<StorePage>();
+        Assert.Same(placed, StorePage.Instance);
+        Assert.Equal("placed", placed.gameObject.name);
+    }
+}

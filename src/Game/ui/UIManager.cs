@@ -60,7 +60,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     protected override void Update()
     {
-        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && (Input.GetMouseButtonDown(0) || Input.tapKeyDown))
+        // A press that a button took is the button's, not a play tap.
+        bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
+        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && (pointerTap || Input.tapKeyDown))
         {
             MainMenuPlayClicked();
         }
