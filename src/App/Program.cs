@@ -38,7 +38,7 @@ public static class Program
         }
         else
         {
-            DemoScene.Build(DemoSceneSize.Default, options.Seed ?? 1);
+            DemoScene.BuildWithOverlay(DemoSceneSize.Default, options.Seed ?? 1);
         }
         host.Run();
         return 0;

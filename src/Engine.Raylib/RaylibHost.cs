@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureCache _textures = new();
     private readonly List<Camera> _cameras = new(4);
     private SceneRenderer _scene;
+    private UiRenderer _ui;
     private RaylibGraphics _graphics;
     private RenderTexture2D _sceneTarget;
     private bool _open;
@@ -33,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     public SceneRenderer Scene => _scene;
+    public UiRenderer Ui => _ui;
     public RaylibGraphics Graphics => _graphics;
     public TextureCache Textures => _textures;
     public bool AudioReady => _audioReady;
@@ -69,6 +71,8 @@ public sealed class RaylibHost : IDisposable
         _textures.Load();
         _scene = new SceneRenderer(_textures);
         _scene.Load();
+        _ui = new UiRenderer(_textures);
+        _ui.Load();
         _graphics = new RaylibGraphics(_scene);
         Rendering.Backend = _graphics;
         UpdateScreenSize();
@@ -139,6 +143,7 @@ public sealed class RaylibHost : IDisposable
         _scene.BeginFrame(_frame);
         _graphics.RenderCameraRequests();
         DrawCameras();
+        _ui.Draw(_frame);
         Overlay?.Invoke();
         if (screenshotPath != null)
         {
@@ -278,6 +283,7 @@ public sealed class RaylibHost : IDisposable
             Rendering.Backend = HeadlessGraphics.Instance;
         }
         ReleaseSceneTarget();
+        _ui?.Dispose();
         _scene?.Dispose();
         _textures.Dispose();
         if (_audioReady)

@@ -27,6 +27,14 @@ public static class DemoScene
     private static readonly Color Water = Color.FromBytes(64, 140, 200);
     private static readonly Color Sky = Color.FromBytes(150, 196, 230);
 
+    /// <summary>The street and the UI overlay.</summary>
+    public static GameObject BuildWithOverlay(DemoSceneSize size, int seed = 1)
+    {
+        GameObject root = Build(size, seed);
+        DemoOverlay.Build().transform.SetParent(root.transform, false);
+        return root;
+    }
+
     public static GameObject Build(DemoSceneSize size, int seed = 1)
     {
         var rng = new Random(seed);
@@ -38,8 +46,8 @@ public static class DemoScene
             RenderSettings.fog = true;
             RenderSettings.fogMode = FogMode.Linear;
             RenderSettings.fogColor = Sky;
-            RenderSettings.fogStartDistance = 35f;
-            RenderSettings.fogEndDistance = 85f;
+            RenderSettings.fogStartDistance = 20f;
+            RenderSettings.fogEndDistance = 60f;
             QualitySettings.shadowDistance = 70f;
 
             var sunGo = new GameObject("Sun");

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trundlebox.Engine.Raylib;
+
+/// <summary>
+/// A TTF font rasterised once at a large size (DejaVu Sans from the system, raylib's built-in font
+/// when it is missing) with the glyphs of the game's languages: Latin with its extensions, Greek,
+/// Cyrillic and common punctuation. Also the UI's text measurer, so layout and drawing agree. Glyphs
+/// are drawn straight from the label's managed text: there is no native string per label at all.
+/// </summary>
+public sealed unsafe class UiFont : ITextMeasurer, IDisposable
+{
+    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const int BaseSize = 64;
+
+    // Distance between baselines per unit of font size, from DejaVu's ascent + descent.
+    private const float LineHeightFactor = 1.17f;
+    private const int DirectMapSize = 0x2200;
+
+    private Font _font;
+    private bool _owned;
+    private int[] _direct = Array.Empty<int>();
+    private Dictionary<int, int> _other = new();
+    private int _fallback;
+    private float _texW = 1f, _texH = 1f;
+
+    public bool IsSystemFont => _owned;
+
+    public int GlyphCount => _font.GlyphCount;
+
+    public static int[] Codepoints()
+    {
+        var list = new List<int>(1400);
+        void Add(int from, int to)
+        {
+            for (int c = from; c <= to; c++)
+            {
+                list.Add(c);
+            }
+        }
+        Add(0x20, 0x7E);
+        Add(0xA0, 0x24F);    // Latin-1 supplement, Latin extended A and B
+        Add(0x370, 0x3FF);   // Greek
+        Add(0x400, 0x4FF);   // Cyrillic
+        Add(0x1E00, 0x1EFF); // Latin extended additional
+        Add(0x2010, 0x2027); // dashes, quotes, bullets, ellipsis
+        Add(0x2030, 0x203A);
+        list.Add(0x20AC);    // euro
+        list.Add(0x20BD);    // rouble
+        list.Add(0x2122);    // trade mark
+        Add(0x2190, 0x2193); // arrows
+        list.Add(0x2605);    // star
+        list.Add(0x2713);    // check mark
+        return list.ToArray();
+    }
+
+    /// <summary>Loads <paramref name="path"/>, or the built-in font when the file is missing or unreadable.</summary>
+    public static UiFont Load(string path)
+    {
+        var f = new UiFont();
+        if (File.Exists(path))
+        {
+            int[] cps = Codepoints();
+            Font font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                f._font = font;
+                f._owned = true;
+            }
+        }
+        if (!f._owned)
+        {
+            f._font = Raylib_cs.Raylib.GetFontDefault();
+        }
+        f.Index();
+        return f;
+    }
+
+    private void Index()
+    {
+        _direct = new int[DirectMapSize];
+        Array.Fill(_direct, -1);
+        _other = new Dictionary<int, int>();
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            int cp = _font.Glyphs[i].Value;
+            if ((uint)cp < DirectMapSize)
+            {
+                _direct[cp] = i;
+            }
+            else
+            {
+                _other[cp] = i;
+            }
+        }
+        _fallback = Find('?');
+        if (_fallback < 0)
+        {
+            _fallback = 0;
+        }
+        _texW = Math.Max(1, _font.Texture.Width);
+        _texH = Math.Max(1, _font.Texture.Height);
+    }
+
+    private int Find(int cp)
+    {
+        if ((uint)cp < DirectMapSize)
+        {
+            return _direct[cp];
+        }
+        return _other.TryGetValue(cp, out int i) ? i : -1;
+    }
+
+    private int GlyphIndex(char c)
+    {
+        int i = Find(c);
+        return i >= 0 ? i : _fallback;
+    }
+
+    private float Advance(int index)
+    {
+        GlyphInfo g = _font.Glyphs[index];
+        return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[index].Width;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        float sum = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            sum += Advance(GlyphIndex(text[i]));
+        }
+        return sum * fontSize / _font.BaseSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineHeightFactor;
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its left edge at <paramref name="x"/> and its line's top at
+    /// <paramref name="lineTop"/> (local units, y up). Glyphs advance by <paramref name="metrics"/>'
+    /// widths (the measuring font), so a bold label keeps the layout made with the regular one.
+    /// </summary>
+    public void Draw(UiPainter painter, ReadOnlySpan<char> text, float x, float lineTop, float fontSize, Color color, UiFont metrics)
+    {
+        metrics ??= this;
+        float k = fontSize / _font.BaseSize;
+        float pad = _font.GlyphPadding;
+        // The glyph cell is one font size high; centre it in the line.
+        float top = lineTop - (LineHeight(fontSize) - fontSize) * 0.5f;
+        uint tex = _font.Texture.Id;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            int gi = GlyphIndex(c);
+            if (c != ' ' && c != '\u00A0')
+            {
+                Rectangle rec = _font.Recs[gi];
+                GlyphInfo g = _font.Glyphs[gi];
+                float left = x + (g.OffsetX - pad + (metrics.Advance(metrics.GlyphIndex(c)) - Advance(gi)) * 0.5f) * k;
+                float gTop = top - (g.OffsetY - pad) * k;
+                float w = (rec.Width + 2 * pad) * k;
+                float h = (rec.Height + 2 * pad) * k;
+                float u0 = (rec.X - pad) / _texW;
+                float v0 = (rec.Y - pad) / _texH;
+                float u1 = (rec.X + rec.Width + pad) / _texW;
+                float v1 = (rec.Y + rec.Height + pad) / _texH;
+                painter.TexturedRect(new Rect(left, gTop - h, w, h), new Vector4(u0, v0, u1, v1), color, tex);
+            }
+            x += metrics.Advance(metrics.GlyphIndex(c)) * k;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib_cs.Raylib.UnloadFont(_font);
+            _owned = false;
+        }
+    }
+}
