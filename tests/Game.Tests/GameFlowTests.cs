@@ -89,6 +89,8 @@ public sealed class GameFlowTests
         Assert.Equal(4, game.deliveryItemsTotal);
         Assert.Equal("0/4", UIManager.Instance.itemsLeftLabel.text);
         Assert.Equal(GameManager.PLAYER_START_POSITION, GameManager.MOVEMENT_LIMIT_UP);
+        Assert.Equal(game.timeOfDay[1].lightColor, game.directionalLight.color);
+        Assert.Equal(game.timeOfDay[1].ambientColor, RenderSettings.ambientLight);
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public static class MainScene
         sun.transform.localEulerAngles = SunEuler;
         game.directionalLight = sun.AddComponent<Light>();
         game.directionalLight.shadows = LightShadows.Hard;
+        game.timeOfDay = TimeOfDayTable.Create();
 
         game.streetGroup = new GameObject("Street").transform;
 

@@ -83,6 +83,7 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
     public StreetObject endPavementStreetObject;
     public GameObject endPavementDropzone;
     public DropzoneObject endPavementDropzoneObject;
+    public InventoryObject theme;
 
     public Transform playerTransform;
     public PlayerObject playerObject;
