@@ -127,7 +127,8 @@ public sealed class DataManager : GenericSingleton<DataManager>
 
     private void StorageManagerInitialized()
     {
-        if (initialized)
+        // A duplicate manager lives until the end of its first frame; it must not load (and count a start) too.
+        if (initialized || Instance != this)
         {
             return;
         }

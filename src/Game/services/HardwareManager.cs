@@ -118,6 +118,10 @@ public sealed class HardwareManager : GenericSingleton<HardwareManager>
 
     private void ApplicationPaused(bool _paused)
     {
+        if (Instance != this)
+        {
+            return; // a duplicate waiting for its end-of-frame destruction
+        }
         if (_paused)
         {
             OnGameWentToBackground?.Invoke();

@@ -87,6 +87,35 @@ public class DataManagerTests
         Assert.Equal(1, DataManager.Instance.bootups);
     }
 
+    private sealed class SpawnsADuplicate : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 3)
+            {
+                new GameObject("DataManager 2").AddComponent<DataManager>();
+            }
+        }
+    }
+
+    [Fact]
+    public void ASecondDataManagerNeitherLoadsNorCountsAStart()
+    {
+        using var boot = new DataHost().Boot();
+        DataManager first = boot.Data;
+        int raised = 0;
+        DataManager.OnDataManagerInitialized += () => raised++;
+        new GameObject("spawner").AddComponent<SpawnsADuplicate>();
+        boot.Host.Step(4);
+
+        Assert.Same(first, DataManager.Instance);
+        Assert.Equal(0, raised);
+        Assert.Equal(1, boot.ReadFile()["dataBootups"].AsInt());
+        var all = new List<DataManager>();
+        Runtime.FindAll(all, includeInactive: true);
+        Assert.Single(all);
+    }
+
     [Fact]
     public void BackgroundOrQuitBeforeTheStorageIsReadySavesNothing()
     {
