@@ -6,10 +6,20 @@ namespace Trundlebox.App;
 public static class Program
 {
     /// <summary>
-    /// The game's boot: builds the game's first scene from the options. While it is null the app
-    /// shows the backend's demonstration scene instead.
+    /// The game's boot: builds the game's first scene from the options (a seed makes a run
+    /// repeatable). While it is null the app shows the backend's demonstration scene instead.
     /// </summary>
-    private static readonly Action<LaunchOptions> GameBoot = null;
+    private static readonly Action<LaunchOptions> GameBoot = static o =>
+    {
+        if (o.Seed is int seed)
+        {
+            Trundlebox.Content.Boot.Start(seed);
+        }
+        else
+        {
+            Trundlebox.Content.Boot.Start();
+        }
+    };
 
     public static int Main(string[] args)
     {
