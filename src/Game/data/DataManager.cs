@@ -133,6 +133,21 @@ public sealed class DataManager : GenericSingleton<DataManager>
             return;
         }
         StorageManager storage = StorageManager.Instance;
+        storage.BeginWriteBatch();
+        try
+        {
+            Load(storage);
+        }
+        finally
+        {
+            storage.EndWriteBatch();
+        }
+        initialized = true;
+        OnDataManagerInitialized?.Invoke();
+    }
+
+    private void Load(StorageManager storage)
+    {
         storage.LoadSaveFile();
 
         if (storage.HasLong(KEY_PREVIOUS_BOOTUP_TIME))
@@ -176,9 +191,6 @@ public sealed class DataManager : GenericSingleton<DataManager>
         storage.ClearLoadedSaveFileData();
         storage.SaveLong(KEY_PREVIOUS_BOOTUP_TIME, previousBootupTime);
         storage.SaveInt(KEY_BOOTUPS, bootups);
-
-        initialized = true;
-        OnDataManagerInitialized?.Invoke();
     }
 
     // Missing keys read as 0 or false, not as the constructed defaults: a key added by a newer
@@ -233,41 +245,49 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public void SaveAllData()
     {
         StorageManager storage = StorageManager.Instance;
-        storage.SaveLong(KEY_PREVIOUS_INTERSTITIAL_AD_TIME, previousInterstitialAdTime);
-        storage.SaveLong(KEY_PREVIOUS_REWARDED_AD_TIME, previousRewardedAdTime);
-        storage.SaveLong(KEY_PREVIOUS_CROSSPROMO_AD_TIME, previousCrosspromoAdTime);
-        storage.SaveInt(KEY_TOTAL_PLAYED_GAMES, gameTotalPlayedGames);
-        storage.SaveBool(KEY_TUTORIAL_COMPLETED, tutorialCompleted);
-        storage.SaveInt(KEY_PLAYER_THEME, playerTheme);
-        storage.SaveLong(KEY_PLAYER_EXPERIENCE, playerExperience);
-        storage.SaveInt(KEY_PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
-        storage.SaveLong(KEY_PREVIOUS_GIFT_OPENED_TIME, previousGiftOpenedTime);
-        storage.SaveBool(KEY_MUSIC_ENABLED, settingsMusicEnabled);
-        storage.SaveBool(KEY_SOUND_ENABLED, settingsSoundEnabled);
-        storage.SaveBool(KEY_CAMERA_PERMISSION_REQUESTED, cameraPermissionRequested);
-        storage.SaveBool(KEY_CAMERA_ENABLED, settingsCameraEnabled);
-        storage.SaveBool(KEY_VIBRATION_ENABLED, settingsVibrationEnabled);
-        storage.SaveBool(KEY_TARGETED_ADS_ENABLED, settingsTargetedAdsEnabled);
-        storage.SaveBool(KEY_MICROPHONE_PERMISSION_REQUESTED, microphonePermissionRequested);
-        storage.SaveBool(KEY_MICROPHONE_ENABLED, settingsMicrophoneEnabled);
-        storage.SaveBool(KEY_SHADOWS_ENABLED, settingsShadowsEnabled);
-        storage.SaveBool(KEY_POWER_SAVE_ENABLED, settingsPowerSaveEnabled);
-        storage.SaveBool(KEY_NOTIFICATIONS_PERMISSION_REQUESTED, notificationsPermissionRequested);
-        storage.SaveBool(KEY_NOTIFICATIONS_ENABLED, settingsNotificationsEnabled);
-        storage.SaveInt(KEY_GIFT_NOTIFICATION_ID, settingsGiftNotificationId);
-        storage.SaveInt(KEY_COMEBACK_NOTIFICATION_ID, settingsComebackNotificationId);
-        storage.SaveInt(KEY_GIFTS_BEFORE_NOTIFICATION_PERMISSION, giftsBeforeNotificationPermission);
-        storage.SaveInt(KEY_NOTIFICATIONS_TIMES_DECLINED, notificationsTimesDeclined);
-        storage.SaveBool(KEY_TIMER_UNLOCKABLE_ITEM_CLAIMED, timerUnlockableItemClaimed);
-        storage.SaveBool(KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED, settingsGooglePlayGamesFirstLogInDisplayed);
-        if (loggedInStateSource != null)
+        storage.BeginWriteBatch();
+        try
         {
-            settingsGooglePlayGamesPlayerIsLoggedIn = loggedInStateSource();
+            storage.SaveLong(KEY_PREVIOUS_INTERSTITIAL_AD_TIME, previousInterstitialAdTime);
+            storage.SaveLong(KEY_PREVIOUS_REWARDED_AD_TIME, previousRewardedAdTime);
+            storage.SaveLong(KEY_PREVIOUS_CROSSPROMO_AD_TIME, previousCrosspromoAdTime);
+            storage.SaveInt(KEY_TOTAL_PLAYED_GAMES, gameTotalPlayedGames);
+            storage.SaveBool(KEY_TUTORIAL_COMPLETED, tutorialCompleted);
+            storage.SaveInt(KEY_PLAYER_THEME, playerTheme);
+            storage.SaveLong(KEY_PLAYER_EXPERIENCE, playerExperience);
+            storage.SaveInt(KEY_PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
+            storage.SaveLong(KEY_PREVIOUS_GIFT_OPENED_TIME, previousGiftOpenedTime);
+            storage.SaveBool(KEY_MUSIC_ENABLED, settingsMusicEnabled);
+            storage.SaveBool(KEY_SOUND_ENABLED, settingsSoundEnabled);
+            storage.SaveBool(KEY_CAMERA_PERMISSION_REQUESTED, cameraPermissionRequested);
+            storage.SaveBool(KEY_CAMERA_ENABLED, settingsCameraEnabled);
+            storage.SaveBool(KEY_VIBRATION_ENABLED, settingsVibrationEnabled);
+            storage.SaveBool(KEY_TARGETED_ADS_ENABLED, settingsTargetedAdsEnabled);
+            storage.SaveBool(KEY_MICROPHONE_PERMISSION_REQUESTED, microphonePermissionRequested);
+            storage.SaveBool(KEY_MICROPHONE_ENABLED, settingsMicrophoneEnabled);
+            storage.SaveBool(KEY_SHADOWS_ENABLED, settingsShadowsEnabled);
+            storage.SaveBool(KEY_POWER_SAVE_ENABLED, settingsPowerSaveEnabled);
+            storage.SaveBool(KEY_NOTIFICATIONS_PERMISSION_REQUESTED, notificationsPermissionRequested);
+            storage.SaveBool(KEY_NOTIFICATIONS_ENABLED, settingsNotificationsEnabled);
+            storage.SaveInt(KEY_GIFT_NOTIFICATION_ID, settingsGiftNotificationId);
+            storage.SaveInt(KEY_COMEBACK_NOTIFICATION_ID, settingsComebackNotificationId);
+            storage.SaveInt(KEY_GIFTS_BEFORE_NOTIFICATION_PERMISSION, giftsBeforeNotificationPermission);
+            storage.SaveInt(KEY_NOTIFICATIONS_TIMES_DECLINED, notificationsTimesDeclined);
+            storage.SaveBool(KEY_TIMER_UNLOCKABLE_ITEM_CLAIMED, timerUnlockableItemClaimed);
+            storage.SaveBool(KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED, settingsGooglePlayGamesFirstLogInDisplayed);
+            if (loggedInStateSource != null)
+            {
+                settingsGooglePlayGamesPlayerIsLoggedIn = loggedInStateSource();
+            }
+            storage.SaveBool(KEY_GOOGLE_PLAY_LOGGED_IN, settingsGooglePlayGamesPlayerIsLoggedIn);
+            for (int i = 0; i < playerWallets.Count; i++)
+            {
+                storage.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
+            }
         }
-        storage.SaveBool(KEY_GOOGLE_PLAY_LOGGED_IN, settingsGooglePlayGamesPlayerIsLoggedIn);
-        for (int i = 0; i < playerWallets.Count; i++)
+        finally
         {
-            storage.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
+            storage.EndWriteBatch();
         }
     }
 

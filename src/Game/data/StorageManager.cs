@@ -11,7 +11,8 @@ namespace Trundlebox;
 /// write replaces the whole file atomically. Writes made during a frame are coalesced: the file is
 /// written once at the end of that frame, at once when the write happens outside a frame, and
 /// straight after the background and quit events; so a crash loses at most the current frame's
-/// changes and a burst of setters costs one write.
+/// changes and a burst of setters costs one write. Outside a frame (quit, set-up) a write batch
+/// does the frame's job.
 /// </summary>
 public sealed class StorageManager : GenericSingleton<StorageManager>
 {
@@ -38,6 +39,10 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
     private readonly Dictionary<string, SaveValue> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _writeFailed;
+    private int _batchDepth;
+
+    /// <summary>How many times the file was written in this run.</summary>
+    public int fileWrites { get; private set; }
 
     static StorageManager()
     {
@@ -178,7 +183,18 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
     {
         _dirty = true;
         _writeFailed = false;
-        if (!Runtime.InFrame)
+        if (!Runtime.InFrame && _batchDepth == 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Holds writes made outside a frame until the matching <see cref="EndWriteBatch"/>, so they cost one file write.</summary>
+    public void BeginWriteBatch() => _batchDepth++;
+
+    public void EndWriteBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0 && !Runtime.InFrame)
         {
             Flush();
         }
@@ -195,20 +211,12 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
         {
             SaveSettings.Write(_entries);
             _dirty = false;
+            fileWrites++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeFailed = true;
             Log.Exception(e, "StorageManager.Flush " + SaveFile);
-        }
-    }
-
-    /// <summary>Flushes the registered manager, if there is one, without creating it.</summary>
-    public static void FlushPending()
-    {
-        if (Exists)
-        {
-            Instance.Flush();
         }
     }
 

@@ -122,22 +122,47 @@ public sealed class HardwareManager : GenericSingleton<HardwareManager>
         {
             return; // a duplicate waiting for its end-of-frame destruction
         }
-        if (_paused)
+        // Whatever the listeners save reaches the disk in one write before the app may be killed.
+        StorageManager storage = StorageManager.Exists ? StorageManager.Instance : null;
+        storage?.BeginWriteBatch();
+        try
         {
-            OnGameWentToBackground?.Invoke();
+            if (_paused)
+            {
+                OnGameWentToBackground?.Invoke();
+            }
+            else
+            {
+                OnGameCameToForeground?.Invoke();
+            }
         }
-        else
+        finally
         {
-            OnGameCameToForeground?.Invoke();
+            EndWrites(storage);
         }
-        // Whatever the listeners just saved reaches the disk before the app may be killed.
-        StorageManager.FlushPending();
     }
 
     protected override void OnApplicationQuit()
     {
-        OnGameQuit?.Invoke();
-        StorageManager.FlushPending();
+        StorageManager storage = StorageManager.Exists ? StorageManager.Instance : null;
+        storage?.BeginWriteBatch();
+        try
+        {
+            OnGameQuit?.Invoke();
+        }
+        finally
+        {
+            EndWrites(storage);
+        }
+    }
+
+    private static void EndWrites(StorageManager storage)
+    {
+        if (storage != null)
+        {
+            storage.EndWriteBatch();
+            storage.Flush();
+        }
     }
 
     public static void ReadScreenSize()

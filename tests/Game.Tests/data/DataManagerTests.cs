@@ -36,6 +36,7 @@ public class DataManagerTests
         Assert.True(d.GetSettingsPowerSaveEnabled());
         Assert.True(d.GetSettingsMusicEnabled() && d.GetSettingsSoundEnabled() && d.GetSettingsVibrationEnabled());
         Assert.Null(boot.Storage.SaveFileData);
+        Assert.Equal(1, boot.Storage.fileWrites); // the load's writes land together at the end of the frame
         var file = boot.ReadFile();
         Assert.Equal(SaveValue.FromInt(0), file["wallet_2"]);
         Assert.Equal(SaveValue.FromLong(first), file["dataPreviousBootupTime"]);
@@ -169,6 +170,21 @@ public class DataManagerTests
         Assert.Equal(1234, file["dataPreviousRewardedAdTime"].AsLong());
         Assert.Equal(42, file["wallet_2"].AsInt());
         Assert.True(file["settingsGooglePlayLoggedIn"].AsBool());
+    }
+
+    [Fact]
+    public void TheWholeRecordIsOneFileWrite()
+    {
+        using var boot = new DataHost().Boot();
+        int before = boot.Storage.fileWrites;
+        boot.Data.SetSettingsSoundEnabled(false);
+        Runtime.SendApplicationQuit(); // the desktop host sends it between frames
+
+        Assert.Equal(before + 1, boot.Storage.fileWrites);
+        Assert.False(boot.ReadFile()["settingsSoundEnabled"].AsBool());
+
+        boot.Data.SaveAllData(); // nothing changed: nothing written
+        Assert.Equal(before + 1, boot.Storage.fileWrites);
     }
 
     [Fact]
