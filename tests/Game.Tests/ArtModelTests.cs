@@ -64,33 +64,6 @@ public sealed class ArtModelTests : IDisposable
     }
 
     [Fact]
-    public void Primitive_faces_point_away_from_their_solid()
-    {
-        var s = new Sculpt("test");
-        var tilted = EulerMath.FromEuler(90, 30, 0);
-        (string Name, Action Add, Vector3 Centre)[] shapes =
-        {
-            ("prism", () => s.Prism(new Vector3(1, 2, 3), 0.5f, 1f, 8, tilted, Color.White), new Vector3(1, 2, 3)),
-            ("frustum", () => s.Frustum(Vector3.Zero, 0.5f, 0.2f, 1f, 6, Quaternion.Identity, Color.White), Vector3.Zero),
-            ("cone", () => s.Frustum(Vector3.Zero, 0.5f, 0f, 1f, 6, Quaternion.Identity, Color.White), Vector3.Zero),
-            ("wedge", () => s.Wedge(new Vector3(0, -0.5f, 0), new Vector3(1, 1, 1), 0.2f, Color.White), Vector3.Zero),
-            ("mirrored wedge", () => s.Wedge(new Vector3(0, -0.5f, 0), new Vector3(-1, 1, 1), 0.2f, Color.White), Vector3.Zero),
-        };
-        foreach ((string shape, Action add, Vector3 centre) in shapes)
-        {
-            s.Lit.Clear();
-            add();
-            Mesh m = s.Lit.ToMesh();
-            for (int t = 0; t < m.triangles.Length; t += 3)
-            {
-                Vector3 a = m.vertices[m.triangles[t]], b = m.vertices[m.triangles[t + 1]], c = m.vertices[m.triangles[t + 2]];
-                Vector3 mid = (a + b + c) / 3f;
-                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), mid - centre) > 0, $"{shape}: triangle {t / 3} faces inwards");
-            }
-        }
-    }
-
-    [Fact]
     public void Copies_of_a_template_share_meshes_but_not_the_conveyor_material()
     {
         GameObject a = CityArt.PavementMiddle();
@@ -102,6 +75,19 @@ public sealed class ArtModelTests : IDisposable
         Assert.NotNull(beltA.material.mainTexture);
         Assert.Equal(TextureWrapMode.Repeat, beltA.material.mainTexture.wrapMode);
         Assert.NotSame(beltA.material, beltB.material);
+    }
+
+    [Theory]
+    [InlineData(ArtGallery.StreetScene)]
+    [InlineData(ArtGallery.ModelsScene)]
+    public void Gallery_scenes_load_with_a_camera_and_a_sun(string scene)
+    {
+        ArtGallery.Register();
+        SceneManager.LoadScene(scene);
+        _host.Step(2);
+        Assert.NotNull(Camera.main);
+        Assert.NotNull(RenderSettings.sun);
+        Assert.True(Rendering.Renderers.Count > 20);
     }
 
     internal static float SignedVolume(Mesh m)

@@ -11,13 +11,17 @@ public static partial class CityArt
 {
     private static readonly Quaternion WheelAxis = EulerMath.FromEuler(90, 0, 0);
 
+    // A wedge is tall at its local +z; these turn that end to −x (a windscreen falling to the front) or +x.
+    private static readonly Quaternion SlopeToFront = EulerMath.FromEuler(0, -90, 0);
+    private static readonly Quaternion SlopeToBack = EulerMath.FromEuler(0, 90, 0);
+
     /// <summary>A coral hatchback: short, rounded cabin at the back.</summary>
     public static GameObject Car1() => Car("Car1", new Vector3(3.2f, 1.55f, 1.6f), s =>
     {
         Color body = P.CarCoral;
         s.Box(new Vector3(0, 0.6f, 0), new Vector3(3.2f, 0.7f, 1.6f), body, P.Shade(body, 0.1f));
         s.Box(new Vector3(-0.55f, 1.2f, 0), new Vector3(1.7f, 0.5f, 1.42f), P.Glass);
-        s.Wedge(new Vector3(0.5f, 0.95f, 0), new Vector3(0.5f, 0.5f, 1.42f), 0.05f, P.Glass);
+        s.Lit.AddWedge(new Vector3(0.5f, 1.2f, 0), new Vector3(1.42f, 0.5f, 0.5f), P.Glass, SlopeToFront);
         s.Box(new Vector3(-0.55f, 1.5f, 0), new Vector3(1.8f, 0.1f, 1.46f), body, P.Shade(body, 0.15f));
         s.Box(new Vector3(-0.35f, 1.2f, 0), new Vector3(0.1f, 0.5f, 1.45f), body);
         s.Box(new Vector3(-1.42f, 1.2f, 0), new Vector3(0.1f, 0.5f, 1.45f), body);
@@ -32,8 +36,8 @@ public static partial class CityArt
         Color body = P.TaxiYellow;
         s.Box(new Vector3(0, 0.58f, 0), new Vector3(3.9f, 0.66f, 1.65f), body, P.Shade(body, 0.12f));
         s.Box(new Vector3(-0.2f, 1.15f, 0), new Vector3(1.7f, 0.48f, 1.45f), P.Glass);
-        s.Wedge(new Vector3(0.9f, 0.91f, 0), new Vector3(0.5f, 0.48f, 1.45f), 0.05f, P.Glass);
-        s.Wedge(new Vector3(-1.3f, 0.91f, 0), new Vector3(-0.5f, 0.48f, 1.45f), 0.05f, P.Glass);
+        s.Lit.AddWedge(new Vector3(0.9f, 1.15f, 0), new Vector3(1.45f, 0.48f, 0.5f), P.Glass, SlopeToFront);
+        s.Lit.AddWedge(new Vector3(-1.3f, 1.15f, 0), new Vector3(1.45f, 0.48f, 0.5f), P.Glass, SlopeToBack);
         s.Box(new Vector3(-0.2f, 1.43f, 0), new Vector3(1.8f, 0.08f, 1.5f), body, P.Shade(body, 0.15f));
         s.Box(new Vector3(-0.2f, 1.15f, 0), new Vector3(0.1f, 0.48f, 1.48f), body);
         for (int i = 0; i < 14; i++)
@@ -59,7 +63,7 @@ public static partial class CityArt
         Color body = P.VanTeal;
         s.Box(new Vector3(-0.45f, 1.3f, 0), new Vector3(3.5f, 2.0f, 1.85f), body, P.White);
         s.Box(new Vector3(1.75f, 0.72f, 0), new Vector3(0.9f, 0.85f, 1.8f), body, P.Shade(body, 0.1f));
-        s.Wedge(new Vector3(1.55f, 1.15f, 0), new Vector3(0.5f, 1.05f, 1.7f), 0.0f, P.Glass);
+        s.Lit.AddWedge(new Vector3(1.55f, 1.675f, 0), new Vector3(1.7f, 1.05f, 0.5f), P.Glass, SlopeToFront);
         s.Box(new Vector3(1.0f, 1.55f, 0), new Vector3(0.5f, 0.6f, 1.88f), P.Glass);
         s.Box(new Vector3(-0.8f, 1.2f, 0), new Vector3(2.6f, 0.22f, 1.88f), P.PostYellow);
         s.Box(new Vector3(-0.8f, 1.7f, 0), new Vector3(0.9f, 0.5f, 1.88f), P.White);
@@ -109,7 +113,7 @@ public static partial class CityArt
         {
             foreach (float z in new[] { -dz, dz })
             {
-                s.Prism(new Vector3(x, radius, z), radius, 0.26f, 8, WheelAxis, P.Rubber, P.MetalLight);
+                s.Lit.AddCylinder(new Vector3(x, radius, z), radius, 0.26f, 8, P.Rubber, WheelAxis, P.MetalLight);
             }
         }
     }

@@ -59,7 +59,7 @@ public static partial class CityArt
         GameObject nightLight = ArtKit.Child(cap, N.NightLight, new Vector3(0, 0.1f, -0.285f));
         ArtKit.Shape(nightLight, "Courier/NightLight", s => s.GlowBox(Vector3.Zero, new Vector3(0.12f, 0.06f, 0.02f), P.Headlight));
         ArtKit.ShapeChild(nightLight, N.NightLightSpot, Vector3.Zero, "Courier/NightLightSpot", s =>
-            s.Frustum(new Vector3(0, 0, 1.3f), 0.05f, 0.8f, 2.6f, 10, EulerMath.FromEuler(90, 0, 0), Color.White, null, s.Beam))
+            s.Beam.AddFrustum(new Vector3(0, 0, 1.3f), 0.05f, 0.8f, 2.6f, 10, Color.White, EulerMath.FromEuler(90, 0, 0)))
             .transform.localEulerAngles = new Vector3(30, 180, 0);
         // Shown by the time-of-day effect at night only.
         nightLight.SetActive(false);

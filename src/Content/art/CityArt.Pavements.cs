@@ -184,7 +184,7 @@ public static partial class CityArt
     /// <summary>The conveyor: a frame on legs and a belt with its own scrolling material, running from the post office's hatch.</summary>
     private static void Conveyor(GameObject root)
     {
-        const float x0 = -10.2f, x1 = -1.0f;
+        const float x0 = -8.2f, x1 = -1.0f;
         float z = D.PickupPoint.Z;
         float top = D.ConveyorTop;
         GameObject conveyor = ArtKit.ShapeChild(root, ArtNames.Conveyor, Vector3.Zero, "Conveyor", s =>
@@ -199,7 +199,7 @@ public static partial class CityArt
                 s.Block(new Vector3(x, 0, z - 0.45f), new Vector3(0.1f, top - 0.24f, 0.1f), P.Metal);
                 s.Block(new Vector3(x, 0, z + 0.45f), new Vector3(0.1f, top - 0.24f, 0.1f), P.Metal);
             }
-            s.Prism(new Vector3(x1, top - 0.13f, z), 0.13f, 1.05f, 8, EulerMath.FromEuler(90, 0, 0), P.MetalLight);
+            s.Lit.AddCylinder(new Vector3(x1, top - 0.13f, z), 0.13f, 1.05f, 8, P.MetalLight, EulerMath.FromEuler(90, 0, 0));
             // The spring plate the package stands on at the end of the belt.
             s.Box(new Vector3(D.PickupPoint.X, top - 0.04f, z), new Vector3(0.9f, 0.06f, 0.9f), P.PostRed, P.PostYellow);
         });

@@ -8,7 +8,7 @@ namespace Trundlebox.Content.Art;
 public static partial class CityArt
 {
     /// <summary>Footprint of the post office (x by z), centred on its origin; it fits the 5-deep middle pavement.</summary>
-    public static readonly Vector2 PostOfficeFootprint = new(6f, 4f);
+    public static readonly Vector2 PostOfficeFootprint = new(5f, 4f);
 
     /// <summary>
     /// A red post office with a yellow sign, its door facing −z and a hatch on its +x side where the
@@ -30,8 +30,8 @@ public static partial class CityArt
             }
             s.Block(new Vector3(0, 3.9f, 0), new Vector3(w + 0.3f, 0.35f, d + 0.3f), P.White, P.Shade(P.White, -0.05f));
             // Pitched roof built from a wedge on each half.
-            s.Wedge(new Vector3(-w * 0.25f, 4.25f, 0), new Vector3(-w * 0.5f, 1.3f, d + 0.1f), 0.15f, P.RoofGrey);
-            s.Wedge(new Vector3(w * 0.25f, 4.25f, 0), new Vector3(w * 0.5f, 1.3f, d + 0.1f), 0.15f, P.RoofGrey);
+            s.Lit.AddWedge(new Vector3(-w * 0.25f, 4.9f, 0), new Vector3(d + 0.1f, 1.3f, w * 0.5f), P.RoofGrey, EulerMath.FromEuler(0, 90, 0));
+            s.Lit.AddWedge(new Vector3(w * 0.25f, 4.9f, 0), new Vector3(d + 0.1f, 1.3f, w * 0.5f), P.RoofGrey, EulerMath.FromEuler(0, -90, 0));
             s.Block(new Vector3(1.6f, 4.4f, 0.8f), new Vector3(0.6f, 1.4f, 0.6f), P.BrickRed, P.Rubber);
             // Front: door, windows, sign with an envelope.
             s.Block(new Vector3(-1.3f, 0.3f, fz - 0.02f), new Vector3(1.2f, 2.1f, 0.12f), P.WoodDark);

@@ -72,7 +72,7 @@ public static partial class CityArt
             }
             // A manhole and a drain for the eye to catch.
             float mx = s.Next() < 0.5f ? -7f - s.Range(0, 12f) : 7f + s.Range(0, 12f);
-            s.Prism(new Vector3(mx, 0.008f, D.LaneCentre), 0.45f, 0.016f, 10, Quaternion.Identity, P.Metal, P.Shade(P.Metal, 0.1f));
+            s.Lit.AddCylinder(new Vector3(mx, 0.008f, D.LaneCentre), 0.45f, 0.016f, 10, P.Metal, null, P.Shade(P.Metal, 0.1f));
         });
         ArtKit.Child(root, ArtNames.CarGroup, Vector3.Zero);
         return root;

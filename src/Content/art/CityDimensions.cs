@@ -57,16 +57,19 @@ public static class CityDimensions
     public static readonly Vector3 PickupPoint = new(-1.6f, ConveyorTop, -PavementMiddleDepth * 0.5f);
 
     /// <summary>Middle pavement: where the post office stands (its front faces −z).</summary>
-    public static readonly Vector3 PostOfficePoint = new(-9.5f, 0f, -PavementMiddleDepth * 0.5f);
+    public static readonly Vector3 PostOfficePoint = new(-7f, 0f, -PavementMiddleDepth * 0.5f);
 
     /// <summary>Start pavement: where a delivered package lands, on the floor of the truck standing at the drop-zone point.</summary>
-    public static readonly Vector3 DeliveredPointUp = new(0f, TruckBedHeight, DropzoneDistance + 0.9f);
+    public static readonly Vector3 DeliveredPointUp = new(0f, TruckFloorTop, DropzoneDistance + 0.9f);
 
     /// <summary>End pavement: the same point on the lower end (the truck there is turned to face back up the street).</summary>
-    public static readonly Vector3 DeliveredPointDown = new(0f, TruckBedHeight, -(DropzoneDistance + 0.9f));
+    public static readonly Vector3 DeliveredPointDown = new(0f, TruckFloorTop, -(DropzoneDistance + 0.9f));
 
     /// <summary>Truck: height of the cargo floor above the ground.</summary>
     public const float TruckBedHeight = 0.9f;
+
+    /// <summary>Truck: top of the cargo floor, where delivered packages stand.</summary>
+    public const float TruckFloorTop = TruckBedHeight + 0.1f;
 
     /// <summary>The theme's drop-zone offset and package landing offset that go with these points.</summary>
     public static readonly Vector3 DropzoneOffset = Vector3.Zero;

@@ -16,7 +16,7 @@ public static class CityFurniture
     public static void Lamp(Sculpt s, Vector3 at, float height = 3.2f)
     {
         s.Block(at, new Vector3(0.36f, 0.2f, 0.36f), P.Metal);
-        s.Prism(at + new Vector3(0, height * 0.5f, 0), 0.08f, height, 6, Upright, P.Metal);
+        s.Lit.AddCylinder(at + new Vector3(0, height * 0.5f, 0), 0.08f, height, 6, P.Metal);
         s.Box(at + new Vector3(0, height + 0.05f, -0.25f), new Vector3(0.14f, 0.1f, 0.6f), P.Metal);
         s.Box(at + new Vector3(0, height + 0.1f, -0.55f), new Vector3(0.42f, 0.14f, 0.42f), P.Metal, P.MetalLight);
         s.GlowBox(at + new Vector3(0, height - 0.02f, -0.55f), new Vector3(0.32f, 0.1f, 0.32f), P.LampGlow);
@@ -34,37 +34,37 @@ public static class CityFurniture
 
     public static void Bin(Sculpt s, Vector3 at)
     {
-        s.Prism(at + new Vector3(0, 0.4f, 0), 0.26f, 0.8f, 8, Upright, P.Awning2, P.Shade(P.Awning2, -0.3f));
-        s.Prism(at + new Vector3(0, 0.83f, 0), 0.29f, 0.06f, 8, Upright, P.MetalLight);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.4f, 0), 0.26f, 0.8f, 8, P.Awning2, null, P.Shade(P.Awning2, -0.3f));
+        s.Lit.AddCylinder(at + new Vector3(0, 0.83f, 0), 0.29f, 0.06f, 8, P.MetalLight);
     }
 
     public static void Hydrant(Sculpt s, Vector3 at)
     {
         Color red = P.PostRed;
-        s.Prism(at + new Vector3(0, 0.3f, 0), 0.15f, 0.6f, 8, Upright, red);
-        s.Frustum(at + new Vector3(0, 0.68f, 0), 0.16f, 0.06f, 0.16f, 8, Upright, red);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.3f, 0), 0.15f, 0.6f, 8, red);
+        s.Lit.AddFrustum(at + new Vector3(0, 0.68f, 0), 0.16f, 0.06f, 0.16f, 8, red);
         s.Box(at + new Vector3(0, 0.4f, 0), new Vector3(0.46f, 0.1f, 0.1f), P.Shade(red, -0.15f));
     }
 
     public static void Mailbox(Sculpt s, Vector3 at)
     {
-        s.Prism(at + new Vector3(0, 0.55f, 0), 0.28f, 1.1f, 10, Upright, P.PostRed);
-        s.Frustum(at + new Vector3(0, 1.16f, 0), 0.3f, 0.12f, 0.14f, 10, Upright, P.Shade(P.PostRed, -0.15f));
+        s.Lit.AddCylinder(at + new Vector3(0, 0.55f, 0), 0.28f, 1.1f, 10, P.PostRed);
+        s.Lit.AddFrustum(at + new Vector3(0, 1.16f, 0), 0.3f, 0.12f, 0.14f, 10, P.Shade(P.PostRed, -0.15f));
         s.Box(at + new Vector3(0, 0.85f, -0.27f), new Vector3(0.3f, 0.06f, 0.04f), P.Rubber);
         s.Box(at + new Vector3(0, 0.62f, -0.27f), new Vector3(0.22f, 0.14f, 0.03f), P.PostYellow);
     }
 
     public static void Bollard(Sculpt s, Vector3 at)
     {
-        s.Prism(at + new Vector3(0, 0.35f, 0), 0.1f, 0.7f, 6, Upright, P.Metal, P.PostYellow);
-        s.Prism(at + new Vector3(0, 0.55f, 0), 0.11f, 0.08f, 6, Upright, P.PostYellow);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.35f, 0), 0.1f, 0.7f, 6, P.Metal, null, P.PostYellow);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.55f, 0), 0.11f, 0.08f, 6, P.PostYellow);
     }
 
     public static void TrafficCone(Sculpt s, Vector3 at)
     {
         s.Block(at, new Vector3(0.44f, 0.05f, 0.44f), P.BusOrange);
-        s.Frustum(at + new Vector3(0, 0.3f, 0), 0.18f, 0.03f, 0.5f, 8, Upright, P.BusOrange);
-        s.Prism(at + new Vector3(0, 0.3f, 0), 0.115f, 0.1f, 8, Upright, P.White);
+        s.Lit.AddFrustum(at + new Vector3(0, 0.3f, 0), 0.18f, 0.03f, 0.5f, 8, P.BusOrange);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.3f, 0), 0.115f, 0.1f, 8, P.White);
     }
 
     /// <summary>A round-topped tree: trunk and two or three stacked leaf blocks, size varied per call.</summary>
@@ -72,7 +72,7 @@ public static class CityFurniture
     {
         float k = scale * s.Range(0.85f, 1.15f);
         float trunk = 1.1f * k;
-        s.Prism(at + new Vector3(0, trunk * 0.5f, 0), 0.14f * k, trunk, 6, Upright, P.Trunk);
+        s.Lit.AddCylinder(at + new Vector3(0, trunk * 0.5f, 0), 0.14f * k, trunk, 6, P.Trunk);
         Color leaf = s.Vary(P.Leaf, 0.1f);
         s.Box(at + new Vector3(0, trunk + 0.55f * k, 0), new Vector3(1.5f, 1.1f, 1.5f) * k, P.Shade(leaf, -0.12f), leaf);
         s.Box(at + new Vector3(0.1f * k, trunk + 1.3f * k, -0.05f * k), new Vector3(1.1f, 0.7f, 1.1f) * k, P.Shade(leaf, -0.05f), P.Shade(leaf, 0.15f));
@@ -86,12 +86,12 @@ public static class CityFurniture
     public static void Pine(Sculpt s, Vector3 at, float scale = 1f)
     {
         float k = scale * s.Range(0.85f, 1.15f);
-        s.Prism(at + new Vector3(0, 0.35f * k, 0), 0.12f * k, 0.7f * k, 6, Upright, P.Trunk);
+        s.Lit.AddCylinder(at + new Vector3(0, 0.35f * k, 0), 0.12f * k, 0.7f * k, 6, P.Trunk);
         Color leaf = s.Vary(P.LeafDark, 0.08f);
         for (int i = 0; i < 3; i++)
         {
             float r = (0.8f - i * 0.2f) * k;
-            s.Frustum(at + new Vector3(0, (0.95f + i * 0.55f) * k, 0), r, r * 0.35f, 0.7f * k, 7, Upright, P.Shade(leaf, i * 0.08f));
+            s.Lit.AddFrustum(at + new Vector3(0, (0.95f + i * 0.55f) * k, 0), r, r * 0.35f, 0.7f * k, 7, P.Shade(leaf, i * 0.08f));
         }
     }
 

@@ -16,6 +16,8 @@ public static class CityModels
         (StripKind.RoadMiddle, CityArt.RoadMiddle),
         (StripKind.RoadEnd, CityArt.RoadEnd),
         (StripKind.RoadSingle, CityArt.RoadSingle),
+        (StripKind.Park, CityArt.Park),
+        (StripKind.River, CityArt.River),
     };
 
     public static readonly IReadOnlyList<Entry> Cars = new Entry[]
@@ -29,10 +31,21 @@ public static class CityModels
     public static readonly IReadOnlyList<Entry> Props = new Entry[]
     {
         new("PostOffice", CityArt.PostOffice),
+        new("TruckDropzone", CityArt.TruckDropzone),
         new("Courier", CityArt.Courier),
+        new("Drone", CityArt.Drone),
+        new("Package", CityArt.Package),
     };
 
-    /// <summary>Strips, cars and props in one list.</summary>
+    public static readonly IReadOnlyList<Entry> Pickups = new Entry[]
+    {
+        new("Coin", CityArt.Coin),
+        new("PowerupSuper", CityArt.PowerupSuper),
+        new("PowerupDoublePoints", CityArt.PowerupDoublePoints),
+        new("PowerupDrone", CityArt.PowerupDrone),
+    };
+
+    /// <summary>Strips, cars, props, pickups and furniture in one list.</summary>
     public static IEnumerable<Entry> All()
     {
         foreach ((StripKind kind, Func<GameObject> build) in Strips)
@@ -46,6 +59,14 @@ public static class CityModels
         foreach (Entry e in Props)
         {
             yield return e;
+        }
+        foreach (Entry e in Pickups)
+        {
+            yield return e;
+        }
+        foreach (FurnitureKind kind in Enum.GetValues<FurnitureKind>())
+        {
+            yield return new Entry(kind.ToString(), () => CityArt.Furniture(kind));
         }
     }
 }
