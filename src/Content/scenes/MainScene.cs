@@ -27,6 +27,7 @@ public static class MainScene
         manager.debugManager = debug;
         manager.screenshotManager = screenshots;
         manager.screenRecordingManager = recording;
+        Currencies.SetTable(CurrencyTable.Create());
 
         PlayerObject player = BuildCourier(out CameraShake shake);
         game.playerObject = player;
