@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content;
 using Trundlebox.Content.Art;
 using Trundlebox.Engine;
 
@@ -10,6 +11,8 @@ public sealed class ArtLayoutTests : IDisposable
 {
     private const float Eps = 1e-3f;
     private readonly HeadlessHost _host = new();
+
+    public ArtLayoutTests() => GameLayers.Define();
 
     public void Dispose() => _host.Dispose();
 
@@ -41,7 +44,7 @@ public sealed class ArtLayoutTests : IDisposable
             Assert.True(delivered.localPosition.Y > 0 && MathF.Sign(delivered.localPosition.Z) == side);
 
             var area = pavement.transform.Find(ArtNames.DeliveryArea).GetComponent<BoxCollider>();
-            Assert.Equal(ArtLayers.DeliveryArea, LayerMask.LayerToName(area.gameObject.layer));
+            Assert.Equal("DeliveryArea", LayerMask.LayerToName(area.gameObject.layer));
             area.GetWorldBounds(out Vector3 min, out Vector3 max);
             // The courier turns 4 units into an end pavement, at x = 0 and the height of its body.
             var turn = new Vector3(0, 0.6f, side * 4f);
@@ -67,7 +70,7 @@ public sealed class ArtLayoutTests : IDisposable
         Assert.Equal(CityDimensions.ConveyorTop, pickup.localPosition.Y, 2);
 
         var area = middle.transform.Find(ArtNames.PickupArea).GetComponent<BoxCollider>();
-        Assert.Equal(ArtLayers.PickupArea, LayerMask.LayerToName(area.gameObject.layer));
+        Assert.Equal("PickupArea", LayerMask.LayerToName(area.gameObject.layer));
         area.GetWorldBounds(out Vector3 amin, out Vector3 amax);
         Assert.True(Inside(new Vector3(0, 0.6f, pickup.localPosition.Z), amin, amax));
 
@@ -125,7 +128,7 @@ public sealed class ArtLayoutTests : IDisposable
             Assert.True(glow.boundsMax.X > max.X - 0.1f, $"{car.Name}: headlights end at {glow.boundsMax.X}, body at {max.X}");
 
             var trigger = go.GetComponent<BoxCollider>();
-            Assert.Equal(ArtLayers.Danger, LayerMask.LayerToName(go.layer));
+            Assert.Equal("Danger", LayerMask.LayerToName(go.layer));
             trigger.GetWorldBounds(out Vector3 tmin, out Vector3 tmax);
             Assert.True(Vector3.Distance(tmin, min) < 0.3f && Vector3.Distance(tmax, max) < 0.3f, $"{car.Name}: trigger does not match the body");
 

@@ -80,6 +80,7 @@ public sealed class ArtModelTests : IDisposable
     [Theory]
     [InlineData(ArtGallery.StreetScene)]
     [InlineData(ArtGallery.ModelsScene)]
+    [InlineData(ArtGallery.NightScene)]
     public void Gallery_scenes_load_with_a_camera_and_a_sun(string scene)
     {
         ArtGallery.Register();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content;
 using Trundlebox.Content.Art;
 using Trundlebox.Engine;
 
@@ -9,6 +10,8 @@ namespace Trundlebox.Game.Tests;
 public sealed class ArtPartsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public ArtPartsTests() => GameLayers.Define();
 
     public void Dispose() => _host.Dispose();
 
@@ -27,7 +30,7 @@ public sealed class ArtPartsTests : IDisposable
 
         var fall = river.transform.Find(ArtNames.FallTrigger).GetComponent<BoxCollider>();
         Assert.False(fall.enabled);
-        Assert.Equal(ArtLayers.FallCollider, LayerMask.LayerToName(fall.gameObject.layer));
+        Assert.Equal("FallCollider", LayerMask.LayerToName(fall.gameObject.layer));
         fall.GetWorldBounds(out Vector3 fmin, out Vector3 fmax);
         // Covers the courier's line over the water, but not the banks either side.
         Assert.True(fmin.X < -0.5f && fmax.X > 0.5f && fmin.Y < 0f && fmax.Y > 0f);
@@ -103,7 +106,7 @@ public sealed class ArtPartsTests : IDisposable
         foreach (CityModels.Entry entry in CityModels.Pickups)
         {
             GameObject pickup = entry.Build();
-            Assert.Equal(ArtLayers.Collectible, LayerMask.LayerToName(pickup.layer));
+            Assert.Equal("Collectible", LayerMask.LayerToName(pickup.layer));
             Assert.NotNull(pickup.GetComponent<BoxCollider>());
             Transform model = pickup.transform.FindDeep(ArtNames.PickupModel);
             Assert.NotNull(model.GetComponent<MeshRenderer>());

@@ -12,6 +12,7 @@ public static class ArtGallery
 {
     public const string StreetScene = "ArtGallery";
     public const string ModelsScene = "ArtGalleryModels";
+    public const string NightScene = "ArtGalleryNight";
 
     /// <summary>The game camera's offset from the courier's root.</summary>
     public static readonly Vector3 CameraOffset = new(7.72f, 13.4f, -18.04f);
@@ -20,10 +21,11 @@ public static class ArtGallery
     {
         SceneManager.Register(StreetScene, _ => BuildStreet());
         SceneManager.Register(ModelsScene, _ => BuildModels());
+        SceneManager.Register(NightScene, _ => BuildStreet(night: true));
     }
 
     /// <summary>A street in the game's own order of strips, with traffic, packages on the conveyor and the courier on the middle pavement.</summary>
-    public static GameObject BuildStreet()
+    public static GameObject BuildStreet(bool night = false)
     {
         var root = new GameObject("ArtGallery");
         StripKind[] order =
@@ -75,10 +77,10 @@ public static class ArtGallery
 
         Vector3 courierAt = new(0, 0, middle.transform.position.Z - 1.2f);
         GameObject courier = Place(root, CityArt.Courier(), courierAt + new Vector3(0, D.CourierHipHeight, 0));
-        courier.transform.FindDeep(ArtNames.NightLight).gameObject.SetActive(true);
+        courier.transform.FindDeep(ArtNames.NightLight).gameObject.SetActive(night);
         Place(root, CityArt.Drone(), courierAt + new Vector3(2.5f, 5.75f, -0.52f));
 
-        Stage(root, courierAt + CameraOffset, courierAt + new Vector3(0, 0, 5f), 60f);
+        Stage(root, courierAt + CameraOffset, courierAt + new Vector3(0, 0, 5f), 60f, night);
         return root;
     }
 
@@ -151,11 +153,11 @@ public static class ArtGallery
         }
     }
 
-    /// <summary>A warm morning sun, soft ambient light, the sky colour as fog, and a camera looking at <paramref name="target"/>.</summary>
-    private static void Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov)
+    /// <summary>A warm sun (or a dim blue moon), soft ambient light, the sky colour as fog, and a camera looking at <paramref name="target"/>.</summary>
+    private static void Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, bool night = false)
     {
-        Color sky = ArtPalette.Hex(0x9ED8F0);
-        RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.56f);
+        Color sky = night ? ArtPalette.Hex(0x1C2447) : ArtPalette.Hex(0x9ED8F0);
+        RenderSettings.ambientLight = night ? new Color(0.22f, 0.25f, 0.4f) : new Color(0.5f, 0.5f, 0.56f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = sky;
         RenderSettings.fogStartDistance = 40f;
@@ -163,8 +165,8 @@ public static class ArtGallery
 
         GameObject sunGo = ArtKit.Child(root, "Sun", Vector3.Zero, new Vector3(50f, 30f, 0f));
         Light sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.95f, 0.85f);
-        sun.intensity = 0.9f;
+        sun.color = night ? new Color(0.55f, 0.62f, 0.95f) : new Color(1f, 0.95f, 0.85f);
+        sun.intensity = night ? 0.35f : 0.9f;
         sun.shadowStrength = 0.5f;
         RenderSettings.sun = sun;
 

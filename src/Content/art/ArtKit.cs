@@ -34,11 +34,11 @@ public static class ArtKit
     /// <summary>An empty marker the logic reads a position from.</summary>
     public static GameObject Point(GameObject parent, string name, Vector3 localPosition) => Child(parent, name, localPosition);
 
-    /// <summary>A trigger box on the named layer, as its own child so it can be switched on and off.</summary>
-    public static BoxCollider Trigger(GameObject parent, string name, string layerName, Vector3 centre, Vector3 size, bool enabled = true)
+    /// <summary>A trigger box on <paramref name="layer"/> (one of <see cref="GameLayers"/>), as its own child so it can be switched on and off.</summary>
+    public static BoxCollider Trigger(GameObject parent, string name, int layer, Vector3 centre, Vector3 size, bool enabled = true)
     {
         GameObject go = Child(parent, name, centre);
-        go.layer = ArtLayers.Get(layerName);
+        go.layer = layer;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;

@@ -26,6 +26,9 @@ public static class ArtNames
     public const string TruckCargo = "CargoBox";
     public const string TruckCab = "Cab";
 
+    /// <summary>The truck's animated parts in drop-zone component order: part 0 bounces on a delivery.</summary>
+    public static readonly string[] TruckParts = { TruckCargo, TruckCab };
+
     // Packages and pickups
     public const string PackageItemPrefix = "Item";
     public const string PickupModel = "Model";

@@ -99,7 +99,7 @@ public static partial class CityArt
     {
         var root = new GameObject(name);
         ArtKit.Shape(root, name, build);
-        root.layer = ArtLayers.Get(ArtLayers.Danger);
+        root.layer = GameLayers.Danger;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, bounds.Y * 0.5f, 0);

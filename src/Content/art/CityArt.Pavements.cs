@@ -100,7 +100,7 @@ public static partial class CityArt
         Conveyor(root);
         ArtKit.Point(root, ArtNames.PickupPoint, D.PickupPoint);
         ArtKit.Point(root, ArtNames.PostOfficePoint, D.PostOfficePoint);
-        ArtKit.Trigger(root, ArtNames.PickupArea, ArtLayers.PickupArea, D.PickupAreaCentre, D.PickupAreaSize);
+        ArtKit.Trigger(root, ArtNames.PickupArea, GameLayers.PickupArea, D.PickupAreaCentre, D.PickupAreaSize);
         Clerk(ArtKit.Child(root, ArtNames.Bouncer, new Vector3(-2.3f, 0, -1.15f), new Vector3(0, -25, 0)));
         AddProps(root, "PavementMiddle", 3, MiddleProps);
         return root;
@@ -111,7 +111,7 @@ public static partial class CityArt
         Vector3 dz = new(0, 0, side * D.DropzoneDistance);
         ArtKit.Point(root, ArtNames.DropzonePoint, dz);
         ArtKit.Point(root, ArtNames.DeliveredPoint, side > 0 ? D.DeliveredPointUp : D.DeliveredPointDown);
-        ArtKit.Trigger(root, ArtNames.DeliveryArea, ArtLayers.DeliveryArea,
+        ArtKit.Trigger(root, ArtNames.DeliveryArea, GameLayers.DeliveryArea,
             new Vector3(0, D.DeliveryAreaSize.Y * 0.5f, side * D.DeliveryAreaDistance), D.DeliveryAreaSize);
     }
 

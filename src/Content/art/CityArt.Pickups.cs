@@ -75,7 +75,7 @@ public static partial class CityArt
     private static GameObject Pickup(string name, string key, bool withBeacon, Action<Sculpt> model)
     {
         var root = new GameObject(name);
-        root.layer = ArtLayers.Get(ArtLayers.Collectible);
+        root.layer = GameLayers.Collectible;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, PickupHoverHeight, 0);

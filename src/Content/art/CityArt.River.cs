@@ -89,7 +89,7 @@ public static partial class CityArt
         _ = lights;
 
         // Off until the bridge cycle's danger phase; a river in the tutorial is never deadly.
-        ArtKit.Trigger(root, ArtNames.FallTrigger, ArtLayers.FallCollider, D.FallTriggerCentre, D.FallTriggerSize, enabled: false);
+        ArtKit.Trigger(root, ArtNames.FallTrigger, GameLayers.FallCollider, D.FallTriggerCentre, D.FallTriggerSize, enabled: false);
         AddProps(root, "River", 2, RiverProps);
         return root;
     }
