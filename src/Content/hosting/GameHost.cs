@@ -87,7 +87,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Boots until the main menu shows; false when it did not within <paramref name="maxFrames"/>.</summary>
     public bool RunToMainMenu(int maxFrames = 6000) => StepUntil(InMainMenu, maxFrames);
 
-    private static bool InMainMenu() => GlobalManager.gameState == GAMESTATE.MAIN_MENU;
+    private static bool InMainMenu() => GlobalManager.gameState == GAMESTATE.MAIN_MENU && GameManager.Instance.GameAreaReady;
 
     public static Vector2 ScreenCentre => new(Screen.width * 0.5f, Screen.height * 0.5f);
 

@@ -16,6 +16,10 @@ public static class MainScene
         GameManager game = SceneBuild.Manager<GameManager>();
         UIManager ui = SceneBuild.Manager<UIManager>();
         PoolManager pools = SceneBuild.Manager<PoolManager>();
+        pools.ingameObjects = PoolLists.Ingame();
+        pools.uiObjects = PoolLists.UI();
+        pools.inventoryCategories = InventoryCatalogue.Create();
+        pools.currencies = CurrencyTable.Create();
         DebugManager debug = SceneBuild.Manager<DebugManager>();
         ScreenshotManager screenshots = SceneBuild.Manager<ScreenshotManager>();
         ScreenRecordingManager recording = SceneBuild.Manager<ScreenRecordingManager>();
@@ -69,7 +73,36 @@ public static class MainScene
         var model = new GameObject("PlayerModelGroup");
         model.transform.SetParent(root.transform, false);
         model.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        player.playerModelGroup = model.transform;
+
+        var drone = new GameObject("DroneModelGroup");
+        drone.transform.SetParent(root.transform, false);
+        player.droneModelGroup = drone.transform;
+
+        player.nightLight = NightLight(root.transform);
         return player;
+    }
+
+    // A pool of lamp light on the ground around the courier, shown only at night.
+    private static GameObject NightLight(Transform courier)
+    {
+        var go = new GameObject("NightLight");
+        go.transform.SetParent(courier, false);
+        go.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        var mesh = new MeshBuilder();
+        const int Rings = 4;
+        for (int ring = 0; ring < Rings; ring++)
+        {
+            float size = 2.2f + ring * 1.4f;
+            mesh.AddBox(new Vector3(0f, ring * 0.004f, 0f), new Vector3(size, 0.002f, size), Quaternion.CreateFromAxisAngle(Vector3.UnitY, ring * 0.4f), Color.White);
+        }
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh.ToMesh("NightLightPool");
+        renderer.material = new Material("NightLightPool") { unlit = true, transparent = true, color = new Color(1f, 0.92f, 0.6f, 0.12f) };
+        renderer.castShadows = false;
+        renderer.receiveShadows = false;
+        go.SetActive(false);
+        return go;
     }
 
     private static GameObject Effect(string name)

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
@@ -5,8 +7,44 @@ namespace Trundlebox;
 // The theme's unique objects and the lighting of the play field.
 public sealed partial class GameManager
 {
+    /// <summary>The time of day whose light turns the courier's night light on.</summary>
+    public const int TIME_OF_DAY_NIGHT = 3;
+
+    private static readonly Vector3 DropzoneBackRotation = new(0f, 180f, 0f);
+
+    /// <summary>The street set in the scene; null until the first theme switch completes.</summary>
+    public InventoryObject theme;
+
+    private RoutineHandle removeThemeRoutine;
+
+    /// <summary>False while a theme switch is still under way: the street behind the menu is not built yet.</summary>
+    public bool GameAreaReady => theme != null;
+
+    protected override void OnEnable()
+    {
+        PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
+    }
+
+    protected override void OnDisable()
+    {
+        PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
+    }
+
+    /// <summary>Makes sure the player's chosen theme is in the scene, then prepares a fresh game on it.</summary>
     public void InitTheme()
     {
+        int id = DataManager.Instance.GetPlayerTheme();
+        PoolManager pools = PoolManager.Instance;
+        // A stored choice the catalogue no longer has falls back to the default item, so the street is never empty.
+        if (pools.GetInventoryObjectById(PoolManager.CHARACTER_CATEGORY_ID, id) == null)
+        {
+            id = pools.GetDefaultInventoryObjectId(PoolManager.CHARACTER_CATEGORY_ID);
+        }
+        if (theme == null || id != theme.id)
+        {
+            pools.SwitchTheme(id);
+            return;
+        }
         if (tutorialCompleted)
         {
             SetRandomLighting();
@@ -18,9 +56,109 @@ public sealed partial class GameManager
         InitGame();
     }
 
+    /// <summary>
+    /// Brings the new theme's unique objects into the scene. The previous theme's are destroyed first:
+    /// by now the new pools are loaded and the old objects are hidden behind the menus, so nothing
+    /// shows the gap, and no two couriers or post offices ever stand in the scene at once.
+    /// </summary>
+    public void OnThemeSwitchCompleted(InventoryObject _theme)
+    {
+        DestroyThemeInstances();
+        theme = _theme;
+        if (theme == null)
+        {
+            InitGame();
+            return;
+        }
+        Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
+        if (playerCamera != null)
+        {
+            playerCamera.postProcessing = theme.postProcessing;
+        }
+
+        startPavement = CreateHidden(theme.pavementEndUp, streetGroup, Vector3.Zero);
+        startPavementStreetObject = startPavement != null ? startPavement.GetComponent<StreetObject>() : null;
+        if (startPavement != null)
+        {
+            startPavementDropzone = CreateHidden(theme.dropzone, streetGroup, Vector3.Zero);
+            startPavementDropzoneObject = startPavementDropzone != null ? startPavementDropzone.GetComponent<DropzoneObject>() : null;
+        }
+
+        middlePavement = CreateHidden(theme.pavementMiddle, streetGroup, Vector3.Zero);
+        middlePavementStreetObject = middlePavement != null ? middlePavement.GetComponent<StreetObject>() : null;
+
+        endPavement = CreateHidden(theme.pavementEndDown, streetGroup, Vector3.Zero);
+        endPavementStreetObject = endPavement != null ? endPavement.GetComponent<StreetObject>() : null;
+        if (endPavement != null)
+        {
+            endPavementDropzone = CreateHidden(theme.dropzone, streetGroup, DropzoneBackRotation);
+            endPavementDropzoneObject = endPavementDropzone != null ? endPavementDropzone.GetComponent<DropzoneObject>() : null;
+        }
+
+        if (playerObject != null)
+        {
+            GameObject character = Create(theme.character, playerObject.playerModelGroup, Vector3.Zero);
+            playerObject.playerModelGroupModel = character;
+            playerObject.playerCharacterScript = character != null ? character.GetComponent<CharacterScript>() : null;
+            playerObject.drone = CreateHidden(theme.drone, playerObject.droneModelGroup, Vector3.Zero);
+        }
+
+        middlePavementPostOffice = CreateHidden(theme.office, null, Vector3.Zero);
+
+        AudioManager.Instance.PlayMusic(theme.environment, 0);
+        InitGame();
+    }
+
+    private static GameObject Create(Prefab _template, Transform _parent, Vector3 _localEuler)
+    {
+        if (_template == null)
+        {
+            return null;
+        }
+        GameObject go = _template.Instantiate(_parent);
+        Transform t = go.transform;
+        t.localScale = Vector3.One;
+        t.localEulerAngles = _localEuler;
+        t.localPosition = Vector3.Zero;
+        return go;
+    }
+
+    private static GameObject CreateHidden(Prefab _template, Transform _parent, Vector3 _localEuler)
+    {
+        GameObject go = Create(_template, _parent, _localEuler);
+        if (go != null)
+        {
+            go.SetActive(false);
+        }
+        return go;
+    }
+
+    /// <summary>Puts fresh end pavements in place for a new level (without drop zones, which stay).</summary>
+    public void CreateStaticThemeObjects()
+    {
+        if (theme == null)
+        {
+            return;
+        }
+        startPavement = CreateHidden(theme.pavementEndUp, streetGroup, Vector3.Zero);
+        startPavementStreetObject = startPavement != null ? startPavement.GetComponent<StreetObject>() : null;
+        endPavement = CreateHidden(theme.pavementEndDown, streetGroup, Vector3.Zero);
+        endPavementStreetObject = endPavement != null ? endPavement.GetComponent<StreetObject>() : null;
+    }
+
+    public void DeleteStaticThemeObjects()
+    {
+        DestroyAndForget(ref startPavement);
+        startPavementStreetObject = null;
+        DestroyAndForget(ref endPavement);
+        endPavementStreetObject = null;
+    }
+
+    private static void ReleaseUnusedAssets() => PoolManager.ReleaseUnusedAssets();
+
     public void SetLighting(int _index)
     {
-        if (_index < 0 || _index >= timeOfDay.Length)
+        if (timeOfDay == null || timeOfDay.Length == 0 || _index < 0 || _index >= timeOfDay.Length)
         {
             return;
         }
@@ -30,14 +168,41 @@ public sealed partial class GameManager
         {
             directionalLight.color = t.lightColor;
             directionalLight.intensity = t.lightIntensity;
-            directionalLight.shadowStrength = t.shadowIntensity;
             directionalLight.transform.localEulerAngles = t.lightRotation;
+            directionalLight.shadowStrength = t.shadowIntensity;
+        }
+
+        if (playerObject != null && GameObject.Alive(playerObject.nightLight))
+        {
+            playerObject.nightLight.SetActive(_index == TIME_OF_DAY_NIGHT);
+        }
+
+        Color fog = FogColor(t, theme != null ? theme.environment : ENVIRONMENT.NONE);
+        RenderSettings.fogColor = fog;
+        Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
+        if (playerCamera != null)
+        {
+            playerCamera.backgroundColor = fog;
+        }
+
+        if (playerObject != null && playerObject.playerCharacterScript != null)
+        {
+            playerObject.playerCharacterScript.ActivateTimeofDayFX(_index);
         }
     }
 
+    private static Color FogColor(in TimeOfDay _time, ENVIRONMENT _environment) => _environment switch
+    {
+        ENVIRONMENT.CITY => _time.fogCity,
+        ENVIRONMENT.CITY_SNOW => _time.fogCitySnow,
+        ENVIRONMENT.FOOTBALL_STADIUM => _time.fogStadium,
+        ENVIRONMENT.BEACH => _time.fogBeach,
+        _ => Color.White,
+    };
+
     public void SetRandomLighting()
     {
-        if (timeOfDay.Length == 0)
+        if (timeOfDay == null || timeOfDay.Length == 0)
         {
             return;
         }
@@ -45,15 +210,72 @@ public sealed partial class GameManager
         SetLighting(previousTimeOfDay);
     }
 
-    public void CreateStaticThemeObjects()
+    /// <summary>Steps to the next time of day, wrapping to the first.</summary>
+    public void NextLighting()
     {
+        int count = timeOfDay != null ? timeOfDay.Length : 0;
+        previousTimeOfDay = previousTimeOfDay >= 0 && previousTimeOfDay + 1 < count ? previousTimeOfDay + 1 : 0;
+        SetLighting(previousTimeOfDay);
     }
 
-    public void DeleteStaticThemeObjects()
+    /// <summary>Unloads the whole theme and opens the inventory; for scene-bound controls only.</summary>
+    public void RemoveAllThemeObjects()
     {
+        if (playerHasDeliveryItem)
+        {
+            ReturnCarriedDeliveryItem();
+        }
+        ReturnConveyor();
+        OnGameEnded?.Invoke();
+        StopCoroutine(removeThemeRoutine);
+        removeThemeRoutine = StartCoroutine(RemoveThemeRoutine());
     }
 
-    private static void ReleaseUnusedAssets()
+    private IEnumerator RemoveThemeRoutine()
     {
+        yield return null;
+        yield return null;
+        DestroyThemeInstances();
+        PoolManager.Instance.UnloadActiveTheme();
+        theme = null;
+        yield return null;
+        yield return null;
+        ReleaseUnusedAssets();
+        // The inventory menu opens here once the user interface has one.
+    }
+
+    // Every unique object of the theme, the courier's character and drone included.
+    private void DestroyThemeInstances()
+    {
+        if (playerObject != null)
+        {
+            GameObject character = playerObject.playerModelGroupModel;
+            DestroyAndForget(ref character);
+            playerObject.playerModelGroupModel = null;
+            playerObject.playerCharacterScript = null;
+            GameObject drone = playerObject.drone;
+            DestroyAndForget(ref drone);
+            playerObject.drone = null;
+        }
+        DestroyAndForget(ref middlePavementPostOffice);
+        DestroyAndForget(ref startPavement);
+        startPavementStreetObject = null;
+        DestroyAndForget(ref startPavementDropzone);
+        startPavementDropzoneObject = null;
+        DestroyAndForget(ref middlePavement);
+        middlePavementStreetObject = null;
+        DestroyAndForget(ref endPavement);
+        endPavementStreetObject = null;
+        DestroyAndForget(ref endPavementDropzone);
+        endPavementDropzoneObject = null;
+    }
+
+    private static void DestroyAndForget(ref GameObject _object)
+    {
+        if (GameObject.Alive(_object))
+        {
+            GameObject.Destroy(_object);
+        }
+        _object = null;
     }
 }

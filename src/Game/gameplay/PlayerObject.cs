@@ -8,7 +8,11 @@ public sealed class PlayerObject : Behaviour
     public Transform playerObjectTransform;
     public Camera playerCamera;
     public Transform playerCameraTransform;
+    public Transform playerModelGroup;
+    public Transform droneModelGroup;
+    public GameObject nightLight;
     public GameObject playerModelGroupModel;
+    public CharacterScript playerCharacterScript;
     public GameObject drone;
 
     public int direction = GameConfig.PLAYER_DIRECTION_DOWN;

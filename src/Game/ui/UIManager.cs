@@ -62,7 +62,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         // A press that a button took is the button's, not a play tap.
         bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
-        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && (pointerTap || Input.tapKeyDown))
+        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && GameManager.Instance.GameAreaReady && (pointerTap || Input.tapKeyDown))
         {
             MainMenuPlayClicked();
         }

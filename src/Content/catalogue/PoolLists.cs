@@ -1,0 +1,57 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using P = Trundlebox.Content.Art.ArtPalette;
+
+namespace Trundlebox.Content;
+
+/// <summary>The in-game and user-interface pools the pool manager builds at start.</summary>
+public static class PoolLists
+{
+    public static IngameObjectList Ingame() => new()
+    {
+        Entry(INGAME_OBJECT.COLLECTIBLE_COIN, 12, () => StandInModels.Pickup("CollectibleCoin", P.Gold)),
+        Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, () => StandInModels.Pickup("CollectibleSuperMode", P.SuperRed)),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, () => StandInModels.Pickup("CollectibleDoublePoints", P.GiftPurple)),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, () => StandInModels.Pickup("CollectibleDrone", P.MetalLight)),
+        Entry(INGAME_OBJECT.AUDIO_CARHORN, 4, () => OneShotSound("CarHorn")),
+        Entry(INGAME_OBJECT.AUDIO_MAN_GRUNT, 2, () => OneShotSound("ManGrunt")),
+    };
+
+    public static UIObjectList UI() => new()
+    {
+        UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, () => Row("ScrollViewItem", new Vector2(300f, 380f))),
+        UIEntry(UI_OBJECT.SCORE_INCREASE, 6, () => Label("ScoreIncrease", new Vector2(240f, 90f))),
+        UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, () => Row("SpeechBubble", new Vector2(420f, 160f))),
+        UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, () => Row("LeaderboardScrollViewItem", new Vector2(960f, 110f))),
+    };
+
+    private static IngameObject Entry(INGAME_OBJECT type, int size, Func<GameObject> build) =>
+        new() { type = type, poolSize = size, poolTemplate = new Prefab(type.ToString(), build) };
+
+    private static UIObject UIEntry(UI_OBJECT type, int size, Func<GameObject> build) =>
+        new() { type = type, poolSize = size, poolTemplate = new Prefab(type.ToString(), build) };
+
+    private static GameObject OneShotSound(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<AudioSource>();
+        return go;
+    }
+
+    // Bare rows and labels: the screens that show them dress them.
+    private static GameObject Row(string name, Vector2 size)
+    {
+        RectTransform rt = RectTransform.Create(name, null);
+        rt.sizeDelta = size;
+        rt.gameObject.AddComponent<Image>();
+        return rt.gameObject;
+    }
+
+    private static GameObject Label(string name, Vector2 size)
+    {
+        RectTransform rt = RectTransform.Create(name, null);
+        rt.sizeDelta = size;
+        rt.gameObject.AddComponent<Text>();
+        return rt.gameObject;
+    }
+}
