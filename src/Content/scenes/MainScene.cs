@@ -19,7 +19,6 @@ public static class MainScene
         pools.ingameObjects = PoolLists.Ingame();
         pools.uiObjects = PoolLists.UI();
         pools.inventoryCategories = InventoryCatalogue.Create();
-        pools.currencies = CurrencyTable.Create();
         DebugManager debug = SceneBuild.Manager<DebugManager>();
         ScreenshotManager screenshots = SceneBuild.Manager<ScreenshotManager>();
         ScreenRecordingManager recording = SceneBuild.Manager<ScreenRecordingManager>();

@@ -12,9 +12,6 @@ public sealed partial class GameManager
 
     private static readonly Vector3 DropzoneBackRotation = new(0f, 180f, 0f);
 
-    /// <summary>The street set in the scene; null until the first theme switch completes.</summary>
-    public InventoryObject theme;
-
     private RoutineHandle removeThemeRoutine;
 
     /// <summary>False while a theme switch is still under way: the street behind the menu is not built yet.</summary>

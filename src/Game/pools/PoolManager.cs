@@ -23,11 +23,10 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
     private static readonly int UIKindCount = Enum.GetValues<UI_OBJECT>().Length;
     private static readonly int CurrencySlotCount = MaxValue(Enum.GetValues<Currency.TYPE>()) + 1;
 
-    // Scene data
+    // Scene data (the currency symbols come from the currency table)
     public IngameObjectList ingameObjects;
     public UIObjectList uiObjects;
     public InventoryCategoryList inventoryCategories;
-    public Currency[] currencies;
 
     // Built at run time
     public int[] ingameObjectIndex;
@@ -96,16 +95,14 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
         {
             uiObjectIndex = BuildIndexed(uiObjects, UIKindCount, static o => (int)o.type);
         }
-        if (currencies != null)
+        IReadOnlyList<Currency> currencies = Currencies.table;
+        currencyObjects = new IPool<GameObject>[CurrencySlotCount];
+        for (int i = 0; i < currencies.Count; i++)
         {
-            currencyObjects = new IPool<GameObject>[CurrencySlotCount];
-            for (int i = 0; i < currencies.Length; i++)
+            int slot = (int)currencies[i].type;
+            if (slot >= 0 && slot < CurrencySlotCount && currencies[i].smallObject != null)
             {
-                int slot = (int)currencies[i].type;
-                if (slot >= 0 && slot < CurrencySlotCount && currencies[i].smallObject != null)
-                {
-                    currencyObjects[slot] = new SceneObjectPool(currencies[i].smallObject, GameConfig.CURRENCY_SYMBOL_POOL_SIZE);
-                }
+                currencyObjects[slot] = new SceneObjectPool(currencies[i].smallObject, GameConfig.CURRENCY_SYMBOL_POOL_SIZE);
             }
         }
         OnObjectPoolsInitialized?.Invoke();
