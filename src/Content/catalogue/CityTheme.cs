@@ -16,8 +16,8 @@ public static class CityTheme
     public static readonly Prefab RoadMiddle = Strip("RoadMiddle", CityArt.RoadMiddle, INGAME_OBJECT.ROAD_MIDDLE);
     public static readonly Prefab RoadEnd = Strip("RoadEnd", CityArt.RoadEnd, INGAME_OBJECT.ROAD_END);
     public static readonly Prefab RoadSingle = Strip("RoadSingle", CityArt.RoadSingle, INGAME_OBJECT.ROAD_SINGLE);
-    public static readonly Prefab Park = Strip("Park", StandInModels.Park, INGAME_OBJECT.PARK);
-    public static readonly Prefab River = Strip("River", StandInModels.River, INGAME_OBJECT.RIVER);
+    public static readonly Prefab Park = Strip("Park", CityArt.Park, INGAME_OBJECT.PARK);
+    public static readonly Prefab River = Strip("River", CityArt.River, INGAME_OBJECT.RIVER);
     public static readonly Prefab Car1 = new("Car1", CityArt.Car1);
     public static readonly Prefab Car2 = new("Car2", CityArt.Car2);
     public static readonly Prefab Car3 = new("Car3", CityArt.Car3);
@@ -26,7 +26,7 @@ public static class CityTheme
     public static readonly Prefab Dropzone = new("Dropzone", BuildDropzone);
     public static readonly Prefab Office = new("PostOffice", CityArt.PostOffice);
     public static readonly Prefab Character = new("Courier", BuildCharacter);
-    public static readonly Prefab Drone = new("Drone", StandInModels.Drone);
+    public static readonly Prefab Drone = new("Drone", CityArt.Drone);
 
     /// <summary>Gives <paramref name="item"/> the city street set.</summary>
     public static void Dress(InventoryObject item)
@@ -79,14 +79,14 @@ public static class CityTheme
 
     private static GameObject BuildPackage()
     {
-        GameObject go = StandInModels.Package();
+        GameObject go = CityArt.Package();
         go.AddComponent<DeliveryItemObject>();
         return go;
     }
 
     private static GameObject BuildDropzone()
     {
-        GameObject go = StandInModels.Truck();
+        GameObject go = CityArt.TruckDropzone();
         go.AddComponent<DropzoneObject>();
         return go;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using P = Trundlebox.Content.Art.ArtPalette;
+using Trundlebox.Content.Art;
 
 namespace Trundlebox.Content;
 
@@ -9,10 +9,10 @@ public static class PoolLists
 {
     public static IngameObjectList Ingame() => new()
     {
-        Entry(INGAME_OBJECT.COLLECTIBLE_COIN, 12, () => StandInModels.Pickup("CollectibleCoin", P.Gold)),
-        Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, () => StandInModels.Pickup("CollectibleSuperMode", P.SuperRed)),
-        Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, () => StandInModels.Pickup("CollectibleDoublePoints", P.GiftPurple)),
-        Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, () => StandInModels.Pickup("CollectibleDrone", P.MetalLight)),
+        Entry(INGAME_OBJECT.COLLECTIBLE_COIN, 12, CityArt.Coin),
+        Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, CityArt.PowerupSuper),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, CityArt.PowerupDoublePoints),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, CityArt.PowerupDrone),
         Entry(INGAME_OBJECT.AUDIO_CARHORN, 4, () => OneShotSound("CarHorn")),
         Entry(INGAME_OBJECT.AUDIO_MAN_GRUNT, 2, () => OneShotSound("ManGrunt")),
     };
