@@ -98,6 +98,17 @@ public sealed class ArtPartsTests : IDisposable
             Assert.True(max.X - min.X < CityDimensions.ConveyorSpacing - 0.2f, $"{item.name} too wide for the conveyor");
         }
         Assert.Equal(1, shown);
+
+        // Asking for a look shows that one, wrapping round the number of looks.
+        for (int v = -1; v <= CityArt.PackageVariants; v++)
+        {
+            GameObject chosen = CityArt.Package(v);
+            int expected = (v + CityArt.PackageVariants) % CityArt.PackageVariants;
+            for (int i = 0; i < chosen.transform.childCount; i++)
+            {
+                Assert.Equal(i == expected, chosen.transform.GetChild(i).gameObject.activeSelf);
+            }
+        }
     }
 
     [Fact]

@@ -71,8 +71,7 @@ public static class ArtGallery
         Place(root, CityArt.PostOffice(), middle.transform.Find(ArtNames.PostOfficePoint).position);
         for (int i = 0; i < 6; i++)
         {
-            GameObject package = Place(root, CityArt.Package(), pickup.position - new Vector3(D.ConveyorSpacing * i, 0, 0));
-            ShowPackageItem(package, i % CityArt.PackageVariants);
+            Place(root, CityArt.Package(i), pickup.position - new Vector3(D.ConveyorSpacing * i, 0, 0));
         }
 
         Vector3 courierAt = new(0, 0, middle.transform.position.Z - 1.2f);
@@ -94,7 +93,7 @@ public static class ArtGallery
         });
         for (int v = 0; v < CityArt.PackageVariants; v++)
         {
-            ShowPackageItem(Place(root, CityArt.Package(), new Vector3(-1.8f + v * 1.2f, 0, 0)), v);
+            Place(root, CityArt.Package(v), new Vector3(-1.8f + v * 1.2f, 0, 0));
         }
         for (int i = 0; i < CityModels.Pickups.Count; i++)
         {
@@ -141,15 +140,6 @@ public static class ArtGallery
         if (pickup.name == "Coin")
         {
             pickup.transform.FindDeep(ArtNames.PickupModel).localEulerAngles = new Vector3(90, 0, 0);
-        }
-    }
-
-    private static void ShowPackageItem(GameObject package, int variant)
-    {
-        for (int i = 0; i < package.transform.childCount; i++)
-        {
-            Transform item = package.transform.GetChild(i);
-            item.gameObject.SetActive(item.name == ArtNames.PackageItem(variant));
         }
     }
 

@@ -40,15 +40,19 @@ public static partial class CityArt
         s.Lit.AddWedge(new Vector3(-1.3f, 1.15f, 0), new Vector3(1.45f, 0.48f, 0.5f), P.Glass, SlopeToBack);
         s.Box(new Vector3(-0.2f, 1.43f, 0), new Vector3(1.8f, 0.08f, 1.5f), body, P.Shade(body, 0.15f));
         s.Box(new Vector3(-0.2f, 1.15f, 0), new Vector3(0.1f, 0.48f, 1.48f), body);
+        // Checker band: flat squares just off each side, two rows.
         for (int i = 0; i < 14; i++)
         {
-            float x = -1.625f + i * 0.25f;
+            float x0 = -1.75f + i * 0.25f;
             for (int row = 0; row < 2; row++)
             {
                 Color c = (i + row) % 2 == 0 ? P.Checker : P.White;
-                float y = 0.56f + row * 0.12f;
-                s.Box(new Vector3(x, y, 0.83f), new Vector3(0.25f, 0.12f, 0.02f), c);
-                s.Box(new Vector3(x, y, -0.83f), new Vector3(0.25f, 0.12f, 0.02f), c);
+                float y0 = 0.5f + row * 0.12f, y1 = y0 + 0.12f;
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    float z = side * 0.83f;
+                    Sculpt.Quad(s.Lit, new Vector3(x0, y0, z), new Vector3(x0 + 0.25f, y0, z), new Vector3(x0 + 0.25f, y1, z), new Vector3(x0, y1, z), new Vector3(0, 0, side), c);
+                }
             }
         }
         s.GlowBox(new Vector3(-0.2f, 1.58f, 0), new Vector3(0.7f, 0.22f, 0.4f), P.LampGlow);

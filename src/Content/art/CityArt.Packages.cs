@@ -11,13 +11,17 @@ public static partial class CityArt
     public const int PackageVariants = 4;
 
     /// <summary>The package template: children Item0..Item3, the first one shown.</summary>
-    public static GameObject Package()
+    public static GameObject Package() => Package(0);
+
+    /// <summary>The package template showing look <paramref name="variant"/> (the others are there, hidden).</summary>
+    public static GameObject Package(int variant)
     {
         var root = new GameObject("Package");
+        int shown = ((variant % PackageVariants) + PackageVariants) % PackageVariants;
         for (int v = 0; v < PackageVariants; v++)
         {
             PackageItem(v).transform.SetParent(root.transform, false);
-            root.transform.GetChild(v).gameObject.SetActive(v == 0);
+            root.transform.GetChild(v).gameObject.SetActive(v == shown);
         }
         return root;
     }
