@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<Camera> _cameras = new(4);
     private SceneRenderer _scene;
     private UiRenderer _ui;
+    private RaylibAudioOutput _audio;
     private RaylibGraphics _graphics;
     private RenderTexture2D _sceneTarget;
     private bool _open;
@@ -68,6 +69,11 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(0);
 
         _audioReady = OpenAudio();
+        if (_audioReady)
+        {
+            _audio = new RaylibAudioOutput();
+            AudioSystem.Output = _audio;
+        }
         _textures.Load();
         _scene = new SceneRenderer(_textures);
         _scene.Load();
@@ -133,6 +139,7 @@ public sealed class RaylibHost : IDisposable
         UpdateScreenSize();
         _input.Poll(Screen.height);
         Runtime.Step(realDelta);
+        _audio?.Update();
         Draw(screenshotPath);
     }
 
@@ -286,6 +293,15 @@ public sealed class RaylibHost : IDisposable
         _ui?.Dispose();
         _scene?.Dispose();
         _textures.Dispose();
+        if (_audio != null)
+        {
+            if (ReferenceEquals(AudioSystem.Output, _audio))
+            {
+                AudioSystem.Output = null;
+            }
+            _audio.Dispose();
+            _audio = null;
+        }
         if (_audioReady)
         {
             Raylib_cs.Raylib.CloseAudioDevice();

@@ -33,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public long key;
         public float distance;
         public bool receiveShadows;
+        public Vector3 boundsMin;
+        public Vector3 boundsMax;
     }
 
     private struct DrawGroup
@@ -181,8 +183,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shadowFar = MathF.Min(shadowFar, FogEnd());
             }
             lightViewProj = FitShadow(camWorld, camera.fieldOfView, aspect, near, MathF.Max(near + 1f, shadowFar), -toLight, out float texelWorld);
-            normalOffset = texelWorld * 1.5f;
-            RenderShadowMap(camera.cullingMask, lightViewProj);
+            if (lightViewProj.M44 == 0f)
+            {
+                shadows = false; // nothing visible receives shadows
+            }
+            if (shadows)
+            {
+                normalOffset = texelWorld * 1.5f;
+                RenderShadowMap(camera.cullingMask, lightViewProj);
+            }
         }
 
         BindTarget(fbo, x, y, width, height);
@@ -272,6 +281,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 model = model,
                 distance = Vector3.Distance(eye, (bmin + bmax) * 0.5f),
                 receiveShadows = r.receiveShadows,
+                boundsMin = bmin,
+                boundsMax = bmax,
             };
             item.key = ((long)RuntimeHelpers.GetHashCode(mat) << 32) | (uint)RuntimeHelpers.GetHashCode(item.mesh);
             if (mat.transparent)
@@ -447,54 +458,75 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// An orthographic light projection around the camera's view up to <paramref name="far"/>: a sphere
-    /// around the slice's corners (so the map does not swim as the camera turns), snapped to whole
-    /// texels (so it does not shimmer as the camera moves).
+    /// An orthographic light projection covering what the camera sees up to <paramref name="far"/>:
+    /// the light-space box of that view slice, cut down to the boxes of the visible surfaces that take
+    /// shadows (a view slice reaching under the ground would otherwise make the map cover the whole
+    /// street, with every caster on it), then reaching back towards the light for casters above.
+    /// Edges snap to whole texels so the map does not shimmer as the camera moves.
+    /// Returns a matrix with M44 = 0 when nothing visible takes shadows.
     /// </summary>
-    private static Matrix4x4 FitShadow(in Matrix4x4 camWorld, float fov, float aspect, float near, float far, Vector3 lightTravel, out float texelWorld)
+    private Matrix4x4 FitShadow(in Matrix4x4 camWorld, float fov, float aspect, float near, float far, Vector3 lightTravel, out float texelWorld)
     {
         Vector3 right = new(camWorld.M11, camWorld.M12, camWorld.M13);
         Vector3 up = new(camWorld.M21, camWorld.M22, camWorld.M23);
         Vector3 forward = -new Vector3(camWorld.M31, camWorld.M32, camWorld.M33);
         Vector3 eye = new(camWorld.M41, camWorld.M42, camWorld.M43);
+        Matrix4x4 lightView = GlMath.LookAlong(Vector3.Zero, lightTravel, Vector3.UnitY);
+
         float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-        Span<Vector3> corners = stackalloc Vector3[8];
-        int k = 0;
+        var sliceMin = new Vector3(float.MaxValue);
+        var sliceMax = new Vector3(float.MinValue);
         for (int s = 0; s < 2; s++)
         {
             float d = s == 0 ? near : far;
             float hh = d * tan;
             float hw = hh * aspect;
             Vector3 c = eye + forward * d;
-            corners[k++] = c + right * hw + up * hh;
-            corners[k++] = c - right * hw + up * hh;
-            corners[k++] = c + right * hw - up * hh;
-            corners[k++] = c - right * hw - up * hh;
+            for (int k = 0; k < 4; k++)
+            {
+                Vector3 corner = c + right * (k % 2 == 0 ? hw : -hw) + up * (k < 2 ? hh : -hh);
+                Vector3 l = Vector3.Transform(corner, lightView);
+                sliceMin = Vector3.Min(sliceMin, l);
+                sliceMax = Vector3.Max(sliceMax, l);
+            }
         }
-        Vector3 center = Vector3.Zero;
-        for (int i = 0; i < 8; i++)
-        {
-            center += corners[i];
-        }
-        center /= 8f;
-        float radius = 0f;
-        for (int i = 0; i < 8; i++)
-        {
-            radius = MathF.Max(radius, Vector3.Distance(center, corners[i]));
-        }
-        radius = MathF.Ceiling(radius);
-        texelWorld = radius * 2f / ShadowMapSize;
 
-        // Casters above and behind the slice (tall buildings, the sun low) still throw shadows in.
-        const float casterMargin = 60f;
-        Matrix4x4 lightView = GlMath.LookAlong(Vector3.Zero, lightTravel, Vector3.UnitY);
-        Vector3 lc = Vector3.Transform(center, lightView);
-        lc.X = MathF.Floor(lc.X / texelWorld) * texelWorld;
-        lc.Y = MathF.Floor(lc.Y / texelWorld) * texelWorld;
-        // Light view looks down −z: depth of a point is −z.
-        float nearZ = -lc.Z - radius - casterMargin;
-        float farZ = -lc.Z + radius;
-        Matrix4x4 proj = GlMath.Orthographic(lc.X - radius, lc.X + radius, lc.Y - radius, lc.Y + radius, nearZ, farZ);
+        var recvMin = new Vector3(float.MaxValue);
+        var recvMax = new Vector3(float.MinValue);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref DrawItem item = ref _opaque[i];
+            if (!item.receiveShadows || item.distance - Vector3.Distance(item.boundsMin, item.boundsMax) * 0.5f > far)
+            {
+                continue;
+            }
+            GlMath.TransformBounds(item.boundsMin, item.boundsMax, lightView, out Vector3 lmin, out Vector3 lmax);
+            recvMin = Vector3.Min(recvMin, lmin);
+            recvMax = Vector3.Max(recvMax, lmax);
+        }
+        texelWorld = 0f;
+        if (recvMin.X > recvMax.X)
+        {
+            return new Matrix4x4();
+        }
+        float x0 = MathF.Max(sliceMin.X, recvMin.X), x1 = MathF.Min(sliceMax.X, recvMax.X);
+        float y0 = MathF.Max(sliceMin.Y, recvMin.Y), y1 = MathF.Min(sliceMax.Y, recvMax.Y);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return new Matrix4x4();
+        }
+        // A square map with a whole-unit size keeps texels the same size frame to frame.
+        float extent = MathF.Ceiling(MathF.Max(x1 - x0, y1 - y0) + 1f);
+        texelWorld = extent / ShadowMapSize;
+        float cx = MathF.Floor((x0 + x1) * 0.5f / texelWorld) * texelWorld;
+        float cy = MathF.Floor((y0 + y1) * 0.5f / texelWorld) * texelWorld;
+        float half = extent * 0.5f;
+
+        // Casters above the receivers (tall buildings, a low sun) still throw shadows in.
+        const float casterMargin = 40f;
+        float nearZ = -MathF.Min(recvMax.Z, sliceMax.Z + casterMargin) - casterMargin;
+        float farZ = -recvMin.Z + 1f;
+        Matrix4x4 proj = GlMath.Orthographic(cx - half, cx + half, cy - half, cy + half, nearZ, farZ);
         return lightView * proj;
     }
 
