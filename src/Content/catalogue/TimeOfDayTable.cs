@@ -16,9 +16,9 @@ public static class TimeOfDayTable
         new TimeOfDay
         {
             title = "Morning",
-            ambientColor = Rgb(0xB9B3C9),
+            ambientColor = Rgb(0x8C8799),
             lightColor = Rgb(0xFFE2C2),
-            lightIntensity = 1.0f,
+            lightIntensity = 0.8f,
             lightRotation = new Vector3(28f, -35f, 0f),
             shadowIntensity = 0.55f,
             fogCity = Rgb(0xF6D9C4),
@@ -29,9 +29,9 @@ public static class TimeOfDayTable
         new TimeOfDay
         {
             title = "Day",
-            ambientColor = Rgb(0xB4BCC9),
+            ambientColor = Rgb(0x8A93A3),
             lightColor = Rgb(0xFFF7EA),
-            lightIntensity = 1.15f,
+            lightIntensity = 0.78f,
             lightRotation = new Vector3(52f, -28f, 0f),
             shadowIntensity = 0.6f,
             fogCity = Rgb(0xBFE3F5),
@@ -42,9 +42,9 @@ public static class TimeOfDayTable
         new TimeOfDay
         {
             title = "Evening",
-            ambientColor = Rgb(0xA38A9C),
+            ambientColor = Rgb(0x84707E),
             lightColor = Rgb(0xFFB27A),
-            lightIntensity = 0.9f,
+            lightIntensity = 0.8f,
             lightRotation = new Vector3(20f, 55f, 0f),
             shadowIntensity = 0.5f,
             fogCity = Rgb(0xF2A886),

@@ -88,12 +88,12 @@ public static class MainScene
         var go = new GameObject("NightLight");
         go.transform.SetParent(courier, false);
         go.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        // Stacked see-through discs: brightest under the courier, fading outwards.
         var mesh = new MeshBuilder();
-        const int Rings = 4;
+        const int Rings = 3;
         for (int ring = 0; ring < Rings; ring++)
         {
-            float size = 2.2f + ring * 1.4f;
-            mesh.AddBox(new Vector3(0f, ring * 0.004f, 0f), new Vector3(size, 0.002f, size), Quaternion.CreateFromAxisAngle(Vector3.UnitY, ring * 0.4f), Color.White);
+            mesh.AddCylinder(new Vector3(0f, ring * 0.004f, 0f), 3.2f - ring * 0.9f, 0.002f, 28, Color.White);
         }
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
         renderer.mesh = mesh.ToMesh("NightLightPool");
