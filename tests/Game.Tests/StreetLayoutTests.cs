@@ -94,7 +94,7 @@ public sealed class StreetLayoutTests
     }
 
     [Fact]
-    public void Ending_a_game_gives_every_part_back_so_the_next_street_reuses_them()
+    public void Ending_a_game_gives_every_part_back_and_InitTheme_on_the_loaded_theme_rebuilds_from_the_same_pools()
     {
         using GameHost host = BootToMenu();
         GameManager game = GameManager.Instance;
@@ -104,7 +104,9 @@ public sealed class StreetLayoutTests
         Assert.Empty(PlacedParts(game));
         Assert.All(first, p => Assert.False(p.gameObject.activeSelf));
 
+        IPool<GameObject> roads = PoolManager.Instance.themeRoadStart;
         game.InitTheme();
+        Assert.Same(roads, PoolManager.Instance.themeRoadStart);
         List<StreetObject> second = PlacedParts(game);
         Assert.Equal(first.Count, second.Count);
         Assert.All(second, p => Assert.Contains(p, first));
