@@ -109,6 +109,22 @@ public static class DemoScene
                 }
             }
 
+            // A little fountain of sparks on the first pavement.
+            var sparks = new GameObject("Sparks");
+            sparks.transform.SetParent(root.transform, false);
+            sparks.transform.localPosition = new Vector3(-6f, 0.2f, -12f);
+            ParticleSystem ps = sparks.AddComponent<ParticleSystem>();
+            ps.loop = true;
+            ps.duration = 2f;
+            ps.rateOverTime = 40f;
+            ps.startLifetime = new FloatRange(0.8f, 1.4f);
+            ps.startSpeed = new FloatRange(4f, 6f);
+            ps.startSize = new FloatRange(0.25f, 0.45f);
+            ps.startColor = new Color(1f, 0.85f, 0.3f);
+            ps.gravityModifier = 1f;
+            ps.colorOverLifetime = true;
+            ps.endColor = new Color(1f, 0.3f, 0.1f, 0f);
+
             var traffic = root.AddComponent<DemoTraffic>();
             for (int i = 0; i < size.Cars && roads.Count > 0; i++)
             {

@@ -58,26 +58,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int lightViewProj;
     }
 
-    private sealed class GroupComparer : IComparer<DrawGroup>
-    {
-        public static readonly GroupComparer Instance = new();
-
-        public int Compare(DrawGroup a, DrawGroup b) => a.distance.CompareTo(b.distance);
-    }
-
-    private sealed class KeyComparer : IComparer<DrawItem>
-    {
-        public static readonly KeyComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => a.key.CompareTo(b.key);
-    }
-
-    private sealed class BackToFrontComparer : IComparer<DrawItem>
-    {
-        public static readonly BackToFrontComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
-    }
+    // Span sorts with cached delegates: Array.Sort with an IComparer wraps it in a new delegate per call.
+    private static readonly Comparison<DrawGroup> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) => a.key.CompareTo(b.key);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.distance.CompareTo(a.distance);
 
     private const int GlFloat = 0x1406;
     public const int ShadowMapSize = 1024;
@@ -249,6 +233,84 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _stats.VisibleRenderers += _opaqueCount + _transparentCount;
         RestoreState();
+        DrawParticles(camera.cullingMask, camWorld, view, GlMath.Perspective(camera.fieldOfView, aspect, near, far));
+    }
+
+    /// <summary>
+    /// Live particles as small squares facing the camera, alpha blended over the scene through
+    /// raylib's batch (one draw per batch, not per particle), tinted by the system's material.
+    /// </summary>
+    private void DrawParticles(int cullingMask, in Matrix4x4 camWorld, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        IReadOnlyList<ParticleSystem> systems = Particles.Systems;
+        bool any = false;
+        for (int i = 0; i < systems.Count && !any; i++)
+        {
+            ParticleSystem ps = systems[i];
+            any = ps.particleCount > 0 && ps.gameObject.activeInHierarchy && (cullingMask & (1 << ps.gameObject.layer)) != 0;
+        }
+        if (!any)
+        {
+            return;
+        }
+        Matrix4x4 savedProj = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Vector3 right = new(camWorld.M11, camWorld.M12, camWorld.M13);
+        Vector3 up = new(camWorld.M21, camWorld.M22, camWorld.M23);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem ps = systems[i];
+            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (cullingMask & (1 << ps.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Color tint = ps.material?.color ?? Color.White;
+            ReadOnlySpan<Particle> particles = ps.particles;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                Particle p = particles[k];
+                Color c = p.color * tint;
+                if (c.a <= 0.004f || p.size <= 0f)
+                {
+                    continue;
+                }
+                Vector3 at = Handedness.Point(p.position);
+                float h = p.size * 0.5f;
+                float sin = MathF.Sin(p.rotation * Mathf.Deg2Rad) * h, cos = MathF.Cos(p.rotation * Mathf.Deg2Rad) * h;
+                Vector3 a = right * cos + up * sin;
+                Vector3 b = up * cos - right * sin;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                Corner(at - a - b);
+                Corner(at - a + b);
+                Corner(at + a + b);
+                Corner(at + a - b);
+                Rlgl.End();
+                _stats.Triangles += 2;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls++;
+        Rlgl.SetTexture(0);
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void CollectVisible(int cullingMask, in Frustum frustum, Vector3 eye)
@@ -296,7 +358,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (_transparentCount > 1)
         {
-            Array.Sort(_transparent, 0, _transparentCount, BackToFrontComparer.Instance);
+            _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
         }
     }
 
@@ -320,7 +382,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        Array.Sort(items, 0, count, KeyComparer.Instance);
+        items.AsSpan(0, count).Sort(ByKey);
         int start = 0;
         for (int i = 1; i <= count; i++)
         {
@@ -342,7 +404,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (_groupCount > 1)
         {
-            Array.Sort(_groups, 0, _groupCount, GroupComparer.Instance);
+            _groups.AsSpan(0, _groupCount).Sort(NearFirst);
         }
     }
 
