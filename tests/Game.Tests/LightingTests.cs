@@ -12,7 +12,7 @@ public sealed class LightingTests
         using var host = new GameHost();
         Assert.True(host.RunToMainMenu());
         GameManager game = GameManager.Instance;
-        GameObject headlamp = game.playerObject.playerCharacterScript.nightFX;
+        GameObject headlamp = game.playerObject.playerCharacterScript.timeOfDayFX[TimeOfDayTable.NIGHT];
         TimeOfDay[] table = TimeOfDayTable.Create();
         Assert.Equal(4, game.timeOfDay.Length);
         Assert.Equal(ENVIRONMENT.CITY, game.theme.environment);

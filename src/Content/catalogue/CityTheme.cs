@@ -1,3 +1,4 @@
+using Trundlebox.Content.Animation;
 using Trundlebox.Content.Art;
 using Trundlebox.Engine;
 
@@ -25,7 +26,7 @@ public static class CityTheme
     public static readonly Prefab Package = new("Package", BuildPackage);
     public static readonly Prefab Dropzone = new("Dropzone", BuildDropzone);
     public static readonly Prefab Office = new("PostOffice", CityArt.PostOffice);
-    public static readonly Prefab Character = new("Courier", BuildCharacter);
+    public static readonly Prefab Character = CourierCharacter.Prefab;
     public static readonly Prefab Drone = new("Drone", CityArt.Drone);
 
     /// <summary>Gives <paramref name="item"/> the city street set.</summary>
@@ -67,13 +68,6 @@ public static class CityTheme
         street.ingameObject = INGAME_OBJECT.PAVEMENT_MIDDLE;
         street.deliveryItemReadyPosition = go.transform.Find(ArtNames.PickupPoint);
         street.postOfficePosition = go.transform.Find(ArtNames.PostOfficePoint);
-        return go;
-    }
-
-    private static GameObject BuildCharacter()
-    {
-        GameObject go = CityArt.Courier();
-        go.AddComponent<CharacterScript>().nightFX = go.transform.FindDeep(ArtNames.NightLight)?.gameObject;
         return go;
     }
 

@@ -134,6 +134,19 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
     }
 
+    // The in-game power-up display is not built yet; the courier already reports to it.
+    public void ShowIngameActivePowerup(POWERUP _powerup, float _duration)
+    {
+    }
+
+    public void HideActivePowerup()
+    {
+    }
+
+    public void HidePowerupBonus()
+    {
+    }
+
     private static void SetVisible(RectTransform rect, bool visible)
     {
         if (rect != null)
