@@ -100,6 +100,8 @@ public sealed class GameFlowTests
     {
         using GameHost host = BootAndPlay();
         PlayerObject player = GameManager.Instance.playerObject;
+        // Standing still, so the street's ends do not turn the courier as well.
+        player.speed = 0f;
         int direction = player.direction;
 
         host.PressPointer();

@@ -172,7 +172,7 @@ public sealed class PoolManagerTests
         using GameHost host = BootToMenu();
         PoolManager pools = PoolManager.Instance;
         Assert.True(pools.objectPoolsInitialized);
-        foreach (INGAME_OBJECT kind in new[] { INGAME_OBJECT.COLLECTIBLE_COIN, INGAME_OBJECT.COLLECTIBLE_DRONE, INGAME_OBJECT.AUDIO_CARHORN })
+        foreach (INGAME_OBJECT kind in new[] { INGAME_OBJECT.COLLECTIBLE_COIN, INGAME_OBJECT.COLLECTIBLE_DRONE, INGAME_OBJECT.COLLECTIBLE_SUPERMODE })
         {
             IngameObject entry = pools.ingameObjects.Find(e => e.type == kind);
             GameObject go = pools.GetIngameObject(kind);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trundlebox.Engine;
 using Trundlebox.Content.Art;
+using Trundlebox.Content.Effects;
 
 namespace Trundlebox.Content;
 
@@ -13,8 +14,8 @@ public static class PoolLists
         Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, CityArt.PowerupSuper),
         Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, CityArt.PowerupDoublePoints),
         Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, CityArt.PowerupDrone),
-        Entry(INGAME_OBJECT.AUDIO_CARHORN, 4, () => OneShotSound("CarHorn")),
-        Entry(INGAME_OBJECT.AUDIO_MAN_GRUNT, 2, () => OneShotSound("ManGrunt")),
+        Entry(INGAME_OBJECT.AUDIO_CARHORN, 4, EffectModels.CarHorn),
+        Entry(INGAME_OBJECT.AUDIO_MAN_GRUNT, 2, EffectModels.ManGrunt),
     };
 
     public static UIObjectList UI() => new()
@@ -30,13 +31,6 @@ public static class PoolLists
 
     private static UIObject UIEntry(UI_OBJECT type, int size, Func<GameObject> build) =>
         new() { type = type, poolSize = size, poolTemplate = new Prefab(type.ToString(), build) };
-
-    private static GameObject OneShotSound(string name)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<AudioSource>();
-        return go;
-    }
 
     // Bare rows and labels: the screens that show them dress them.
     private static GameObject Row(string name, Vector2 size)

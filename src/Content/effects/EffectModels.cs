@@ -18,9 +18,6 @@ public static class EffectModels
     private static readonly Material Flame = new("FX/Flame") { unlit = true, transparent = true, emission = new Color(0.6f, 0.35f, 0.1f, 1f) };
     private static readonly Material Droplet = new("FX/Droplet") { transparent = true };
 
-    public static readonly Prefab CarHorn = new("Audio CarHorn", () => OneShotSound("Audio CarHorn", INGAME_OBJECT.AUDIO_CARHORN, EffectSounds.Horns));
-    public static readonly Prefab ManGrunt = new("Audio ManGrunt", () => OneShotSound("Audio ManGrunt", INGAME_OBJECT.AUDIO_MAN_GRUNT, EffectSounds.Grunts));
-
     /// <summary>A burst of grey puffs that swell and fade as they rise (a landing, a crash).</summary>
     public static GameObject Smoke()
     {
@@ -92,6 +89,12 @@ public static class EffectModels
         ps.material = Flame;
         return go;
     }
+
+    /// <summary>A car's horn, pooled as <see cref="INGAME_OBJECT.AUDIO_CARHORN"/>.</summary>
+    public static GameObject CarHorn() => OneShotSound("CarHorn", INGAME_OBJECT.AUDIO_CARHORN, EffectSounds.Horns);
+
+    /// <summary>A man's grunt, pooled as <see cref="INGAME_OBJECT.AUDIO_MAN_GRUNT"/>.</summary>
+    public static GameObject ManGrunt() => OneShotSound("ManGrunt", INGAME_OBJECT.AUDIO_MAN_GRUNT, EffectSounds.Grunts);
 
     private static void Autodisable(GameObject go, ParticleSystem ps)
     {

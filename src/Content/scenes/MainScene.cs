@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.Effects;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -6,9 +7,12 @@ namespace Trundlebox.Content;
 /// <summary>The main scene: the local managers, the courier with its camera, the sun, the street and the menus.</summary>
 public static class MainScene
 {
-    public static readonly Vector3 CameraLocalPosition = new(7.72f, 13.4f, -18.04f);
     public static readonly Vector3 CameraLocalEuler = new(30f, -20f, 0f);
     public static readonly Vector3 SunEuler = new(50f, -30f, 0f);
+
+    // The courier's trigger volume, from the soles to the top of the cap.
+    public static readonly Vector3 CourierVolumeCenter = new(0f, 0.95f, 0f);
+    public static readonly Vector3 CourierVolumeSize = new(0.6f, 1.9f, 0.5f);
 
     public static void Build(Scene scene)
     {
@@ -45,23 +49,25 @@ public static class MainScene
 
         game.streetGroup = new GameObject("Street").transform;
 
-        game.fxSmoke = Effect("FX Smoke");
-        game.fxSplash = Effect("FX Splash");
+        game.fxSmoke = Hidden(EffectModels.Smoke());
+        game.fxSplash = Hidden(EffectModels.Splash());
         game.tutorialArrows = new[] { Effect("Tutorial Arrow 1"), Effect("Tutorial Arrow 2") };
 
         MainCanvas.Build(ui);
     }
 
+    // Root (moved along the street) > camera, turning group (trigger volume, model holder, flames),
+    // drone holder and night light. The theme puts the character and the drone into the holders.
     private static PlayerObject BuildCourier(out CameraShake shake)
     {
         var root = new GameObject("Player");
-        root.transform.position = new Vector3(0f, 0f, GameManager.PLAYER_START_POSITION);
+        root.transform.position = PlayerObject.START_POSITION;
         PlayerObject player = root.AddComponent<PlayerObject>();
         player.playerObjectTransform = root.transform;
 
         var cameraObject = new GameObject("PlayerCamera");
         cameraObject.transform.SetParent(root.transform, false);
-        cameraObject.transform.localPosition = CameraLocalPosition;
+        cameraObject.transform.localPosition = PlayerObject.CAMERA_INIT_LOCALPOSITION;
         cameraObject.transform.localEulerAngles = CameraLocalEuler;
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.cullingMask = ~(1 << GameLayers.UI3DObjects);
@@ -69,10 +75,25 @@ public static class MainScene
         player.playerCamera = camera;
         player.playerCameraTransform = cameraObject.transform;
 
+        var group = new GameObject("PlayerGroup");
+        group.transform.SetParent(root.transform, false);
+        BoxCollider volume = group.AddComponent<BoxCollider>();
+        volume.center = CourierVolumeCenter;
+        volume.size = CourierVolumeSize;
+        volume.enabled = false;
+        group.AddComponent<PlayerCollider>();
+        player.playerGroup = group.transform;
+        player.playerGroupCollider = volume;
+
         var model = new GameObject("PlayerModelGroup");
-        model.transform.SetParent(root.transform, false);
-        model.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        model.transform.SetParent(group.transform, false);
+        model.transform.localPosition = PlayerObject.PLAYER_POSITION;
         player.playerModelGroup = model.transform;
+
+        GameObject flames = EffectModels.SuperPower();
+        flames.transform.SetParent(group.transform, false);
+        flames.SetActive(false);
+        player.fxSuperPower = flames;
 
         var drone = new GameObject("DroneModelGroup");
         drone.transform.SetParent(root.transform, false);
@@ -82,24 +103,34 @@ public static class MainScene
         return player;
     }
 
-    // A pool of lamp light on the ground around the courier, shown only at night.
+    // The lamp above and ahead of the courier (it rises with the drone), shown only at night. It is
+    // drawn as the pool of light it throws: stacked see-through discs on the ground below the courier,
+    // brightest in the middle.
     private static GameObject NightLight(Transform courier)
     {
         var go = new GameObject("NightLight");
         go.transform.SetParent(courier, false);
-        go.transform.localPosition = new Vector3(0f, 0.02f, 0f);
-        // Stacked see-through discs: brightest under the courier, fading outwards.
+        go.transform.localPosition = PlayerObject.NIGHTLIGHT_INIT_LOCALPOSITION;
+        var pool = new GameObject("NightLightPool");
+        pool.transform.SetParent(go.transform, false);
+        pool.transform.localPosition = new Vector3(0f, 0.02f, 0f) - PlayerObject.NIGHTLIGHT_INIT_LOCALPOSITION;
         var mesh = new MeshBuilder();
         const int Rings = 3;
         for (int ring = 0; ring < Rings; ring++)
         {
             mesh.AddCylinder(new Vector3(0f, ring * 0.004f, 0f), 3.2f - ring * 0.9f, 0.002f, 28, Color.White);
         }
-        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        MeshRenderer renderer = pool.AddComponent<MeshRenderer>();
         renderer.mesh = mesh.ToMesh("NightLightPool");
         renderer.material = new Material("NightLightPool") { unlit = true, transparent = true, color = new Color(1f, 0.92f, 0.6f, 0.12f) };
         renderer.castShadows = false;
         renderer.receiveShadows = false;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Hidden(GameObject go)
+    {
         go.SetActive(false);
         return go;
     }
