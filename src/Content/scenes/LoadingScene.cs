@@ -14,7 +14,7 @@ public static class LoadingScene
         SceneBuild.Manager<LocalizationManager>();
         SceneBuild.Manager<AnalyticsManager>();
         SceneBuild.Manager<AdManager>();
-        SceneBuild.Manager<AudioManager>();
+        AudioRig.Build(SceneBuild.Manager<AudioManager>());
         SceneBuild.Manager<LeaderboardsManager>();
         SceneBuild.Manager<AchievementsManager>();
         SceneBuild.Manager<HardwareManager>();

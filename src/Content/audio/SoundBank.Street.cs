@@ -1,0 +1,79 @@
+using Trundlebox.Engine;
+using static Trundlebox.Content.SynthKit;
+
+namespace Trundlebox.Content;
+
+// The street's own noises, for the car, bridge and drone templates: horns, engine and propeller loops,
+// creaking bridges. Loops fit whole cycles of every tone into their length, so they need no seam.
+public sealed partial class SoundBank
+{
+    private static AudioClip[] MakeCarHorns()
+    {
+        // A car: one long honk on a major third.
+        float[] honk = Buffer(0.36f);
+        Horn(honk, 0f, 0.35f, 392f, 494f);
+
+        // A small car: beep-beep.
+        float[] beepBeep = Buffer(0.32f);
+        Horn(beepBeep, 0f, 0.12f, 466f, 587f);
+        Horn(beepBeep, 0.18f, 0.13f, 466f, 587f);
+
+        // A van: low and long.
+        float[] van = Buffer(0.52f);
+        Horn(van, 0f, 0.5f, 233f, 294f);
+
+        return new[] { Finish("CarHorn1", honk, 0.5f), Finish("CarHorn2", beepBeep, 0.5f), Finish("CarHorn3", van, 0.5f) };
+    }
+
+    private static void Horn(float[] s, float at, float seconds, float lowHz, float highHz)
+    {
+        var env = new Env(0.01f, 0f, 1f, 0.03f);
+        AddTone(s, at, Waveform.Square, lowHz, lowHz, seconds, 0.4f, env, lowpass: 0.22f);
+        AddTone(s, at, Waveform.Square, highHz, highHz, seconds, 0.4f, env, lowpass: 0.22f);
+        AddTone(s, at, Waveform.Saw, lowHz * 2f, lowHz * 2f, seconds, 0.1f, env, lowpass: 0.3f);
+    }
+
+    /// <summary>A half-second engine loop: a low saw and its octave, each a whole number of cycles long.</summary>
+    private static AudioClip MakeEngine(string name, float hz)
+    {
+        float[] s = Buffer(0.5f);
+        AddTone(s, 0f, Waveform.Saw, hz, hz, 0.5f, 0.5f, Env.Steady, lowpass: 0.08f);
+        AddTone(s, 0f, Waveform.Square, hz * 2f, hz * 2f, 0.5f, 0.25f, Env.Steady, lowpass: 0.05f, pulseWidth: 0.2f);
+        // Two partials 4 Hz apart beat twice per loop: the idle's lope.
+        AddTone(s, 0f, Waveform.Sine, hz * 3f, hz * 3f, 0.5f, 0.08f, Env.Steady);
+        AddTone(s, 0f, Waveform.Sine, hz * 3f + 4f, hz * 3f + 4f, 0.5f, 0.08f, Env.Steady);
+        return Finish(name, s, 0.35f, loop: true);
+    }
+
+    /// <summary>A sinking bridge's warning: a wooden groan, rubbing pitch through two body resonances.</summary>
+    private static AudioClip MakeCreak(string name, float hz, int seed)
+    {
+        float[] source = Buffer(0.65f);
+        AddTone(source, 0f, Waveform.Saw, hz, hz * 1.6f, 0.62f, 1f, new Env(0.05f, 0f, 1f, 0.15f), vibratoDepth: 2.5f, vibratoHz: 13f);
+        AddNoise(source, 0f, 0.62f, 0.2f, new Env(0.05f, 0f, 1f, 0.15f), 1f, seed: seed);
+        float[] s = Buffer(0.65f);
+        AddBandPass(s, source, 900f, 6f, 1f);
+        AddBandPass(s, source, 1850f, 9f, 0.5f);
+        AddBandPass(s, source, 380f, 4f, 0.5f);
+        return Finish(name, s, 0.55f);
+    }
+
+    /// <summary>A propeller drone: two buzzing saws a whole number of cycles apart in half a second.</summary>
+    private static AudioClip MakeDroneBuzz()
+    {
+        float[] s = Buffer(0.5f);
+        AddTone(s, 0f, Waveform.Saw, 150f, 150f, 0.5f, 0.4f, Env.Steady, lowpass: 0.25f);
+        AddTone(s, 0f, Waveform.Saw, 154f, 154f, 0.5f, 0.4f, Env.Steady, lowpass: 0.25f);
+        AddTone(s, 0f, Waveform.Square, 300f, 300f, 0.5f, 0.1f, Env.Steady, lowpass: 0.15f);
+        return Finish("DroneBuzz", s, 0.35f, loop: true);
+    }
+
+    /// <summary>A flying saucer: a wobbling sine, its seam crossfaded since the wobble bends the cycles.</summary>
+    private static AudioClip MakeUfoHum()
+    {
+        float[] s = Buffer(1.2f);
+        AddTone(s, 0f, Waveform.Sine, 330f, 330f, 1.2f, 0.5f, Env.Steady, vibratoDepth: 1.2f, vibratoHz: 4f);
+        AddTone(s, 0f, Waveform.Triangle, 660f, 660f, 1.2f, 0.12f, Env.Steady, vibratoDepth: 1.2f, vibratoHz: 4f);
+        return Finish("UfoHum", LoopSeam(s, 0.2f), 0.35f, loop: true);
+    }
+}
