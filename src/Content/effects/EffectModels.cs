@@ -74,27 +74,27 @@ public static class EffectModels
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.duration = 1.0f;
         ps.loop = true;
-        ps.rateOverTime = 55f;
+        ps.rateOverTime = 80f;
         ps.startLifetime = new FloatRange(0.3f, 0.55f);
-        ps.startSpeed = new FloatRange(2f, 4f);
-        ps.startSize = new FloatRange(0.25f, 0.45f);
+        ps.startSpeed = new FloatRange(2.5f, 4.5f);
+        ps.startSize = new FloatRange(0.35f, 0.6f);
         ps.startColors = new[] { new Color(1f, 0.9f, 0.35f, 1f), new Color(1f, 0.6f, 0.15f, 1f), new Color(1f, 0.35f, 0.1f, 1f) };
         ps.shape = ParticleShape.Cone;
         ps.angle = 12f;
-        ps.radius = 0.4f;
+        ps.radius = 0.45f;
         ps.colorOverLifetime = true;
         ps.endColor = new Color(0.9f, 0.15f, 0.05f, 0f);
         ps.endSizeScale = 0.2f;
-        ps.maxParticles = 48;
+        ps.maxParticles = 64;
         ps.material = Flame;
         return go;
     }
 
     /// <summary>A car's horn, pooled as <see cref="INGAME_OBJECT.AUDIO_CARHORN"/>.</summary>
-    public static GameObject CarHorn() => OneShotSound("CarHorn", INGAME_OBJECT.AUDIO_CARHORN, EffectSounds.Horns);
+    public static GameObject CarHorn() => OneShotSound("CarHorn", INGAME_OBJECT.AUDIO_CARHORN, SoundBank.Shared.CarHorns);
 
     /// <summary>A man's grunt, pooled as <see cref="INGAME_OBJECT.AUDIO_MAN_GRUNT"/>.</summary>
-    public static GameObject ManGrunt() => OneShotSound("ManGrunt", INGAME_OBJECT.AUDIO_MAN_GRUNT, EffectSounds.Grunts);
+    public static GameObject ManGrunt() => OneShotSound("ManGrunt", INGAME_OBJECT.AUDIO_MAN_GRUNT, SoundBank.Shared.Grunts);
 
     private static void Autodisable(GameObject go, ParticleSystem ps)
     {
