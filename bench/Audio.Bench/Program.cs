@@ -5,11 +5,11 @@ using Trundlebox.Engine;
 namespace Trundlebox.Audio.Bench;
 
 /// <summary>
-/// Start-up cost of the game's synthesized audio: builds the sound and music banks once, cold, as a
-/// launch does (JIT included), and reports the time of each (target: under 200 ms together). Then
+/// Start-up cost of the game's synthesized audio: builds the sound and music banks once, cold, the way a
+/// launch does (JIT included; with --warm, again compiled, each bank alone); target under 200 ms. Then
 /// reports every clip's length, peak and RMS level and flags clipping and hard edges. With --wav DIR
 /// it writes each clip as a 16-bit WAV for listening (not to be committed).
-/// Usage: dotnet run -c Release --project bench/Audio.Bench [-- --wav /tmp/trundlebox-wav]
+/// Usage: dotnet run -c Release --project bench/Audio.Bench [-- --warm] [-- --wav /tmp/trundlebox-wav]
 /// Exits with 1 when the budget is missed or a clip clips.
 /// </summary>
 public static class Program
@@ -19,15 +19,19 @@ public static class Program
     public static int Main(string[] args)
     {
         var watch = Stopwatch.StartNew();
-        SoundBank sounds = SoundBank.Shared;
-        double soundMs = watch.Elapsed.TotalMilliseconds;
-        watch.Restart();
-        MusicBank music = MusicBank.Shared;
-        double musicMs = watch.Elapsed.TotalMilliseconds;
-        double total = soundMs + musicMs;
-        Console.WriteLine($"sound effects: {soundMs,7:0.0} ms");
-        Console.WriteLine($"music:         {musicMs,7:0.0} ms");
-        Console.WriteLine($"total:         {total,7:0.0} ms (budget {BudgetMilliseconds} ms)");
+        AudioRig.LoadBanks(out SoundBank sounds, out MusicBank music);
+        double total = watch.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"start-up synthesis: {total:0.0} ms (budget {BudgetMilliseconds} ms)");
+        if (Array.IndexOf(args, "--warm") >= 0)
+        {
+            // The same work again, compiled: what synthesis itself costs without the JIT.
+            watch.Restart();
+            SoundBank.BuildForBench();
+            double warmSound = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            MusicBank.BuildForBench();
+            Console.WriteLine($"warm rebuild: {warmSound:0.0} ms effects, {watch.Elapsed.TotalMilliseconds:0.0} ms music");
+        }
 
         var clips = sounds.AllClips();
         clips.AddRange(music.Tracks);

@@ -8,9 +8,17 @@ namespace Trundlebox.Content;
 /// </summary>
 public static class AudioRig
 {
+    /// <summary>Both banks, as start-up makes them: the music renders on other threads while the effects render here.</summary>
+    public static void LoadBanks(out SoundBank sounds, out MusicBank music)
+    {
+        Task<MusicBank> rendering = Task.Run(() => MusicBank.Shared);
+        sounds = SoundBank.Shared;
+        music = rendering.Result;
+    }
+
     public static void Build(AudioManager audio)
     {
-        SoundBank sounds = SoundBank.Shared;
+        LoadBanks(out SoundBank sounds, out MusicBank music);
         Transform parent = audio.transform;
 
         audio.audioMixerSnapshotNormal = AudioPresets.Normal();
@@ -19,7 +27,7 @@ public static class AudioRig
         audio.musicSource = Player(parent, "musicSource", null);
         audio.musicSource.outputAudioMixerGroup = AudioMixerGroup.Music;
         audio.musicSource.loop = true;
-        audio.musicClips = MusicBank.Shared.Tracks;
+        audio.musicClips = music.Tracks;
 
         audio.soundfxButtonClick = Player(parent, "soundfxButtonClick", sounds.ButtonClick);
         audio.soundfxBackButtonClick = Player(parent, "soundfxBackButtonClick", sounds.BackButtonClick);

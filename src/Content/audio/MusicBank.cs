@@ -12,9 +12,12 @@ namespace Trundlebox.Content;
 /// </summary>
 public sealed class MusicBank
 {
-    private static MusicBank _shared;
+    private static readonly Lazy<MusicBank> _shared = new(() => new MusicBank());
 
-    public static MusicBank Shared => _shared ??= new MusicBank();
+    public static MusicBank Shared => _shared.Value;
+
+    /// <summary>A fresh build that is not kept, for timing.</summary>
+    public static void BuildForBench() => _ = new MusicBank();
 
     public readonly AudioClip City;
     public readonly AudioClip CitySnow;
@@ -57,41 +60,53 @@ public sealed class MusicBank
         public float hatDecay = 0.018f;
     }
 
-    private MusicBank()
+    /// <summary>City, snowy city, beach, stadium: the order of <see cref="Tracks"/>.</summary>
+    private static readonly Style[] Styles =
     {
-        City = Render(new Style
+        new Style
         {
             name = "MusicCity", bpm = 128f, tonic = 72,
             leadWave = Waveform.Square, leadLowpass = 0.35f, leadEnv = new Env(0.003f, 0.18f, 0.45f, 0.03f),
             bassWave = Waveform.Saw, bassLowpass = 0.12f, bass = "1.8.1.8.1.8.5.8.",
             chordWave = Waveform.Square, chordLowpass = 0.2f, chords = "..x-..x-..x-..x-", chordEnv = new Env(0.003f, 0.05f, 0.3f, 0.02f),
             kick = "x...x...x...x...", snare = "....x.......x...", hat = "x.x.x.x.x.x.x.xx",
-        });
-        CitySnow = Render(new Style
+        },
+        new Style
         {
             name = "MusicCitySnow", bpm = 120f, tonic = 77,
             leadWave = Waveform.Triangle, leadLowpass = 1f, leadEnv = Env.Hit(0.22f),
             bassWave = Waveform.Triangle, bassLowpass = 0.5f, bass = "1-------5-------",
             chordWave = Waveform.Triangle, chordLowpass = 0.5f, chords = "x---------------", chordEnv = new Env(0.08f, 0.6f, 0.4f, 0.2f),
             kick = "x.........x.....", snare = "........x.......", hat = "xxxxxxxxxxxxxxxx", hatDecay = 0.03f,
-        });
-        Beach = Render(new Style
+        },
+        new Style
         {
             name = "MusicBeach", bpm = 124f, tonic = 67,
             leadWave = Waveform.Triangle, leadLowpass = 0.7f, leadEnv = Env.Hit(0.12f),
             bassWave = Waveform.Triangle, bassLowpass = 0.6f, bass = "1..1..5.8..8..5.",
             chordWave = Waveform.Square, chordLowpass = 0.25f, chords = "..x...x...x...x.", chordEnv = Env.Hit(0.06f),
             kick = "x.....x...x.....", snare = "....x.......x...", hat = "..x...x...x...x.",
-        });
-        FootballStadium = Render(new Style
+        },
+        new Style
         {
             name = "MusicFootballStadium", bpm = 140f, tonic = 74,
             leadWave = Waveform.Saw, leadLowpass = 0.3f, leadEnv = new Env(0.004f, 0.2f, 0.6f, 0.03f), leadVibrato = 0.12f,
             bassWave = Waveform.Saw, bassLowpass = 0.15f, bass = "1.1.8.1.1.1.8.1.",
             chordWave = Waveform.Saw, chordLowpass = 0.18f, chords = "x-..x-..x-..x-..", chordEnv = new Env(0.003f, 0.06f, 0.3f, 0.02f),
             kick = "x...x...x...x...", snare = "....x..x....x...", hat = "..x...x...x...x.",
-        });
-        Tracks = new[] { City, CitySnow, Beach, FootballStadium };
+        },
+    };
+
+    private MusicBank()
+    {
+        // The tracks share nothing while they render, so they render side by side.
+        var tracks = new AudioClip[Styles.Length];
+        Parallel.For(0, Styles.Length, i => tracks[i] = Render(Styles[i]));
+        Tracks = tracks;
+        City = tracks[0];
+        CitySnow = tracks[1];
+        Beach = tracks[2];
+        FootballStadium = tracks[3];
     }
 
     private static AudioClip Render(Style style)
@@ -99,6 +114,7 @@ public sealed class MusicBank
         float step = 60f / style.bpm / 4f;
         int steps = Chords.Length * StepsPerBar;
         float[] track = new float[At(steps * step)];
+        var notes = new NoteCache();
 
         // Lead.
         for (int i = 0; i < steps; i++)
@@ -108,10 +124,9 @@ public sealed class MusicBank
             {
                 continue;
             }
-            float hz = AudioSynth.NoteFrequency(style.tonic + ScaleNote(c - '1'));
-            float seconds = Held(Melody, i) * step * 0.92f;
-            AddTone(track, i * step, style.leadWave, hz, hz, seconds, 0.22f, style.leadEnv, style.leadLowpass, style.leadVibrato, 5.5f,
-                wrap: true, pulseWidth: style.leadPulse);
+            int note = style.tonic + ScaleNote(c - '1');
+            float[] sound = notes.Get(Layer.Lead, note, Held(Melody, i) * step * 0.92f, style);
+            Add(track, sound, At(i * step), 1f, wrap: true);
         }
 
         // Bass and chords follow the bar's chord.
@@ -123,18 +138,16 @@ public sealed class MusicBank
             if (b == '1' || b == '5' || b == '8')
             {
                 int note = root + (b == '5' ? 7 : b == '8' ? 12 : 0);
-                float hz = AudioSynth.NoteFrequency(note);
-                float seconds = Held(style.bass, i % StepsPerBar) * step * 0.85f;
-                AddTone(track, i * step, style.bassWave, hz, hz, seconds, 0.32f, new Env(0.004f, 0.12f, 0.6f, 0.02f), style.bassLowpass,
-                    wrap: true);
+                float[] sound = notes.Get(Layer.Bass, note, Held(style.bass, i % StepsPerBar) * step * 0.85f, style);
+                Add(track, sound, At(i * step), 1f, wrap: true);
             }
             if (style.chords[i % StepsPerBar] == 'x')
             {
                 float seconds = Held(style.chords, i % StepsPerBar) * step * 0.9f;
                 for (int voice = 0; voice < 3; voice++)
                 {
-                    float hz = AudioSynth.NoteFrequency(style.tonic - 12 + ScaleNote(chord + voice * 2));
-                    AddTone(track, i * step, style.chordWave, hz, hz, seconds, 0.07f, style.chordEnv, style.chordLowpass, wrap: true);
+                    int note = style.tonic - 12 + ScaleNote(chord + voice * 2);
+                    Add(track, notes.Get(Layer.Chord, note, seconds, style), At(i * step), 1f, wrap: true);
                 }
             }
         }
@@ -162,6 +175,45 @@ public sealed class MusicBank
             }
         }
         return Finish(style.name, track, 0.72f, loop: true);
+    }
+
+    private enum Layer
+    {
+        Lead,
+        Bass,
+        Chord,
+    }
+
+    /// <summary>The tune repeats its notes many times: each distinct note is rendered once and copied in.</summary>
+    private sealed class NoteCache
+    {
+        private readonly Dictionary<(Layer, int, int), float[]> _notes = new();
+
+        public float[] Get(Layer layer, int midi, float seconds, Style style)
+        {
+            int samples = At(seconds);
+            if (_notes.TryGetValue((layer, midi, samples), out float[] sound))
+            {
+                return sound;
+            }
+            sound = new float[samples];
+            float hz = AudioSynth.NoteFrequency(midi);
+            switch (layer)
+            {
+                case Layer.Lead:
+                    AddTone(sound, 0f, style.leadWave, hz, hz, seconds, 0.22f, style.leadEnv, style.leadLowpass, style.leadVibrato, 5.5f,
+                        pulseWidth: style.leadPulse);
+                    break;
+                case Layer.Bass:
+                    AddTone(sound, 0f, style.bassWave, hz, hz, seconds, 0.32f, new Env(0.004f, 0.12f, 0.6f, 0.02f), style.bassLowpass);
+                    break;
+                default:
+                    AddTone(sound, 0f, style.chordWave, hz, hz, seconds, 0.07f, style.chordEnv, style.chordLowpass);
+                    break;
+            }
+            _notes.Add((layer, midi, samples), sound);
+            return sound;
+        }
     }
 
     /// <summary>Semitones above the tonic of scale degree <paramref name="degree"/> (0 the tonic; −1 the seventh below).</summary>

@@ -102,7 +102,7 @@ public sealed partial class SoundBank
     private static AudioClip MakeCrash(string name, float clangHz, int seed, bool glass)
     {
         float[] s = Buffer(0.6f);
-        AddNoise(s, 0f, 0.5f, 0.8f, Env.Hit(0.11f), 0.5f, 0.08f, seed: seed);
+        AddNoise(s, 0f, 0.5f, 0.8f, Env.Hit(0.09f), 0.3f, 0.05f, seed: seed);
         AddTone(s, 0f, Waveform.Sine, 105f, 40f, 0.25f, 0.9f, Env.Hit(0.08f));
         Clang(s, 0.005f, clangHz, 0.3f, 0.15f);
         if (glass)

@@ -9,10 +9,13 @@ namespace Trundlebox.Content;
 /// </summary>
 public sealed partial class SoundBank
 {
-    private static SoundBank _shared;
+    private static readonly Lazy<SoundBank> _shared = new(() => new SoundBank());
 
     /// <summary>The bank, built on first use.</summary>
-    public static SoundBank Shared => _shared ??= new SoundBank();
+    public static SoundBank Shared => _shared.Value;
+
+    /// <summary>A fresh build that is not kept, for timing.</summary>
+    public static void BuildForBench() => _ = new SoundBank();
 
     // Interface.
     public readonly AudioClip ButtonClick;

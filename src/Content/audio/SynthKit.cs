@@ -209,7 +209,8 @@ internal static class SynthKit
                     p2 -= 1;
                 }
                 double sq = (phase < pulseWidth ? 1 : -1) + Blep(phase, dt) - Blep(p2, dt);
-                return (float)sq;
+                // A narrow pulse sits off centre; take its average out so it does not push the speaker.
+                return (float)(sq - (2 * pulseWidth - 1));
         }
     }
 
