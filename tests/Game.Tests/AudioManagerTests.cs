@@ -227,6 +227,12 @@ public sealed class AudioManagerTests
         using GameHost host = Booted();
         AudioSource music = Audio.musicSource;
         Assert.Equal(AudioMixerGroup.Music, music.outputAudioMixerGroup);
+        // The theme switch at start-up has started the street's music.
+        Assert.NotNull(GameManager.Instance.theme);
+        Assert.Same(Audio.GetMusicClip(GameManager.Instance.theme.environment), Audio.activeMusicClip);
+        Assert.True(music.isPlaying);
+        Assert.True(Output.TryGetLive(Audio.activeMusicClip, out HeadlessAudioOutput.VoiceState heard));
+        Assert.True(heard.loop && heard.volume > 0f);
         var tracks = new[] { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW, ENVIRONMENT.BEACH, ENVIRONMENT.FOOTBALL_STADIUM };
         for (int i = 0; i < tracks.Length; i++)
         {

@@ -43,7 +43,7 @@ public sealed partial class SoundBank
         {
             AddTone(s, 0.22f + i * 0.05f, Waveform.Triangle, Hz(notes[i]), Hz(notes[i]), 0.2f, 0.4f, Env.Hit(0.06f));
         }
-        return Finish("PickupPowerup", s, 0.65f);
+        return Finish("PickupPowerup", s, 0.55f);
     }
 
     /// <summary>

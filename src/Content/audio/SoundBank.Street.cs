@@ -22,7 +22,7 @@ public sealed partial class SoundBank
         float[] van = Buffer(0.52f);
         Horn(van, 0f, 0.5f, 233f, 294f);
 
-        return new[] { Finish("CarHorn1", honk, 0.5f), Finish("CarHorn2", beepBeep, 0.5f), Finish("CarHorn3", van, 0.5f) };
+        return new[] { Finish("CarHorn1", honk, 0.42f), Finish("CarHorn2", beepBeep, 0.45f), Finish("CarHorn3", van, 0.4f) };
     }
 
     private static void Horn(float[] s, float at, float seconds, float lowHz, float highHz)

@@ -54,7 +54,7 @@ public sealed partial class SoundBank
         float[] hey = Buffer(0.4f);
         Syllable(hey, 0f, 0.36f, 270f, 340f, Eh, 1f, vibrato: 0.2f, breath: 0.25f, seed: 55);
 
-        return new[] { Finish("YellYeah", yeah, 0.7f), Finish("YellWooHoo", wooHoo, 0.7f), Finish("YellHey", hey, 0.7f) };
+        return new[] { Finish("YellYeah", yeah, 0.58f), Finish("YellWooHoo", wooHoo, 0.55f), Finish("YellHey", hey, 0.58f) };
     }
 
     /// <summary>Higher, happier shouts for a level-up: "yippee!", "woo!".</summary>
@@ -67,7 +67,7 @@ public sealed partial class SoundBank
         float[] woo = Buffer(0.5f);
         Syllable(woo, 0f, 0.46f, 360f, 540f, Oo, 1f, vibrato: 0.3f, breath: 0.2f, seed: 58);
 
-        return new[] { Finish("LevelUpYippee", yippee, 0.7f), Finish("LevelUpWoo", woo, 0.7f) };
+        return new[] { Finish("LevelUpYippee", yippee, 0.62f), Finish("LevelUpWoo", woo, 0.58f) };
     }
 
     /// <summary>A pedestrian's "hmph" as a car passes: low, short, falling.</summary>
