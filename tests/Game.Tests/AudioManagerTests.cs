@@ -127,7 +127,7 @@ public sealed class AudioManagerTests
         Assert.True(Output.TryGetLive(Audio.soundfxGift.clip, out HeadlessAudioOutput.VoiceState gift));
         Assert.Equal(0f, gift.volume);
 
-        // Back on before the delay ran out elsewhere: nothing stays muted.
+        // On again unmutes at once; off and on within the delay drops the pending mute.
         Audio.SetSound(true);
         Assert.False(AudioMixer.IsMuted(AudioMixerGroup.SoundEffects));
         Audio.SetSound(false);
