@@ -1,11 +1,13 @@
 using System.Collections;
+using System.Numerics;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
 
 /// <summary>
 /// Configures a canvas for the screen: the canvas-units-per-pixel factor, then, three frames later
-/// (once the canvas has laid itself out), shows the safe-area holder and announces the canvas ready.
+/// (once the canvas has laid itself out), fits the safe-area holder inside the screen's insets, shows
+/// it and announces the canvas ready.
 /// </summary>
 public sealed class CanvasConfig : Behaviour
 {
@@ -14,6 +16,7 @@ public sealed class CanvasConfig : Behaviour
     public static event CanvasConfigUpdated OnCanvasConfigUpdated;
 
     private const int LayoutFrames = 3;
+    private const float MatchTolerance = 1e-6f;
 
     public Canvas canvas;
     public RectTransform canvasRectTransform;
@@ -49,18 +52,23 @@ public sealed class CanvasConfig : Behaviour
             return;
         }
         _configuring = true;
+        if (canvasScaler != null && HardwareManager.Instance.DeviceIsIphoneX())
+        {
+            // A notched screen is tall and narrow: keep the reference width so nothing is cut at the sides.
+            canvasScaler.matchWidthOrHeight = 0f;
+        }
         scale = 1f;
         if (canvasScaler != null)
         {
             float match = canvasScaler.matchWidthOrHeight;
-            if (MathF.Abs(match) < 1e-6f)
+            if (MathF.Abs(match) < MatchTolerance)
             {
-                scale = canvasScaler.referenceResolution.X / Screen.width;
+                scale = canvasScaler.referenceResolution.X / ScreenWidth();
                 canvasScaleMatchHorizontal = true;
             }
-            else if (MathF.Abs(match - 1f) < 1e-6f)
+            else if (MathF.Abs(match - 1f) < MatchTolerance)
             {
-                scale = canvasScaler.referenceResolution.Y / Screen.height;
+                scale = canvasScaler.referenceResolution.Y / ScreenHeight();
                 canvasScaleMatchHorizontal = false;
             }
         }
@@ -82,19 +90,26 @@ public sealed class CanvasConfig : Behaviour
             safeAreaRect.gameObject.SetActive(true);
         }
         initialised = true;
+        _configuring = false;
         OnCanvasConfigUpdated?.Invoke();
     }
 
-    /// <summary>Fits the safe-area holder inside the screen's insets; this platform reports none.</summary>
+    /// <summary>Moves the safe-area holder's edges in by the screen's insets (top, right, bottom, left, in pixels).</summary>
     public void SetSafeArea()
     {
         if (safeAreaRect == null)
         {
             return;
         }
-        safeAreaRect.offsetMin = System.Numerics.Vector2.Zero;
-        safeAreaRect.offsetMax = System.Numerics.Vector2.Zero;
+        Vector4 insets = HardwareManager.ScreenSafeArea;
+        safeAreaRect.offsetMin = new Vector2(insets.W * scale, insets.Z * scale);
+        safeAreaRect.offsetMax = new Vector2(-insets.Y * scale, -insets.X * scale);
     }
+
+    // The hardware manager keeps the size current every frame; before its first read the screen itself answers.
+    private static int ScreenWidth() => HardwareManager.ScreenWidth > 0 ? HardwareManager.ScreenWidth : Screen.width;
+
+    private static int ScreenHeight() => HardwareManager.ScreenHeight > 0 ? HardwareManager.ScreenHeight : Screen.height;
 
     private static void ResetEvents() => OnCanvasConfigUpdated = null;
 }
