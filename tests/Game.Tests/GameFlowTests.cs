@@ -240,7 +240,7 @@ public sealed class GameFlowTests
         GameManager.OnGameStarted += () => started++;
 
         UIManager.Instance.ShowTransition(game.level);
-        Assert.True(host.StepUntil(() => host.State == GAMESTATE.PLAYING, 20));
+        Assert.True(host.StepUntil(() => host.State == GAMESTATE.PLAYING, 120));
 
         Assert.Equal(1, levelChanged);
         Assert.Equal(1, started);

@@ -23,6 +23,13 @@ public sealed class PlayerObjectTests
         Assert.NotNull(player.drone);
         GameManager.MOVEMENT_LIMIT_UP = LimitUp;
         GameManager.MOVEMENT_LIMIT_DOWN = LimitDown;
+        // An empty conveyor: the pickup and delivery areas on the way change nothing here.
+        GameManager game = GameManager.Instance;
+        for (int i = 0; i < game.deliveryItems.Count; i++)
+        {
+            game.deliveryItems[i].ReturnToPool();
+        }
+        game.deliveryItems.Clear();
         return host;
     }
 

@@ -19,15 +19,15 @@ public static class CityTheme
     public static readonly Prefab RoadSingle = Strip("RoadSingle", CityArt.RoadSingle, INGAME_OBJECT.ROAD_SINGLE);
     public static readonly Prefab Park = Strip("Park", CityArt.Park, INGAME_OBJECT.PARK);
     public static readonly Prefab River = Strip("River", CityArt.River, INGAME_OBJECT.RIVER);
-    public static readonly Prefab Car1 = new("Car1", CityArt.Car1);
-    public static readonly Prefab Car2 = new("Car2", CityArt.Car2);
-    public static readonly Prefab Car3 = new("Car3", CityArt.Car3);
-    public static readonly Prefab Car4 = new("Car4", CityArt.Car4);
+    public static readonly Prefab Car1 = Car("Car1", CityArt.Car1, INGAME_OBJECT.CAR_1);
+    public static readonly Prefab Car2 = Car("Car2", CityArt.Car2, INGAME_OBJECT.CAR_2);
+    public static readonly Prefab Car3 = Car("Car3", CityArt.Car3, INGAME_OBJECT.CAR_3);
+    public static readonly Prefab Car4 = Car("Car4", CityArt.Car4, INGAME_OBJECT.CAR_4);
     public static readonly Prefab Package = new("Package", BuildPackage);
     public static readonly Prefab Dropzone = new("Dropzone", BuildDropzone);
     public static readonly Prefab Office = new("PostOffice", CityArt.PostOffice);
     public static readonly Prefab Character = CourierCharacter.Prefab;
-    public static readonly Prefab Drone = new("Drone", CityArt.Drone);
+    public static readonly Prefab Drone = new("Drone", BuildDrone);
 
     /// <summary>Gives <paramref name="item"/> the city street set.</summary>
     public static void Dress(InventoryObject item)
@@ -57,15 +57,66 @@ public static class CityTheme
     private static Prefab Strip(string name, Func<GameObject> model, INGAME_OBJECT kind) => new(name, () =>
     {
         GameObject go = model();
-        go.AddComponent<StreetObject>().ingameObject = kind;
+        WireStreet(go, kind);
         return go;
     });
+
+    // The lane's car group, the river's bridge and fall trigger, the delivered-package point and the
+    // decorations the street script picks from, as the art names them.
+    private static StreetObject WireStreet(GameObject go, INGAME_OBJECT kind)
+    {
+        StreetObject street = go.AddComponent<StreetObject>();
+        street.ingameObject = kind;
+        Transform root = go.transform;
+        street.carGroup = root.Find(ArtNames.CarGroup);
+        street.deliveryItemDeliveredPosition = root.Find(ArtNames.DeliveredPoint);
+        street.bouncer = root.Find(ArtNames.Bouncer)?.gameObject;
+        Transform bridge = root.Find(ArtNames.Bridge);
+        if (bridge != null)
+        {
+            street.bridge = bridge.gameObject;
+            street.bridgeTransform = bridge;
+        }
+        street.bridgeFallCollider = root.Find(ArtNames.FallTrigger)?.GetComponent<Collider>();
+        Transform props = root.Find(ArtNames.Props);
+        if (props != null)
+        {
+            street.props = new GameObject[props.childCount];
+            for (int i = 0; i < props.childCount; i++)
+            {
+                street.props[i] = props.GetChild(i).gameObject;
+            }
+        }
+        return street;
+    }
+
+    private static Prefab Car(string name, Func<GameObject> model, INGAME_OBJECT kind) => new(name, () =>
+    {
+        GameObject go = model();
+        CarObject car = go.AddComponent<CarObject>();
+        car.ingameObject = kind;
+        car.carTransform = go.transform;
+        car.randomAudio = INGAME_OBJECT.AUDIO_CARHORN;
+        return go;
+    });
+
+    private static GameObject BuildDrone()
+    {
+        GameObject go = CityArt.Drone();
+        DroneObject drone = go.AddComponent<DroneObject>();
+        drone.droneType = DRONE.STANDARD;
+        drone.propellers = new Transform[ArtNames.PropellerCount];
+        for (int i = 0; i < ArtNames.PropellerCount; i++)
+        {
+            drone.propellers[i] = go.transform.Find(ArtNames.Propeller(i));
+        }
+        return go;
+    }
 
     private static GameObject BuildPavementMiddle()
     {
         GameObject go = CityArt.PavementMiddle();
-        StreetObject street = go.AddComponent<StreetObject>();
-        street.ingameObject = INGAME_OBJECT.PAVEMENT_MIDDLE;
+        StreetObject street = WireStreet(go, INGAME_OBJECT.PAVEMENT_MIDDLE);
         street.deliveryItemReadyPosition = go.transform.Find(ArtNames.PickupPoint);
         street.postOfficePosition = go.transform.Find(ArtNames.PostOfficePoint);
         return go;
@@ -74,14 +125,26 @@ public static class CityTheme
     private static GameObject BuildPackage()
     {
         GameObject go = CityArt.Package();
-        go.AddComponent<DeliveryItemObject>();
+        DeliveryItemObject package = go.AddComponent<DeliveryItemObject>();
+        package.deliveryItemTransform = go.transform;
+        package.items = new GameObject[go.transform.childCount];
+        for (int i = 0; i < package.items.Length; i++)
+        {
+            package.items[i] = go.transform.GetChild(i).gameObject;
+        }
         return go;
     }
 
     private static GameObject BuildDropzone()
     {
         GameObject go = CityArt.TruckDropzone();
-        go.AddComponent<DropzoneObject>();
+        DropzoneObject dropzone = go.AddComponent<DropzoneObject>();
+        dropzone.dropzoneType = DROPZONE.TRUCK;
+        dropzone.components = new Transform[ArtNames.TruckParts.Length];
+        for (int i = 0; i < ArtNames.TruckParts.Length; i++)
+        {
+            dropzone.components[i] = go.transform.Find(ArtNames.TruckParts[i]);
+        }
         return go;
     }
 }

@@ -10,10 +10,10 @@ public static class PoolLists
 {
     public static IngameObjectList Ingame() => new()
     {
-        Entry(INGAME_OBJECT.COLLECTIBLE_COIN, 12, CityArt.Coin),
-        Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, CityArt.PowerupSuper),
-        Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, CityArt.PowerupDoublePoints),
-        Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, CityArt.PowerupDrone),
+        Entry(INGAME_OBJECT.COLLECTIBLE_COIN, 12, Pickups.Coin),
+        Entry(INGAME_OBJECT.COLLECTIBLE_SUPERMODE, 4, Pickups.SuperPower),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS, 4, Pickups.DoublePoints),
+        Entry(INGAME_OBJECT.COLLECTIBLE_DRONE, 4, Pickups.Drone),
         Entry(INGAME_OBJECT.AUDIO_CARHORN, 4, EffectModels.CarHorn),
         Entry(INGAME_OBJECT.AUDIO_MAN_GRUNT, 2, EffectModels.ManGrunt),
     };

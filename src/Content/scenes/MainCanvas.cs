@@ -19,8 +19,36 @@ internal static class MainCanvas
         ui.itemsLeftLabel = UILayout.Label("ItemsLeftLabel", safeArea, "", 56, new Vector2(0f, 640f), new Vector2(400f, 80f));
         ui.tapToPlayLabel = UILayout.Label("TapToPlayLabel", safeArea, UIManager.TAP_TO_PLAY, 72, new Vector2(0f, -500f), new Vector2(900f, 120f));
 
+        ui.ingameTutorialLabel = UILayout.Label("IngameTutorialLabel", safeArea, "", 60, new Vector2(0f, 420f), new Vector2(1000f, 100f));
+        ui.ingameTutorialLabel.gameObject.SetActive(false);
+
+        Transition(ui, canvas);
+
         RectTransform cover = UILayout.Stretched("TransitionOverlay", canvas, GameConfig.COLOR_TRANSITION_FULL);
         ui.transitionOverlayRect = cover;
         ui.transitionOverlayImage = cover.GetComponent<Image>();
     }
+
+    // Five full-width bands that slide in from alternate sides to cover the screen, with the level text on top.
+    private static void Transition(UIManager ui, RectTransform canvas)
+    {
+        RectTransform group = UILayout.Stretched("Transition", canvas);
+        const int Bands = 5;
+        ui.transitionParts = new RectTransform[Bands];
+        for (int i = 0; i < Bands; i++)
+        {
+            RectTransform band = UILayout.Stretched("TransitionPart" + i, group, i % 2 == 0 ? TransitionBandA : TransitionBandB);
+            band.anchorMin = new Vector2(0f, i / (float)Bands);
+            band.anchorMax = new Vector2(1f, (i + 1) / (float)Bands);
+            band.offsetMin = Vector2.Zero;
+            band.offsetMax = Vector2.Zero;
+            ui.transitionParts[i] = band;
+        }
+        ui.transitionLabel = UILayout.Label("TransitionLabel", group, "", 110, Vector2.Zero, new Vector2(1000f, 180f));
+        ui.transition = group.gameObject;
+        group.gameObject.SetActive(false);
+    }
+
+    private static readonly Color TransitionBandA = Color.FromBytes(255, 196, 40, 255);
+    private static readonly Color TransitionBandB = Color.FromBytes(240, 170, 20, 255);
 }

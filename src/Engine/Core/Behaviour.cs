@@ -139,7 +139,15 @@ public abstract class Behaviour : Component
     private void CallEnable()
     {
         enabledCalled = true;
-        Runtime.Invoke(this, OnEnable, "OnEnable");
+        // Called directly, not through a hook delegate: pooled objects are enabled and disabled during play.
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name}.OnEnable on '{gameObject?.name}'");
+        }
         if (!started)
         {
             Runtime.QueueStart(this);
@@ -150,7 +158,14 @@ public abstract class Behaviour : Component
     {
         enabledCalled = false;
         Routines.StopAll(this);
-        Runtime.Invoke(this, OnDisable, "OnDisable");
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name}.OnDisable on '{gameObject?.name}'");
+        }
     }
 
     internal void RunStart()

@@ -373,26 +373,6 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         }
     }
 
-    /// <summary>Fills the conveyor: up to six packages in a row along x, the first on the pickup point.</summary>
-    public void CreateDeliveryItems()
-    {
-        int count = Math.Min(deliveryItemsTotal - deliveryItemsDelivered, MAX_DELIVERY_ITEMS_ON_CONVEYOR);
-        for (int i = 0; i < count; i++)
-        {
-            GameObject package = PoolManager.Instance.GetThemeObject(INGAME_OBJECT.PACKAGE);
-            DeliveryItemObject item = package != null ? package.GetComponent<DeliveryItemObject>() : null;
-            if (item == null)
-            {
-                continue;
-            }
-            Transform t = package.transform;
-            t.localScale = Vector3.One;
-            t.rotation = Quaternion.Identity;
-            t.position = deliveryItemReadyPosition - deliveryItemReadyPositionOffset * i;
-            deliveryItems.Add(item);
-        }
-    }
-
     private static void ResetStatics()
     {
         OnGameStarted = null;

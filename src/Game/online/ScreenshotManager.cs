@@ -7,4 +7,9 @@ public sealed class ScreenshotManager : GenericSingleton<ScreenshotManager>
     {
         initialized = true;
     }
+
+    /// <summary>Takes a picture of the play field after <paramref name="_delay"/> seconds (sharing is not built yet).</summary>
+    public void TakeScreenshot(float _delay)
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
@@ -19,8 +20,28 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     public bool ignoreBackButton;
 
+    public const string TRANSITION_LEVEL_TEXT = "Delivery #";
+    public const float TRANSITION_PANEL_OFFSET = 4000f;
+    public const float TRANSITION_PANEL_TIME = 0.5f;
+    public const float TRANSITION_LABEL_TIME = 0.25f;
+    public const float GAME_END_TO_MENU_DELAY = 1.5f;
+    public static readonly Vector3 VECTOR3_NEAR_ZERO = new(0.0001f, 0.0001f, 0.0001f);
+
+    public GameObject transition;
+    public RectTransform[] transitionParts = Array.Empty<RectTransform>();
+    public Text transitionLabel;
+
+    private Action onTransitionCovered;
+    private Action onTransitionUncovered;
+
     public override void Init()
     {
+        onTransitionCovered = TransitionCovered;
+        onTransitionUncovered = TransitionUncovered;
+        if (transition != null)
+        {
+            transition.SetActive(false);
+        }
         if (transitionOverlayImage != null)
         {
             transitionOverlayImage.color = GameConfig.COLOR_TRANSITION_FULL;
@@ -88,11 +109,24 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         GameManager.Instance.StartGame();
     }
 
+    // No continue offer yet: after a moment on the crash the game goes back to the main menu.
     private void OnGamePausedForContinue()
     {
-        GameManager.Instance.ResetGameArea();
-        GameManager.Instance.InitTheme();
-        ShowMainMenu();
+        GlobalManager.gameState = GAMESTATE.GAMEEND_MENU;
+        StartCoroutine(ReturnToMainMenuAfterGameEnd());
+    }
+
+    private IEnumerator ReturnToMainMenuAfterGameEnd()
+    {
+        yield return Wait.Seconds(GAME_END_TO_MENU_DELAY);
+        // A continue taken meanwhile keeps the game.
+        if (GlobalManager.gameState != GAMESTATE.GAMEEND_MENU)
+        {
+            yield break;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
+        ignoreBackButton = true;
+        ShowTransition(0);
     }
 
     private void OnScoreUpdated(long _score)
@@ -111,27 +145,98 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
     }
 
+    /// <summary>Covers the screen: five panels slide in alternately from the left and the right.</summary>
     public void ShowTransition(int _level)
     {
         ignoreBackButton = true;
-        SetVisible(transitionOverlayRect, true);
-        StartCoroutine(TransitionCovered());
+        if (_level > 0 && transitionLabel != null)
+        {
+            transitionLabel.text = TRANSITION_LEVEL_TEXT + _level;
+            transitionLabel.transform.localScale = VECTOR3_NEAR_ZERO;
+            Tween.Scale(transitionLabel.gameObject, Vector3.One, TRANSITION_LABEL_TIME).SetEase(Ease.OutBack);
+        }
+        AudioManager.Instance.PlaySound(SOUND.WHOOSH, 0f, false, -1f);
+        if (transition == null || transitionParts.Length == 0)
+        {
+            StartCoroutine(NextFrame(onTransitionCovered));
+            return;
+        }
+        for (int i = 0; i < transitionParts.Length; i++)
+        {
+            Transform t = transitionParts[i].transform;
+            Vector3 p = t.localPosition;
+            t.localPosition = new Vector3(i % 2 == 0 ? -TRANSITION_PANEL_OFFSET : TRANSITION_PANEL_OFFSET, p.Y, 0f);
+        }
+        transition.SetActive(true);
+        for (int i = 0; i < transitionParts.Length; i++)
+        {
+            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, 0f, TRANSITION_PANEL_TIME).SetEase(Ease.OutQuad);
+            if (i == transitionParts.Length - 1)
+            {
+                h.SetOnComplete(onTransitionCovered);
+            }
+        }
     }
 
-    private static IEnumerator TransitionCovered()
+    private void TransitionCovered()
     {
-        yield return null;
-        GameManager.Instance.LevelOverlayVisible();
+        switch (GlobalManager.gameState)
+        {
+            case GAMESTATE.LOADING_NEXT_LEVEL:
+                GameManager.Instance.LevelOverlayVisible();
+                break;
+            case GAMESTATE.LOADING_MAIN_MENU:
+                GameManager.Instance.ResetGameArea();
+                GameManager.Instance.InitTheme();
+                ShowMainMenu();
+                HideTransition(false);
+                break;
+        }
     }
 
-    public void HideTransition(bool _levelChange)
+    /// <summary>Uncovers the screen: each panel leaves on the side opposite to the one it came from.</summary>
+    public void HideTransition(bool _hideText)
     {
-        SetVisible(transitionOverlayRect, false);
-        ignoreBackButton = false;
-        if (_levelChange)
+        if (_hideText && transitionLabel != null)
+        {
+            Tween.Scale(transitionLabel.gameObject, VECTOR3_NEAR_ZERO, TRANSITION_LABEL_TIME).SetEase(Ease.InBack);
+        }
+        if (transition == null || transitionParts.Length == 0)
+        {
+            StartCoroutine(NextFrame(onTransitionUncovered));
+            return;
+        }
+        int last = transitionParts.Length > 3 ? 3 : transitionParts.Length - 1;
+        for (int i = 0; i < transitionParts.Length; i++)
+        {
+            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, i % 2 == 0 ? TRANSITION_PANEL_OFFSET : -TRANSITION_PANEL_OFFSET, TRANSITION_PANEL_TIME)
+                .SetEase(Ease.InQuad);
+            if (i == last)
+            {
+                h.SetOnComplete(onTransitionUncovered);
+            }
+        }
+    }
+
+    private void TransitionUncovered()
+    {
+        if (GlobalManager.gameState == GAMESTATE.LOADING_NEXT_LEVEL)
         {
             GameManager.Instance.LevelOverlayHidden();
         }
+        if (transition != null)
+        {
+            transition.SetActive(false);
+        }
+        ignoreBackButton = false;
+    }
+
+    public bool TransitionShown => transition != null && transition.activeSelf;
+
+    private static IEnumerator NextFrame(Action _action)
+    {
+        yield return null;
+        _action();
     }
 
     // The in-game power-up display is not built yet; the courier already reports to it.

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>
+/// A small player for the headless host. It starts games and levels with a tap, and before the courier
+/// runs into a car or onto a sinking bridge it taps to turn it round (when the way back is safer). The
+/// courier turns by itself at the street's ends, so packages are taken and delivered on the way. A hit
+/// that still happens is continued at once, so a long run keeps going. Nothing here allocates per frame.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>How far ahead the bot looks, in seconds of play.</summary>
+    public const float Horizon = 0.9f;
+    private const float SimStep = 1f / 30f;
+    private const float Margin = 0.35f;
+
+    private readonly GameHost host;
+    private readonly List<StreetObject> parts = new(64);
+    private bool pointerDown;
+    private int refreshedLevel = -1;
+    private int refreshedFrame = -1;
+
+    public Autoplay(GameHost _host)
+    {
+        host = _host;
+    }
+
+    public int Hits { get; private set; }
+    public int Taps { get; private set; }
+
+    public long DecideTicks { get; private set; }
+
+    /// <summary>Decides and runs one frame.</summary>
+    public void Step()
+    {
+        if (pointerDown)
+        {
+            pointerDown = false;
+            host.ReleasePointer();
+            return;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool tap = Decide();
+        DecideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (tap)
+        {
+            pointerDown = true;
+            Taps++;
+            host.PressPointer();
+            return;
+        }
+        host.Step();
+    }
+
+    public void Run(int _frames)
+    {
+        for (int i = 0; i < _frames; i++)
+        {
+            Step();
+        }
+    }
+
+    // True when this frame should start a tap.
+    private bool Decide()
+    {
+        GameManager game = GameManager.Instance;
+        switch (GlobalManager.gameState)
+        {
+            case GAMESTATE.MAIN_MENU:
+                return true;
+            case GAMESTATE.GAMEEND_MENU:
+                // The crash is over: take the continue, as a paying player would.
+                Hits++;
+                game.gameContinue = GAME_CONTINUE.WITH_SOFT_CURRENCY;
+                game.ContinueGame();
+                return false;
+            case GAMESTATE.PLAYING:
+            case GAMESTATE.PLAYING_CONTINUE:
+                break;
+            default:
+                return false;
+        }
+        PlayerObject player = game.playerObject;
+        if (player == null || !player.playing || !game.tapPossible)
+        {
+            return false;
+        }
+        if (!player.firstTapDone)
+        {
+            return true;
+        }
+        if (player.powerUp == POWERUP.DRONE)
+        {
+            return false;
+        }
+        RefreshParts(game);
+        GatherObstacles(player.powerUp == POWERUP.SUPER_POWER);
+        float ahead = FirstDanger(player, player.direction);
+        if (ahead >= Horizon)
+        {
+            return false;
+        }
+        return FirstDanger(player, -player.direction) > ahead;
+    }
+
+    private void RefreshParts(GameManager _game)
+    {
+        // The street changes with every level and every continue; the list is cheap to rebuild now and then.
+        if (_game.level == refreshedLevel && Time.frameCount - refreshedFrame < 30)
+        {
+            return;
+        }
+        refreshedLevel = _game.level;
+        refreshedFrame = Time.frameCount;
+        parts.Clear();
+        Transform street = _game.streetGroup;
+        for (int i = 0; street != null && i < street.childCount; i++)
+        {
+            StreetObject part = street.GetChild(i).gameObject.GetComponent<StreetObject>();
+            if (part != null)
+            {
+                parts.Add(part);
+            }
+        }
+    }
+
+    // What can get the courier near its path this frame: a car (its depth, x, speed along x and half
+    // sizes) or a river (its depth range).
+    private struct Obstacle
+    {
+        public float z;
+        public float halfZ;
+        public float x;
+        public float vx;
+        public float halfX;
+        public StreetObject river;
+    }
+
+    private Obstacle[] obstacles = new Obstacle[256];
+    private int obstacleCount;
+
+    private void GatherObstacles(bool _carsHarmless)
+    {
+        obstacleCount = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            StreetObject part = parts[i];
+            if (part == null || !part.initialized || !part.isActiveAndEnabled)
+            {
+                continue;
+            }
+            if (part.IsRiver)
+            {
+                if (!_carsHarmless)
+                {
+                    Add(new Obstacle { z = part.transform.position.Z - GameManager.ROAD_DEPTH_HALF, halfZ = GameManager.ROAD_DEPTH_HALF, river = part });
+                }
+                continue;
+            }
+            if (_carsHarmless)
+            {
+                continue;
+            }
+            float vx = part.directionRightToLeft ? -part.carSpeed : part.carSpeed;
+            for (int c = 0; c < part.cars.Count; c++)
+            {
+                CarObject car = part.cars[c];
+                if (car == null || !car.active)
+                {
+                    continue;
+                }
+                Vector3 p = car.transform.position;
+                Vector3 half = CarHalfSize(car);
+                Add(new Obstacle { z = p.Z, halfZ = half.Z, x = p.X, vx = vx, halfX = half.X });
+            }
+        }
+    }
+
+    private void Add(Obstacle _o)
+    {
+        if (obstacleCount == obstacles.Length)
+        {
+            Array.Resize(ref obstacles, obstacles.Length * 2);
+        }
+        obstacles[obstacleCount++] = _o;
+    }
+
+    // Seconds until the courier, running on in this direction (and turning at the ends), would touch a car
+    // or deadly water; the horizon when it would not.
+    private float FirstDanger(PlayerObject _player, int _direction)
+    {
+        Vector3 half = CourierHalfSize(_player);
+        float z = _player.playerObjectTransform.position.Z;
+        int direction = _direction;
+        float speed = _player.speed;
+        for (float t = 0f; t < Horizon; t += SimStep)
+        {
+            z += direction * speed * SimStep;
+            if (z > GameManager.MOVEMENT_LIMIT_UP)
+            {
+                z = GameManager.MOVEMENT_LIMIT_UP;
+                direction = -1;
+            }
+            else if (z < GameManager.MOVEMENT_LIMIT_DOWN)
+            {
+                z = GameManager.MOVEMENT_LIMIT_DOWN;
+                direction = 1;
+            }
+            if (DangerAt(z, t + SimStep, half))
+            {
+                return t;
+            }
+        }
+        return Horizon;
+    }
+
+    private bool DangerAt(float _z, float _t, Vector3 _half)
+    {
+        for (int i = 0; i < obstacleCount; i++)
+        {
+            ref Obstacle o = ref obstacles[i];
+            if (MathF.Abs(_z - o.z) >= o.halfZ + _half.Z + Margin)
+            {
+                continue;
+            }
+            if (o.river != null)
+            {
+                if (o.river.BridgeDownIn(_t))
+                {
+                    return true;
+                }
+            }
+            else if (MathF.Abs(o.x + o.vx * _t) < o.halfX + _half.X + Margin)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 CourierHalfSize(PlayerObject _player) =>
+        _player.playerGroupCollider is BoxCollider box ? box.size * 0.5f : new Vector3(0.5f);
+
+    private static Vector3 CarHalfSize(CarObject _car) =>
+        _car.gameObject.GetComponent<BoxCollider>() is BoxCollider box ? box.size * 0.5f : new Vector3(2f, 1f, 1f);
+}
