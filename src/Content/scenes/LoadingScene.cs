@@ -11,7 +11,7 @@ public static class LoadingScene
         SceneBuild.Manager<GlobalManager>();
         LoadingManager loading = SceneBuild.Manager<LoadingManager>();
         SceneBuild.Manager<StorageManager>();
-        SceneBuild.Manager<LocalizationManager>();
+        SceneBuild.Manager<LocalizationManager>().translationsResource = TextTranslations.Text;
         SceneBuild.Manager<AnalyticsManager>();
         SceneBuild.Manager<AdManager>();
         AudioRig.Build(SceneBuild.Manager<AudioManager>());

@@ -1,0 +1,68 @@
+using Trundlebox.Content;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests;
+
+/// <summary>The translation table the game ships: complete, clean, and holding every key the screens ask for.</summary>
+[Collection("game")]
+public sealed class LocalizationTableTests
+{
+    /// <summary>Keys the code looks up by name (menus, gifts, sharing, game services, adverts, reminders).</summary>
+    private static readonly string[] KeysTheGameAsksFor =
+    {
+        "SETTINGS", "OPEN", "GET_MORE", "AD_NOT_AVAILABLE", "DOWNLOAD", "SIGN_IN", "SIGN_OUT", "WORD_FROM_OUR_SPONSORS",
+        "LEVEL_UP", "LEVEL_UP_MESSAGE",
+        "GIFT_NOTIFICATION_1", "GIFT_NOTIFICATION_1_SUBTITLE", "GIFT_NOTIFICATION_2", "GIFT_NOTIFICATION_2_SUBTITLE",
+        "GIFT_NOTIFICATION_3", "GIFT_NOTIFICATION_3_SUBTITLE", "GIFT_NOTIFICATION_4", "GIFT_NOTIFICATION_4_SUBTITLE",
+        "GIFT_NOTIFICATION_5", "GIFT_NOTIFICATION_5_SUBTITLE", "GIFT_NOTIFICATION_6", "GIFT_NOTIFICATION_6_SUBTITLE",
+        "COMEBACK_NOTIFICATION_1", "COMEBACK_NOTIFICATION_1_SUBTITLE", "COMEBACK_NOTIFICATION_2", "COMEBACK_NOTIFICATION_2_SUBTITLE",
+        "COMEBACK_NOTIFICATION_3", "COMEBACK_NOTIFICATION_3_SUBTITLE",
+    };
+
+    [Fact]
+    public void EveryLanguageHasEveryKeyAndTheTableLoadsWithoutProblems()
+    {
+        using var engine = new HeadlessHost();
+        var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        manager.LoadTranslations(TextTranslations.Text);
+
+        Assert.Empty(manager.loadProblems);
+        Assert.Equal(new[] { "English", "Deutsch", "Français", "Español", "Italiano", "Português", "Русский" }, manager.GetLanguages());
+        foreach (string key in KeysTheGameAsksFor)
+        {
+            Assert.True(manager.translations[0].ContainsKey(key), key);
+        }
+        foreach (string key in manager.translations[0].Keys)
+        {
+            for (int n = 1; n < manager.translations.Count; n++)
+            {
+                Assert.True(manager.translations[n].ContainsKey(key), $"{key} in {manager.languages[n]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void FormatTextsTakeTheirOneArgumentInEveryLanguage()
+    {
+        using var engine = new HeadlessHost();
+        var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        manager.LoadTranslations(TextTranslations.Text);
+
+        for (int n = 0; n < manager.translations.Count; n++)
+        {
+            string format = manager.translations[n]["GET_MORE"];
+            string filled = string.Format(format, "+30<sprite index=0>");
+            Assert.Contains("+30<sprite index=0>", filled);
+            Assert.DoesNotContain("{", filled);
+        }
+    }
+
+    [Fact]
+    public void TheLoadingSceneHandsTheTableToTheManager()
+    {
+        using var game = new GameHost();
+        Assert.True(game.StepUntil(() => LocalizationManager.Instance.initialized));
+        Assert.Equal(7, LocalizationManager.Instance.GetLanguages().Length);
+        Assert.Equal("Tap to play", LocalizationManager.Instance.Get("TAP_TO_PLAY"));
+    }
+}
