@@ -56,6 +56,7 @@ public sealed class NotificationTests
         Assert.True(FromList(NotificationManager.comebackMessages, comeBack));
         foreach (LocalNotification n in new[] { gift, comeBack })
         {
+            Assert.DoesNotContain(LocalizationManager.MISSING, new[] { n.title, n.subtitle, n.ticker });
             Assert.True(n.sound && n.vibrate && !n.groupSummary);
             Assert.Equal(("notificationsound", "smallnotificationicon", "largenotificationicon2"), (n.soundName, n.smallIcon, n.largeIcon));
             Assert.Equal(("Trundlebox-extra", "Trundlebox-group"), (n.extraData, n.groupKey));

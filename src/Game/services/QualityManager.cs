@@ -215,13 +215,21 @@ public sealed class QualityManager : GenericSingleton<QualityManager>
         QualitySettings.resolutionScale = _level.screenScale;
     }
 
+    // The in-game display owns the indicator; before the main scene is up there is none to show.
     private static void ShowIndicator()
     {
-        // The in-game display owns the indicator; nothing to show before the interface exists.
+        if (UIManager.Exists)
+        {
+            UIManager.Instance.ShowQualityLevelIndicator();
+        }
     }
 
     private static void HideIndicator()
     {
+        if (UIManager.Exists)
+        {
+            UIManager.Instance.HideQualityLevelIndicator();
+        }
     }
 
     private static void ResetEvents() => OnQualityLevelUpdated = null;

@@ -58,4 +58,13 @@ public sealed partial class UIManager
     public void UpdateShareScoreMenu()
     {
     }
+
+    // The turning cogs while the quality check lowers the level; not drawn yet.
+    public void ShowQualityLevelIndicator()
+    {
+    }
+
+    public void HideQualityLevelIndicator()
+    {
+    }
 }
