@@ -58,11 +58,5 @@ public sealed class AnimatedUIElement : Behaviour
         animating = false;
     }
 
-    private void PlaySoundIn()
-    {
-        if (soundIn != SOUND.NONE && AudioManager.Exists)
-        {
-            AudioManager.Instance.PlaySound(soundIn);
-        }
-    }
+    private void PlaySoundIn() => UIFeedback.Play(soundIn);
 }

@@ -39,7 +39,7 @@ public sealed class Popup : Behaviour
 
     public void Show(bool _instant)
     {
-        PlaySound(SOUND.POPUP_APPEAR);
+        UIFeedback.Play(SOUND.POPUP_APPEAR);
         if (_instant)
         {
             CancelTweens();
@@ -81,7 +81,7 @@ public sealed class Popup : Behaviour
 
     public void Hide(bool _instant)
     {
-        PlaySound(SOUND.POPUP_DISAPPEAR);
+        UIFeedback.Play(SOUND.POPUP_DISAPPEAR);
         if (_instant)
         {
             CancelTweens();
@@ -184,14 +184,6 @@ public sealed class Popup : Behaviour
         t.localPosition = position;
         t.localRotation = rotation;
         t.localScale = scale;
-    }
-
-    private static void PlaySound(SOUND sound)
-    {
-        if (AudioManager.Exists)
-        {
-            AudioManager.Instance.PlaySound(sound);
-        }
     }
 
     /// <summary>Raised when a show or hide has finished (at once for an instant one).</summary>
