@@ -192,7 +192,8 @@ public sealed class NotificationTests
     [Fact]
     public void The_desktop_notifier_passes_the_texts_as_plain_arguments_without_a_shell()
     {
-        const string title = "$(touch /tmp/owned) `id`; --urgency=critical";
+        using var folder = new TempFolder();
+        string title = "$(touch " + folder.File("owned") + ") `id`; --urgency=critical";
         const string body = "-u critical | rm -rf ~";
         var info = FreedesktopNotifier.StartInfo("/usr/bin/notify-send", title, body);
 
@@ -200,6 +201,22 @@ public sealed class NotificationTests
         Assert.Equal("/usr/bin/notify-send", info.FileName);
         Assert.Equal(new[] { "--app-name=Trundlebox", "--", title, body }, info.ArgumentList);
         Assert.Equal("", info.Arguments);
+        if (!OperatingSystem.IsWindows())
+        {
+            // A real program receives each text as one argument, untouched, and nothing runs what is in them.
+            string echo = folder.File("notify-send");
+            File.WriteAllText(echo, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"$ECHO_OUT\"\n");
+            File.SetUnixFileMode(echo, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Assert.Equal(echo, FreedesktopNotifier.FindProgram("notify-send", "relative/bin" + Path.PathSeparator + folder.Path));
+            var run = FreedesktopNotifier.StartInfo(echo, title, body);
+            run.Environment["ECHO_OUT"] = folder.File("args.txt");
+            using (var process = System.Diagnostics.Process.Start(run))
+            {
+                process.WaitForExit();
+            }
+            Assert.Equal(new[] { "--app-name=Trundlebox", "--", title, body }, File.ReadAllLines(folder.File("args.txt")));
+            Assert.False(File.Exists(folder.File("owned")));
+        }
         Assert.False(new FreedesktopNotifier(null, true).Show(title, body));
         Assert.False(new FreedesktopNotifier("/usr/bin/notify-send", false).Show(title, body));
     }

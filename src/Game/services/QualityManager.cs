@@ -62,8 +62,11 @@ public sealed class QualityManager : GenericSingleton<QualityManager>
     public override void Init()
     {
         Application.targetFrameRate = GameConfig.QUALITY_FPS_TARGET;
-        currentQualityLevelIndex = Math.Clamp(currentQualityLevelIndex, 0, qualityLevels.Length - 1);
-        currentQualityLevel = qualityLevels[currentQualityLevelIndex];
+        if (qualityLevels.Length > 0)
+        {
+            currentQualityLevelIndex = Math.Clamp(currentQualityLevelIndex, 0, qualityLevels.Length - 1);
+            currentQualityLevel = qualityLevels[currentQualityLevelIndex];
+        }
         initialized = true;
     }
 
@@ -98,6 +101,10 @@ public sealed class QualityManager : GenericSingleton<QualityManager>
     /// <summary>Begins a measurement of 15 samples (about 1.5 s); also wakes a check that had settled.</summary>
     public void StartAutomaticQualityCheck()
     {
+        if (qualityLevels.Length == 0)
+        {
+            return; // nothing to choose between
+        }
         fpsValues = new int[MAX_FPS_VALUES];
         fpsValueIndex = 0;
         accum = 0f;
