@@ -2,6 +2,7 @@ using System.Numerics;
 using Trundlebox.Engine;
 using Trundlebox.Content.Art;
 using Trundlebox.Content.Effects;
+using Trundlebox.Content.UI;
 
 namespace Trundlebox.Content;
 
@@ -22,7 +23,7 @@ public static class PoolLists
     {
         UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, () => Row("ScrollViewItem", new Vector2(300f, 380f))),
         UIEntry(UI_OBJECT.SCORE_INCREASE, 6, () => Label("ScoreIncrease", new Vector2(240f, 90f))),
-        UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, () => Row("SpeechBubble", new Vector2(420f, 160f))),
+        UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, SpeechBubbleTemplate.Build),
         UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, () => Row("LeaderboardScrollViewItem", new Vector2(960f, 110f))),
     };
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The look of the interface components: the deep purple of the screen transitions with warm accents,
+/// rounded panels, and readable labels (the backend draws them in DejaVu Sans).
+/// </summary>
+public static class UIStyle
+{
+    public static readonly Color Purple = Color.FromBytes(88, 70, 199);
+    public static readonly Color PurpleDark = Color.FromBytes(56, 42, 138);
+    public static readonly Color PurpleLight = Color.FromBytes(129, 112, 226);
+    public static readonly Color Orange = Color.FromBytes(255, 146, 43);
+    public static readonly Color OrangeDark = Color.FromBytes(214, 104, 20);
+    public static readonly Color Sun = Color.FromBytes(255, 206, 61);
+    public static readonly Color Coral = Color.FromBytes(255, 99, 92);
+    public static readonly Color Cream = Color.FromBytes(255, 248, 234);
+    public static readonly Color Ink = Color.FromBytes(43, 33, 79);
+    public static readonly Color Shadow = new(0.08f, 0.04f, 0.2f, 0.35f);
+
+    /// <summary>Rounded-rectangle pictures by corner radius; sliced images keep the corners round at any size.</summary>
+    public static readonly Sprite RoundedSmall = Sprite.RoundedRectangle("UIRoundedSmall", 20f);
+    public static readonly Sprite RoundedLarge = Sprite.RoundedRectangle("UIRoundedLarge", 48f);
+    public static readonly Sprite Circle = Sprite.Circle("UICircle");
+
+    /// <summary>A centred rounded panel that takes no taps unless it is made a button.</summary>
+    public static Image Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite shape = null)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        Image image = rect.gameObject.AddComponent<Image>();
+        image.sprite = shape ?? RoundedLarge;
+        image.type = image.sprite.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A panel with a soft drop shadow a little below it; the shadow sits behind as a sibling.</summary>
+    public static Image RaisedPanel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite shape = null)
+    {
+        Panel(parent, name + "Shadow", position + new Vector2(0f, -10f), size, Shadow, shape);
+        return Panel(parent, name, position, size, color, shape);
+    }
+
+    public static Text Label(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size,
+        Color color, bool bold = false)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        Text label = rect.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.color = color;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A glyph of the icon font ("l" the gift, "j" the finger, ...).</summary>
+    public static IconText Icon(RectTransform parent, string name, string glyph, int fontSize, Vector2 position, Color color)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = new Vector2(fontSize);
+        rect.anchoredPosition = position;
+        IconText icon = rect.gameObject.AddComponent<IconText>();
+        icon.text = glyph;
+        icon.fontSize = fontSize;
+        icon.color = color;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>Makes a panel pressable, tinting it darker while held.</summary>
+    public static Button MakeButton(Image panel)
+    {
+        panel.raycastTarget = true;
+        Button button = panel.gameObject.AddComponent<Button>();
+        button.targetGraphic = panel;
+        return button;
+    }
+}
