@@ -45,6 +45,11 @@ public static class Program
         if (GameBoot != null)
         {
             GameBoot(options);
+            // A look at the game playing itself, for screenshots and demonstrations.
+            if (Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY") == "1")
+            {
+                Trundlebox.Content.AutoplayDriver.Start();
+            }
         }
         else
         {

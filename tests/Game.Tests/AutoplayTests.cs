@@ -30,4 +30,16 @@ public sealed class AutoplayTests
         Assert.Equal(21, game.level);
         Assert.True(game.tutorialCompleted);
     }
+
+    [Fact]
+    public void The_window_driver_started_at_boot_waits_for_the_game_and_then_plays()
+    {
+        using var host = new GameHost(boot: false);
+        Boot.Start();
+        AutoplayDriver.Start();
+        host.Step(1500);
+        Assert.Equal(GAMESTATE.PLAYING, host.State);
+        Assert.True(GameManager.Instance.playerObject.firstTapDone);
+        Assert.False(UIManager.Instance.transitionOverlayRect.gameObject.activeInHierarchy);
+    }
 }

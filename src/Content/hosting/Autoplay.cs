@@ -17,14 +17,21 @@ public sealed class Autoplay
     private const float Margin = 0.35f;
 
     private readonly GameHost host;
+    private static readonly Vector2 TapPoint = new(40f, 40f);
     private readonly List<StreetObject> parts = new(64);
     private bool pointerDown;
     private int refreshedLevel = -1;
     private int refreshedFrame = -1;
 
+    /// <summary>A bot that runs the frames of a headless host.</summary>
     public Autoplay(GameHost _host)
     {
         host = _host;
+    }
+
+    /// <summary>A bot that only feeds input; whoever owns the loop runs the frames (the desktop window).</summary>
+    public Autoplay()
+    {
     }
 
     public int Hits { get; private set; }
@@ -35,10 +42,17 @@ public sealed class Autoplay
     /// <summary>Decides and runs one frame.</summary>
     public void Step()
     {
+        FeedInput();
+        host.Step();
+    }
+
+    /// <summary>Feeds the pointer for the coming frame: lifts a finger put down last frame, or starts a tap when one is needed.</summary>
+    public void FeedInput()
+    {
         if (pointerDown)
         {
             pointerDown = false;
-            host.ReleasePointer();
+            Input.FeedPointerUp(0, TapPoint);
             return;
         }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -48,10 +62,8 @@ public sealed class Autoplay
         {
             pointerDown = true;
             Taps++;
-            host.PressPointer();
-            return;
+            Input.FeedPointerDown(0, TapPoint);
         }
-        host.Step();
     }
 
     public void Run(int _frames)
@@ -65,16 +77,17 @@ public sealed class Autoplay
     // True when this frame should start a tap.
     private bool Decide()
     {
-        GameManager game = GameManager.Instance;
+        // The game manager is asked for only once the game is up (asking earlier would make one).
         switch (GlobalManager.gameState)
         {
             case GAMESTATE.MAIN_MENU:
                 return true;
             case GAMESTATE.GAMEEND_MENU:
+                GameManager ended = GameManager.Instance;
                 // The crash is over: take the continue, as a paying player would.
                 Hits++;
-                game.gameContinue = GAME_CONTINUE.WITH_SOFT_CURRENCY;
-                game.ContinueGame();
+                ended.gameContinue = GAME_CONTINUE.WITH_SOFT_CURRENCY;
+                ended.ContinueGame();
                 return false;
             case GAMESTATE.PLAYING:
             case GAMESTATE.PLAYING_CONTINUE:
@@ -82,6 +95,7 @@ public sealed class Autoplay
             default:
                 return false;
         }
+        GameManager game = GameManager.Instance;
         PlayerObject player = game.playerObject;
         if (player == null || !player.playing || !game.tapPossible)
         {
