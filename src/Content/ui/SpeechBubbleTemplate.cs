@@ -8,7 +8,23 @@ public static class SpeechBubbleTemplate
 {
     public static readonly Vector2 Size = new(260f, 190f);
 
-    public static GameObject Build()
+    public static GameObject Build() => Build(autoReturnToPool: true);
+
+    /// <summary>Built in one batch so the bubble wakes wired (a pool switches it off before then).</summary>
+    public static GameObject Build(bool autoReturnToPool)
+    {
+        Runtime.BeginBatch();
+        try
+        {
+            return BuildParts(autoReturnToPool);
+        }
+        finally
+        {
+            Runtime.EndBatch();
+        }
+    }
+
+    private static GameObject BuildParts(bool autoReturnToPool)
     {
         RectTransform root = RectTransform.Create("SpeechBubble", null);
         root.sizeDelta = Size;
@@ -31,7 +47,7 @@ public static class SpeechBubbleTemplate
         bubble.speechBubbleObject = root.gameObject;
         bubble.image = face;
         bubble.emojisAndroid = EmojiPictures.Sprites;
-        bubble.autoReturnToPool = true;
+        bubble.autoReturnToPool = autoReturnToPool;
 
         AnimatedUIElement popIn = root.gameObject.AddComponent<AnimatedUIElement>();
         popIn.buttonRect = body;

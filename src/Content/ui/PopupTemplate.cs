@@ -1,0 +1,63 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// A dialog over a dimmed screen: a purple rounded window with a title, a body text and a close button
+/// in its corner. It starts hidden; the screen that owns it wires the close button and fills the body.
+/// </summary>
+public static class PopupTemplate
+{
+    public static readonly Vector2 WindowSize = new(880f, 760f);
+
+    public sealed class Parts
+    {
+        public Popup popup;
+        public RectTransform window;
+        public Text title;
+        public Text body;
+        public Button closeButton;
+    }
+
+    public static Parts Build(RectTransform parent, string name, string title)
+    {
+        RectTransform root = RectTransform.Create(name, parent);
+        root.Stretch();
+        root.gameObject.SetActive(false);
+
+        RectTransform background = RectTransform.Create("Background", root);
+        background.Stretch();
+        Image dim = background.gameObject.AddComponent<Image>();
+        dim.color = GameConfig.COLOR_BLACK_TRANSPARENT; // it also swallows taps meant for what lies behind
+
+        RectTransform window = RectTransform.Create("Window", root);
+        window.sizeDelta = WindowSize;
+        UIStyle.Panel(window, "Shadow", new Vector2(0f, -14f), WindowSize, UIStyle.Shadow);
+        Image panel = UIStyle.Panel(window, "Panel", Vector2.Zero, WindowSize, UIStyle.Purple);
+        panel.raycastTarget = true;
+        float top = WindowSize.Y / 2f;
+        UIStyle.Panel(window, "TitleBand", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 60f, 120f), UIStyle.PurpleDark);
+        var parts = new Parts
+        {
+            window = window,
+            title = UIStyle.Label(window, "Title", title, 64, new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 200f, 110f), UIStyle.Cream, bold: true),
+            body = UIStyle.Label(window, "Body", "", 44, new Vector2(0f, -40f), new Vector2(WindowSize.X - 120f, 420f), UIStyle.Cream),
+        };
+        parts.body.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        Image close = UIStyle.RaisedPanel(window, "CloseButton", new Vector2(WindowSize.X / 2f - 30f, top - 30f), new Vector2(110f, 110f), UIStyle.Coral, UIStyle.Circle);
+        parts.closeButton = UIStyle.MakeButton(close);
+        UIStyle.Icon(close.rectTransform, "CloseIcon", "e", 56, Vector2.Zero, UIStyle.Cream);
+
+        Popup popup = root.gameObject.AddComponent<Popup>();
+        popup.popupBackgroundRect = background;
+        popup.popupBackgroundImage = dim;
+        popup.popupWindowRect = window;
+        // Pops up past full size and settles; leaves by winding up a little before it shrinks away.
+        popup.easingIn = Ease.OutBack;
+        popup.easingOut = Ease.InBack;
+        parts.popup = popup;
+        return parts;
+    }
+}
