@@ -70,9 +70,11 @@ public static class ScrollViewTemplate
         root.sizeDelta = CellSize;
         UIScrollViewItem cell = root.gameObject.AddComponent<UIScrollViewItem>();
         cell.itemRect = root;
-        Image card = UIStyle.RaisedPanel(root, "Card", new Vector2(0f, 30f), new Vector2(CellSize.X - 40f, CellSize.Y - 120f), UIStyle.PurpleLight);
+        // The container holds the card and the model, so focusing the cell enlarges both.
+        cell.itemContainer = RectTransform.Create("Container", root);
+        cell.itemContainer.Stretch();
+        Image card = UIStyle.RaisedPanel(cell.itemContainer, "Card", new Vector2(0f, 30f), new Vector2(CellSize.X - 40f, CellSize.Y - 120f), UIStyle.PurpleLight);
         cell.itemButton = UIStyle.MakeButton(card);
-        cell.itemContainer = RectTransform.Create("Container", card.rectTransform);
         cell.itemButtonLabel = UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -CellSize.Y / 2f + 40f), new Vector2(CellSize.X - 20f, 60f), UIStyle.Cream, bold: true);
         return root.gameObject;
     }

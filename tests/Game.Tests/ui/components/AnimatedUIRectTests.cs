@@ -96,3 +96,62 @@ public sealed class AnimatedUIRectTests
         Assert.True(panel.gameObject.activeSelf); // the cut-short exit does not hide it later
     }
 }
+
+[Collection("game")]
+public sealed class AnimatedUIElementAndTapHintTests
+{
+    [Fact]
+    public void Element_grows_into_place_each_time_it_is_shown_even_while_the_game_is_paused()
+    {
+        using var host = new GameHost(boot: false);
+        RectTransform canvas = UITestCanvas.Make();
+        RectTransform button = UITestCanvas.Centred(canvas, "Button", Vector2.Zero, new Vector2(200f, 200f));
+        button.gameObject.SetActive(false);
+        AnimatedUIElement element = button.gameObject.AddComponent<AnimatedUIElement>();
+        element.buttonRect = button;
+        element.startRotationIn = new Vector3(0f, 0f, 30f);
+        element.delayIn = 0.1f;
+        Time.timeScale = 0f;
+
+        for (int shown = 0; shown < 2; shown++)
+        {
+            button.gameObject.SetActive(true);
+            Assert.Equal(GameConfig.VECTOR3_NEAR_ZERO, button.transform.localScale);
+            host.Advance(0.1);
+            Assert.Equal(GameConfig.VECTOR3_NEAR_ZERO, button.transform.localScale); // still waiting for its delay
+            host.Advance(0.25);
+            Assert.Equal(Vector3.One, button.transform.localScale);
+            Assert.Equal(Quaternion.Identity, button.transform.localRotation);
+            button.gameObject.SetActive(false);
+            Assert.False(element.animating);
+        }
+    }
+
+    [Fact]
+    public void Tap_hint_taps_every_three_quarters_of_a_second_and_rests_when_hidden()
+    {
+        using var host = new GameHost(boot: false);
+        RectTransform canvas = UITestCanvas.Make();
+        RectTransform root = UITestCanvas.Centred(canvas, "TapHint", Vector2.Zero, new Vector2(240f, 240f));
+        root.gameObject.SetActive(false);
+        TapButton hint = root.gameObject.AddComponent<TapButton>();
+        hint.tapIconLabel = root.gameObject.AddComponent<IconText>();
+        root.gameObject.SetActive(true);
+
+        (double after, string glyph, int size)[] script =
+        {
+            (0.7, "j", 200), (0.75, "k", 190), (1.5, "j", 200), (2.25, "k", 190),
+        };
+        double now = 0;
+        foreach ((double after, string glyph, int size) in script)
+        {
+            host.Advance(after - now);
+            now = after;
+            Assert.Equal((glyph, size), (hint.tapIconLabel.text, hint.tapIconLabel.fontSize));
+        }
+
+        root.gameObject.SetActive(false);
+        Assert.Equal(("j", 200), (hint.tapIconLabel.text, hint.tapIconLabel.fontSize));
+        Assert.False(hint.timerActive);
+    }
+}
