@@ -38,11 +38,11 @@ public sealed class AnimatedUIElement : Behaviour
         t.localRotation = EulerMath.FromEuler(startRotationIn);
         t.localScale = startScaleIn;
         element.SetActive(true);
-        if (UIDirection.NotZero(startRotationIn))
+        if (UIMotion.NotZero(startRotationIn))
         {
             Tween.RotateLocal(element, Vector3.Zero, durationIn).SetEase(easingIn).SetDelay(delayIn).SetIgnoreTimeScale();
         }
-        if (UIDirection.NotOne(startScaleIn))
+        if (UIMotion.NotOne(startScaleIn))
         {
             Tween.Scale(element, Vector3.One, durationIn).SetEase(easingIn).SetDelay(delayIn).SetIgnoreTimeScale()
                 .SetOnStart(_playSoundIn ??= PlaySoundIn);

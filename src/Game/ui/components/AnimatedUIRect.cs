@@ -67,7 +67,7 @@ public sealed class AnimatedUIRect : Behaviour
     public Vector3 GetOffsetPosition(DIRECTION _direction, bool _in)
     {
         float distance = _in ? directionInOffset : directionOutOffset;
-        return UIDirection.Offset(_direction, distance == 0f ? DEFAULT_OFFSET : distance);
+        return UIMotion.Offset(_direction, distance == 0f ? DEFAULT_OFFSET : distance);
     }
 
     public void Show(bool _instant)
@@ -80,11 +80,7 @@ public sealed class AnimatedUIRect : Behaviour
         GameObject panel = uiRect.gameObject;
         if (_instant)
         {
-            Tween.Cancel(panel);
-            PlaceAtRest();
-            // Cutting an animation short ends it, or no later animated show or hide could start.
-            animating = false;
-            panel.SetActive(true);
+            RestNow(panel, true);
             return;
         }
         if (animating)
@@ -101,18 +97,10 @@ public sealed class AnimatedUIRect : Behaviour
             .SetDelay(delayIn)
             .SetEase(Ease.InOutSine)
             .SetOnComplete(_showCompleted ??= ShowCompleted);
-        if (directionIn != DIRECTION.NONE)
-        {
-            Tween.MoveLocal(panel, initLocalPosition, durationIn).SetDelay(delayIn).SetEase(easingIn);
-        }
-        if (UIDirection.NotZero(startRotationIn))
-        {
-            Tween.RotateLocal(panel, EulerMath.ToEuler(initLocalRotation), durationIn).SetDelay(delayIn).SetEase(easingIn);
-        }
-        if (UIDirection.NotOne(startScaleIn))
-        {
-            Tween.Scale(panel, initLocalScale, durationIn).SetDelay(delayIn).SetEase(easingIn);
-        }
+        UIMotion.Start(panel, durationIn, delayIn, easingIn,
+            directionIn != DIRECTION.NONE, initLocalPosition,
+            UIMotion.NotZero(startRotationIn), EulerMath.ToEuler(initLocalRotation),
+            UIMotion.NotOne(startScaleIn), initLocalScale);
     }
 
     public void Hide(bool _instant)
@@ -125,10 +113,7 @@ public sealed class AnimatedUIRect : Behaviour
         GameObject panel = uiRect.gameObject;
         if (_instant)
         {
-            Tween.Cancel(panel);
-            PlaceAtRest();
-            animating = false;
-            panel.SetActive(false);
+            RestNow(panel, false);
             return;
         }
         if (animating)
@@ -141,18 +126,10 @@ public sealed class AnimatedUIRect : Behaviour
         Tween.Value(panel, 0f, 1f, durationOut + backgroundAnimationExtraDuration, null)
             .SetEase(Ease.InOutSine)
             .SetOnComplete(_hideCompleted ??= HideCompleted);
-        if (directionOut != DIRECTION.NONE)
-        {
-            Tween.MoveLocal(panel, initLocalPosition + GetOffsetPosition(directionOut, false), durationOut).SetEase(easingOut);
-        }
-        if (UIDirection.NotZero(endRotationOut))
-        {
-            Tween.RotateLocal(panel, endRotationOut, durationOut).SetEase(easingOut);
-        }
-        if (UIDirection.NotOne(endScaleOut))
-        {
-            Tween.Scale(panel, endScaleOut, durationOut).SetEase(easingOut);
-        }
+        UIMotion.Start(panel, durationOut, 0f, easingOut,
+            directionOut != DIRECTION.NONE, initLocalPosition + GetOffsetPosition(directionOut, false),
+            UIMotion.NotZero(endRotationOut), endRotationOut,
+            UIMotion.NotOne(endScaleOut), endScaleOut);
     }
 
     private void ShowCompleted()
@@ -166,6 +143,15 @@ public sealed class AnimatedUIRect : Behaviour
         PlaceAtRest();
         animating = false;
         uiRect.gameObject.SetActive(false);
+    }
+
+    // Cutting an animation short also ends it, or no later animated show or hide could start.
+    private void RestNow(GameObject panel, bool shown)
+    {
+        Tween.Cancel(panel);
+        PlaceAtRest();
+        animating = false;
+        panel.SetActive(shown);
     }
 
     private void PlaceAtRest()

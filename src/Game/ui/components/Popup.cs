@@ -35,7 +35,7 @@ public sealed class Popup : Behaviour
     private Action _showCompleted;
     private Action _hideCompleted;
 
-    public Vector3 GetOffsetPosition(DIRECTION _direction) => UIDirection.Offset(_direction, positionOffset);
+    public Vector3 GetOffsetPosition(DIRECTION _direction) => UIMotion.Offset(_direction, positionOffset);
 
     public void Show(bool _instant)
     {
@@ -64,19 +64,10 @@ public sealed class Popup : Behaviour
         {
             return;
         }
-        GameObject window = popupWindowRect.gameObject;
-        if (directionIn != DIRECTION.NONE)
-        {
-            Tween.MoveLocal(window, Vector3.Zero, durationIn).SetEase(easingIn);
-        }
-        if (UIDirection.NotZero(startRotationIn))
-        {
-            Tween.RotateLocal(window, Vector3.Zero, durationIn).SetEase(easingIn);
-        }
-        if (UIDirection.NotOne(startScaleIn))
-        {
-            Tween.Scale(window, Vector3.One, durationIn).SetEase(easingIn);
-        }
+        UIMotion.Start(popupWindowRect.gameObject, durationIn, 0f, easingIn,
+            directionIn != DIRECTION.NONE, Vector3.Zero,
+            UIMotion.NotZero(startRotationIn), Vector3.Zero,
+            UIMotion.NotOne(startScaleIn), Vector3.One);
     }
 
     public void Hide(bool _instant)
@@ -104,19 +95,10 @@ public sealed class Popup : Behaviour
         {
             return;
         }
-        GameObject window = popupWindowRect.gameObject;
-        if (directionOut != DIRECTION.NONE)
-        {
-            Tween.MoveLocal(window, GetOffsetPosition(directionOut), durationOut).SetEase(easingOut);
-        }
-        if (UIDirection.NotZero(endRotationOut))
-        {
-            Tween.RotateLocal(window, endRotationOut, durationOut).SetEase(easingOut);
-        }
-        if (UIDirection.NotOne(endScaleOut))
-        {
-            Tween.Scale(window, endScaleOut, durationOut).SetEase(easingOut);
-        }
+        UIMotion.Start(popupWindowRect.gameObject, durationOut, 0f, easingOut,
+            directionOut != DIRECTION.NONE, GetOffsetPosition(directionOut),
+            UIMotion.NotZero(endRotationOut), endRotationOut,
+            UIMotion.NotOne(endScaleOut), endScaleOut);
     }
 
     private void ShowCompleted()

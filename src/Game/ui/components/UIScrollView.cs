@@ -195,13 +195,9 @@ public sealed class UIScrollView : Behaviour
         }
 
         ORIENTATION direction = _orientation == ORIENTATION.HORIZONTAL ? landscapeScrollDirection : portraitScrollDirection;
-        if (direction == ORIENTATION.HORIZONTAL)
+        if (direction != ORIENTATION.NONE)
         {
-            LayOutSideways(window);
-        }
-        else if (direction == ORIENTATION.VERTICAL)
-        {
-            LayOutUpAndDown(window);
+            LayOut(window, direction == ORIENTATION.VERTICAL);
         }
         else
         {
@@ -260,80 +256,65 @@ public sealed class UIScrollView : Behaviour
         }
     }
 
-    private void LayOutSideways(Vector2 window)
+    // Sideways: fixed rows filled column by column; up and down: fixed columns filled row by row. Cells
+    // are centred in their slots, and with centerItems a margin of half a window less half a cell at
+    // both ends lets the first and last cell stand in the middle.
+    private void LayOut(Vector2 window, bool vertical)
     {
-        _scrollDirection = ORIENTATION.HORIZONTAL;
+        _scrollDirection = vertical ? ORIENTATION.VERTICAL : ORIENTATION.HORIZONTAL;
         if (scrollRect != null)
         {
-            scrollRect.horizontal = true;
-            scrollRect.vertical = false;
+            scrollRect.horizontal = !vertical;
+            scrollRect.vertical = vertical;
         }
-        int perColumn = Math.Max(1, rows);
-        float contentHeight;
+        int across = Math.Max(1, vertical ? columns : rows);
+        int along = Math.Max(1, itemsOnScreen);
+        float contentAcross;
         if (cellsFillContentArea)
         {
-            _cellSize = new Vector2(MathF.Floor(window.X / Math.Max(1, itemsOnScreen)), MathF.Floor(window.Y / perColumn));
-            contentHeight = window.Y;
+            _cellSize = vertical
+                ? new Vector2(MathF.Floor(window.X / across), MathF.Floor(window.Y / along))
+                : new Vector2(MathF.Floor(window.X / along), MathF.Floor(window.Y / across));
+            contentAcross = vertical ? window.X : window.Y;
         }
         else
         {
             _cellSize = gridLayoutGroup != null ? gridLayoutGroup.cellSize : _cellSize;
-            contentHeight = originalContentRectSize.Y;
+            contentAcross = vertical ? originalContentRectSize.X : originalContentRectSize.Y;
         }
-        float margin = MathF.Floor(window.X / 2f - _cellSize.X / 2f);
-        float contentWidth = MathF.Ceiling(scrollviewItemCount / (float)perColumn) * _cellSize.X + (centerItems ? 2f * margin : 0f);
-        float side = centerItems ? margin : 0f;
+        float windowAlong = vertical ? window.Y : window.X;
+        float cellAlong = vertical ? _cellSize.Y : _cellSize.X;
+        float margin = MathF.Floor(windowAlong / 2f - cellAlong / 2f);
+        float contentAlong = MathF.Ceiling(scrollviewItemCount / (float)across) * cellAlong + (centerItems ? 2f * margin : 0f);
+        float ends = centerItems ? margin : 0f;
         if (gridLayoutGroup != null)
         {
-            gridLayoutGroup.constraint = GridConstraint.FixedRowCount;
-            gridLayoutGroup.constraintCount = perColumn;
-            gridLayoutGroup.startAxis = GridAxis.Vertical;
+            gridLayoutGroup.constraint = vertical ? GridConstraint.FixedColumnCount : GridConstraint.FixedRowCount;
+            gridLayoutGroup.constraintCount = across;
+            gridLayoutGroup.startAxis = vertical ? GridAxis.Horizontal : GridAxis.Vertical;
             gridLayoutGroup.childAlignment = TextAnchor.MiddleCenter;
             gridLayoutGroup.cellSize = _cellSize;
             RectOffset padding = gridLayoutGroup.padding;
-            padding.left = side;
-            padding.right = side;
+            if (vertical)
+            {
+                padding.top = ends;
+                padding.bottom = ends;
+            }
+            else
+            {
+                padding.left = ends;
+                padding.right = ends;
+            }
             gridLayoutGroup.padding = padding;
         }
-        PlaceContent(new Vector2(0f, 0.5f), new Vector2(contentWidth, contentHeight));
-    }
-
-    private void LayOutUpAndDown(Vector2 window)
-    {
-        _scrollDirection = ORIENTATION.VERTICAL;
-        if (scrollRect != null)
+        if (vertical)
         {
-            scrollRect.horizontal = false;
-            scrollRect.vertical = true;
-        }
-        int perRow = Math.Max(1, columns);
-        float contentWidth;
-        if (cellsFillContentArea)
-        {
-            _cellSize = new Vector2(MathF.Floor(window.X / perRow), MathF.Floor(window.Y / Math.Max(1, itemsOnScreen)));
-            contentWidth = window.X;
+            PlaceContent(new Vector2(0.5f, 1f), new Vector2(contentAcross, contentAlong));
         }
         else
         {
-            _cellSize = gridLayoutGroup != null ? gridLayoutGroup.cellSize : _cellSize;
-            contentWidth = originalContentRectSize.X;
+            PlaceContent(new Vector2(0f, 0.5f), new Vector2(contentAlong, contentAcross));
         }
-        float margin = MathF.Floor(window.Y / 2f - _cellSize.Y / 2f);
-        float contentHeight = MathF.Ceiling(scrollviewItemCount / (float)perRow) * _cellSize.Y + (centerItems ? 2f * margin : 0f);
-        float side = centerItems ? margin : 0f;
-        if (gridLayoutGroup != null)
-        {
-            gridLayoutGroup.constraint = GridConstraint.FixedColumnCount;
-            gridLayoutGroup.constraintCount = perRow;
-            gridLayoutGroup.startAxis = GridAxis.Horizontal;
-            gridLayoutGroup.childAlignment = TextAnchor.MiddleCenter;
-            gridLayoutGroup.cellSize = _cellSize;
-            RectOffset padding = gridLayoutGroup.padding;
-            padding.top = side;
-            padding.bottom = side;
-            gridLayoutGroup.padding = padding;
-        }
-        PlaceContent(new Vector2(0.5f, 1f), new Vector2(contentWidth, contentHeight));
     }
 
     // Content and grid share one pivot and anchor point, and the grid is as large as the content.

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Trundlebox.Engine;
 
 namespace Trundlebox;
 
-/// <summary>Where a window waits off its resting place before it flies in (or goes when it flies out).</summary>
-public static class UIDirection
+/// <summary>The motion shared by popups and animated panels: where a window waits off its place, and the tweens that bring it there.</summary>
+public static class UIMotion
 {
     /// <summary>The offset <paramref name="distance"/> away towards <paramref name="direction"/>, canvas units (x right, y up).</summary>
     public static Vector3 Offset(DIRECTION direction, float distance) => direction switch
@@ -24,4 +25,25 @@ public static class UIDirection
 
     /// <summary>True unless every angle is 0.</summary>
     public static bool NotZero(Vector3 euler) => euler.X != 0f || euler.Y != 0f || euler.Z != 0f;
+
+    /// <summary>
+    /// Starts the parts of a window's motion that do something: a move when it has a direction, a turn
+    /// when it has a rotation, a scale when its scale is not 1, all over the same time and curve.
+    /// </summary>
+    public static void Start(GameObject window, float seconds, float delay, Ease ease,
+        bool move, Vector3 toPosition, bool turn, Vector3 toEuler, bool grow, Vector3 toScale)
+    {
+        if (move)
+        {
+            Tween.MoveLocal(window, toPosition, seconds).SetDelay(delay).SetEase(ease);
+        }
+        if (turn)
+        {
+            Tween.RotateLocal(window, toEuler, seconds).SetDelay(delay).SetEase(ease);
+        }
+        if (grow)
+        {
+            Tween.Scale(window, toScale, seconds).SetDelay(delay).SetEase(ease);
+        }
+    }
 }
