@@ -53,7 +53,8 @@ public sealed class GameFlowTests
         host.Step(3);
         Assert.Equal(UIManager.TAP_TO_PLAY, ui.tapToPlayLabel.text);
         Assert.True(ui.tapToPlayLabel.gameObject.activeInHierarchy);
-        Assert.False(ui.transitionOverlayRect.gameObject.activeInHierarchy);
+        // The start cover fades away once the theme is in.
+        Assert.True(host.StepUntil(() => !ui.transitionOverlayRect.gameObject.activeInHierarchy, 90));
         Assert.True(host.StepUntil(() => GameManager.Instance.GameAreaReady, 10));
 
         int started = 0;

@@ -1,15 +1,25 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
 
-/// <summary>The main canvas: score and items labels, the "Tap to play" hint and the transition cover on top.</summary>
+/// <summary>
+/// The main canvas, back to front: the in-game labels and the main menu inside the safe area, the
+/// settings popup, pause, the exit question, the message overlay, the input blocker, the level
+/// transition and the colour cover on top.
+/// </summary>
 internal static class MainCanvas
 {
     public static void Build(UIManager ui)
     {
         RectTransform canvas = UILayout.Canvas("MainCanvas", sortingOrder: 10, out CanvasConfig config);
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        ui.canvasMain = canvas.GetComponent<Canvas>();
+        ui.canvasMainTransform = canvas;
+        ui.canvasMainRect = canvas;
+        ui.canvasMainScaler = canvas.GetComponent<CanvasScaler>();
+        ui.canvasMainConfig = config;
 
         RectTransform safeArea = UILayout.Stretched("SafeArea", canvas);
         config.safeAreaRect = safeArea;
@@ -17,14 +27,21 @@ internal static class MainCanvas
 
         ui.scoreLabel = UILayout.Label("ScoreLabel", safeArea, "0", 120, new Vector2(0f, 760f), new Vector2(600f, 160f));
         ui.itemsLeftLabel = UILayout.Label("ItemsLeftLabel", safeArea, "", 56, new Vector2(0f, 640f), new Vector2(400f, 80f));
-        ui.tapToPlayLabel = UILayout.Label("TapToPlayLabel", safeArea, UIManager.TAP_TO_PLAY, 72, new Vector2(0f, -500f), new Vector2(900f, 120f));
 
         ui.ingameTutorialLabel = UILayout.Label("IngameTutorialLabel", safeArea, "", 60, new Vector2(0f, 420f), new Vector2(1000f, 100f));
         ui.ingameTutorialLabel.gameObject.SetActive(false);
 
+        MainMenuLayout.Build(ui, safeArea);
+        SettingsLayout.Build(ui, canvas);
+        OverlayLayout.PauseMenu(ui, canvas);
+        OverlayLayout.ExitGameMenu(ui, canvas);
+        OverlayLayout.MessageOverlay(ui, canvas);
+        OverlayLayout.RaycastBlocker(ui, canvas);
+
         Transition(ui, canvas);
 
-        RectTransform cover = UILayout.Stretched("TransitionOverlay", canvas, GameConfig.COLOR_TRANSITION_FULL);
+        // The cover only hides; taps go through so the first one can already play.
+        RectTransform cover = UILayout.Backdrop("TransitionOverlay", canvas, GameConfig.COLOR_TRANSITION_FULL);
         ui.transitionOverlayRect = cover;
         ui.transitionOverlayImage = cover.GetComponent<Image>();
     }
@@ -45,10 +62,12 @@ internal static class MainCanvas
             ui.transitionParts[i] = band;
         }
         ui.transitionLabel = UILayout.Label("TransitionLabel", group, "", 110, Vector2.Zero, new Vector2(1000f, 180f));
+        ui.transitionLabel.fontStyle = FontStyle.Bold;
+        ui.transitionLabel.color = MainMenuWidgets.Sun;
         ui.transition = group.gameObject;
         group.gameObject.SetActive(false);
     }
 
-    private static readonly Color TransitionBandA = Color.FromBytes(255, 196, 40, 255);
-    private static readonly Color TransitionBandB = Color.FromBytes(240, 170, 20, 255);
+    private static readonly Color TransitionBandA = GameConfig.COLOR_TRANSITION_FULL;
+    private static readonly Color TransitionBandB = Color.FromBytes(76, 58, 180, 255);
 }

@@ -1,113 +1,297 @@
 using System.Collections;
 using System.Numerics;
+using System.Text;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
 
 /// <summary>
-/// The screens around the game. For now the main menu is a "Tap to play" hint over the street and
-/// the level transition is a plain cover.
+/// Owns every menu and the flow between screens. The screen on show follows
+/// <see cref="GlobalManager.gameState"/>; a "loading" state marks a change in progress, so a second
+/// press of the same button finds it and does nothing. This file holds what all screens share: the
+/// back key, pause, the sliding level transition, the colour cover, the message overlay and the
+/// input blocker.
 /// </summary>
 public sealed partial class UIManager : GenericSingleton<UIManager>
 {
+    public enum MANAGER_STATE
+    {
+        NONE = 0,
+        CHANGING_ACTIVE_BALLS = 1,
+    }
+
+    public delegate void MainMenuLoaded();
+
+    public static event MainMenuLoaded OnMainMenuLoaded;
+
+    // Letters of the icon font (see IconGlyphs).
+    public const string ICON_ACHIEVEMENTS = "a";
+    public const string ICON_ADD = "b";
+    public const string ICON_BACK = "c";
+    public const string ICON_TAKE_SCREENSHOT = "d";
+    public const string ICON_CLOSE = "e";
+    public const string ICON_ERROR = "f";
+    public const string ICON_FACEFOOK = "g";
+    public const string ICON_FACECAM_OFF = "h";
+    public const string ICON_FACECAM_ON = "i";
+    public const string ICON_FINGER = "j";
+    public const string ICON_FINGER_TAP = "k";
+    public const string ICON_GIFT = "l";
+    public const string ICON_HOME = "m";
+    public const string ICON_INSTAGRAM = "n";
+    public const string ICON_LEADERBOARDS = "o";
+    public const string ICON_LOADING = "p";
+    public const string ICON_LOCK = "q";
+    public const string ICON_MICROPHONE_OFF = "r";
+    public const string ICON_MICROPHONE_ON = "s";
+    public const string ICON_MUSIC_OFF = "t";
+    public const string ICON_MUSIC_ON = "u";
+    public const string ICON_NOTIFICATION_OFF = "v";
+    public const string ICON_NOTIFICATION_ON = "w";
+    public const string ICON_OK = "x";
+    public const string ICON_PAUSE = "y";
+    public const string ICON_PLAY = "z";
+    public const string ICON_PROFILE = "A";
+    public const string ICON_RECORD = "B";
+    public const string ICON_SETTINGS = "C";
+    public const string ICON_SHARE = "D";
+    public const string ICON_SHOP = "E";
+    public const string ICON_SOUNDS_OFF = "F";
+    public const string ICON_SOUNDS_ON = "G";
+    public const string ICON_STAR = "H";
+    public const string ICON_STOP = "I";
+    public const string ICON_TWITTER = "J";
+    public const string ICON_VIBRATION_OFF = "K";
+    public const string ICON_VIBRATION_ON = "L";
+    public const string ICON_WATCH_REWARDED_AD = "M";
+    public const string ICON_LIVESTREAM = "N";
+    public const string ICON_GOOGLE_PLAY_ACHIEVEMENTS = "O";
+    public const string ICON_GOOGLE_PLAY_GAMES = "P";
+    public const string ICON_GOOGLE_PLAY_LEADERBOARDS = "Q";
+    public const string ICON_COIN = "R";
+    public const string ICON_INVENTORY = "S";
+    public const string ICON_BATTERY_ON = "T";
+    public const string ICON_SHADOWS_OFF = "U";
+    public const string ICON_SHADOWS_ON = "V";
+    public const string ICON_BATTERY_OFF = "W";
+
     public const string TAP_TO_PLAY = "Tap to play";
-
-    public RectTransform transitionOverlayRect;
-    public Image transitionOverlayImage;
-    public Text tapToPlayLabel;
-    public Text itemsLeftLabel;
-    public Text scoreLabel;
-
-    public bool ignoreBackButton;
-
     public const string TRANSITION_LEVEL_TEXT = "Delivery #";
     public const float TRANSITION_PANEL_OFFSET = 4000f;
     public const float TRANSITION_PANEL_TIME = 0.5f;
     public const float TRANSITION_LABEL_TIME = 0.25f;
     public const float GAME_END_TO_MENU_DELAY = 1.5f;
-    public static readonly Vector3 VECTOR3_NEAR_ZERO = new(0.0001f, 0.0001f, 0.0001f);
+    public static readonly Vector3 VECTOR3_NEAR_ZERO = GameConfig.VECTOR3_NEAR_ZERO;
+
+    public static readonly Vector2 MESSAGE_OVERLAY_ICON_REST = new(0f, 75f);
+    public const float MESSAGE_OVERLAY_ICON_JUMP = 135f;
+    public const float MESSAGE_OVERLAY_BOUNCE_INTERVAL = 0.85f;
+    public const float MESSAGE_OVERLAY_ROTATE_TIME = 1.5f;
+
+    public bool ignoreBackButton;
+    public GAMESTATE gamestateToReturnAfterUnpause;
+    public StringBuilder currencyStringBuilder;
+    public bool[] managerStates = Array.Empty<bool>();
+
+    public Canvas canvasMain;
+    public RectTransform canvasMainTransform;
+    public RectTransform canvasMainRect;
+    public CanvasScaler canvasMainScaler;
+    public float canvasScale = 1f;
+    public CanvasConfig canvasMainConfig;
+    public Camera gameMainCamera;
+    public Camera ui3DObjectsCamera;
+
+    public Text tapToPlayLabel;
+    public Text itemsLeftLabel;
+    public Text scoreLabel;
 
     public GameObject transition;
     public RectTransform[] transitionParts = Array.Empty<RectTransform>();
     public Text transitionLabel;
 
+    public RectTransform transitionOverlayRect;
+    public Image transitionOverlayImage;
+
+    public GameObject messageOverlay;
+    public Text messageOverlayLabel;
+    public RectTransform messageOverlayIcon;
+    public Text messageOverlayIconLabel;
+
+    public GameObject raycastBlockerOverlay;
+    public GameObject pauseMenu;
+
     private Action onTransitionCovered;
     private Action onTransitionUncovered;
+    private Action onOverlayFadedOut;
+    private RoutineHandle messageOverlayIconRoutine;
+    private RoutineHandle messageOverlayCloseRoutine;
+    private bool startGameOnNextFrame;
+
+    static UIManager()
+    {
+        Runtime.RegisterReset(ResetEvents);
+    }
 
     public override void Init()
     {
         onTransitionCovered = TransitionCovered;
         onTransitionUncovered = TransitionUncovered;
-        if (transition != null)
-        {
-            transition.SetActive(false);
-        }
+        onOverlayFadedOut = OverlayFadedOut;
+        SetActive(transition, false);
+        // The main scene starts hidden under a solid cover; the first theme loaded fades it away.
         if (transitionOverlayImage != null)
         {
             transitionOverlayImage.color = GameConfig.COLOR_TRANSITION_FULL;
         }
         SetVisible(transitionOverlayRect, true);
-        SetLabel(tapToPlayLabel, false, TAP_TO_PLAY);
+        managerStates = new bool[Enum.GetValues<MANAGER_STATE>().Length];
+        currencyStringBuilder = new StringBuilder(32);
+        SetActive(messageOverlay, false);
+        SetActive(raycastBlockerOverlay, false);
+        SetActive(pauseMenu, false);
+        HideQualityLevelIndicator();
+        InitMainMenu();
         initialized = true;
     }
 
     protected override void OnEnable()
     {
         Manager.OnLocalManagersInitialized += OnLocalManagersInitialized;
+        CanvasConfig.OnCanvasConfigUpdated += OnCanvasConfigUpdated;
+        PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
+        PoolManager.OnObjectPoolsInitialized += OnObjectPoolsInitialized;
+        HardwareManager.OnDeviceBackButtonClicked += OnDeviceBackButtonClicked;
+        HardwareManager.OnGameCameToForeground += OnGameCameToForeground;
+        HardwareManager.OnGameWentToBackground += OnGameWentToBackground;
         GameManager.OnGamePausedForContinue += OnGamePausedForContinue;
         GameManager.OnScoreUpdated += OnScoreUpdated;
+        NotificationManager.OnNotificationsEnabled += OnNotificationsEnabled;
     }
 
     protected override void OnDisable()
     {
         Manager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
+        CanvasConfig.OnCanvasConfigUpdated -= OnCanvasConfigUpdated;
+        PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
+        PoolManager.OnObjectPoolsInitialized -= OnObjectPoolsInitialized;
+        HardwareManager.OnDeviceBackButtonClicked -= OnDeviceBackButtonClicked;
+        HardwareManager.OnGameCameToForeground -= OnGameCameToForeground;
+        HardwareManager.OnGameWentToBackground -= OnGameWentToBackground;
         GameManager.OnGamePausedForContinue -= OnGamePausedForContinue;
         GameManager.OnScoreUpdated -= OnScoreUpdated;
-    }
-
-    private void OnLocalManagersInitialized()
-    {
-        GameManager.Instance.InitTheme();
-        ShowMainMenu();
-    }
-
-    private void ShowMainMenu()
-    {
-        SetVisible(transitionOverlayRect, false);
-        SetLabel(tapToPlayLabel, true, TAP_TO_PLAY);
-        GlobalManager.gameState = GAMESTATE.MAIN_MENU;
-        ignoreBackButton = false;
+        NotificationManager.OnNotificationsEnabled -= OnNotificationsEnabled;
     }
 
     protected override void Update()
     {
-        // A press that a button took is the button's, not a play tap.
-        bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
-        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && GameManager.Instance.GameAreaReady && (pointerTap || Input.tapKeyDown))
+        if (startGameOnNextFrame)
         {
-            MainMenuPlayClicked();
+            startGameOnNextFrame = false;
+            StartGameFromMenu();
+            return;
+        }
+        // One-finger play: on the main menu a tap anywhere a button did not take, or the tap key, plays.
+        bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
+        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && !IsShown(messageOverlay) && (pointerTap || Input.tapKeyDown))
+        {
+            PlayFromTap();
         }
     }
 
-    public void MainMenuPlayClicked()
+    // ----- back key -----
+
+    public void OnDeviceBackButtonClicked()
     {
-        if (GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY)
+        if (IsShown(messageOverlay) || ignoreBackButton)
         {
             return;
         }
-        GlobalManager.gameState = GAMESTATE.LOADING_GAMEPLAY;
-        ignoreBackButton = true;
-        SetLabel(tapToPlayLabel, false, TAP_TO_PLAY);
-        StartCoroutine(StartGameNextFrame());
+        switch (GlobalManager.gameState)
+        {
+            case GAMESTATE.MAIN_MENU:
+                ShowExitGameMenu();
+                break;
+            case GAMESTATE.PLAYING:
+            case GAMESTATE.PLAYING_CONTINUE:
+                IngamePauseClicked();
+                break;
+            case GAMESTATE.SETTINGS_MENU:
+                SettingsMenuCloseClicked();
+                break;
+            case GAMESTATE.EXITGAME_MENU:
+                ExitGameMenuYesClicked();
+                break;
+            case GAMESTATE.PAUSED:
+                PauseMenuUnpauseClicked();
+                break;
+            default:
+                break;
+        }
     }
 
-    // The play tap must not also reach the courier's tap recogniser as a second tap.
-    private IEnumerator StartGameNextFrame()
+    // ----- pause -----
+
+    public void IngamePauseClicked()
     {
-        yield return null;
-        ignoreBackButton = false;
-        GameManager.Instance.StartGame();
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        if (GlobalManager.gameState == GAMESTATE.PAUSED)
+        {
+            return;
+        }
+        Pause();
     }
+
+    public void Pause()
+    {
+        gamestateToReturnAfterUnpause = GlobalManager.gameState;
+        SetActive(pauseMenu, true);
+        Time.timeScale = 0f;
+        GameManager.Instance.Pause();
+        Tween.PauseAll();
+        GlobalManager.gameState = GAMESTATE.PAUSED;
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Pause);
+        ignoreBackButton = false;
+    }
+
+    public void PauseMenuUnpauseClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        if (GlobalManager.gameState == GAMESTATE.RETURNING_TO_GAMEPLAY)
+        {
+            return;
+        }
+        GlobalManager.gameState = GAMESTATE.RETURNING_TO_GAMEPLAY;
+        ignoreBackButton = true;
+        Unpause();
+    }
+
+    public void Unpause()
+    {
+        SetActive(pauseMenu, false);
+        GameManager.Instance.Unpause();
+        Time.timeScale = 1f;
+        Tween.ResumeAll();
+        GlobalManager.gameState = gamestateToReturnAfterUnpause;
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Unpause);
+        ignoreBackButton = false;
+    }
+
+    public void OnGameWentToBackground()
+    {
+        if (GlobalManager.gameState is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE)
+        {
+            Pause();
+        }
+    }
+
+    // Coming back does not resume: the player finds the pause panel.
+    public void OnGameCameToForeground()
+    {
+    }
+
+    // ----- stand-ins until the game-end menus land -----
 
     // No continue offer yet: after a moment on the crash the game goes back to the main menu.
     private void OnGamePausedForContinue()
@@ -144,6 +328,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             itemsLeftLabel.text = _text;
         }
     }
+
+    // ----- level transition -----
 
     /// <summary>Covers the screen: five panels slide in alternately from the left and the right.</summary>
     public void ShowTransition(int _level)
@@ -189,6 +375,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 GameManager.Instance.ResetGameArea();
                 GameManager.Instance.InitTheme();
                 ShowMainMenu();
+                // Showing the menu frees the back key, but the panels are still leaving.
+                ignoreBackButton = true;
                 HideTransition(false);
                 break;
         }
@@ -224,10 +412,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         {
             GameManager.Instance.LevelOverlayHidden();
         }
-        if (transition != null)
-        {
-            transition.SetActive(false);
-        }
+        SetActive(transition, false);
         ignoreBackButton = false;
     }
 
@@ -237,6 +422,137 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         yield return null;
         _action();
+    }
+
+    // ----- colour cover -----
+
+    public void TweenOutTransitionOverlay()
+    {
+        if (transitionOverlayImage == null)
+        {
+            return;
+        }
+        Tween.Cancel(transitionOverlayImage.gameObject);
+        transitionOverlayImage.color = GameConfig.COLOR_TRANSITION_FULL;
+        SetVisible(transitionOverlayRect, true);
+        Tween.Color(transitionOverlayImage, GameConfig.COLOR_TRANSITION_TRANSPARENT, GameConfig.TIME_TRANSITION)
+            .SetEase(GameConfig.ANIMATION_TRANSITION)
+            .SetOnComplete(onOverlayFadedOut);
+    }
+
+    public void TweenInTransitionOverlay()
+    {
+        if (transitionOverlayImage == null)
+        {
+            return;
+        }
+        Tween.Cancel(transitionOverlayImage.gameObject);
+        transitionOverlayImage.color = GameConfig.COLOR_TRANSITION_TRANSPARENT;
+        SetVisible(transitionOverlayRect, true);
+        Tween.Color(transitionOverlayImage, GameConfig.COLOR_TRANSITION_FULL, GameConfig.TIME_TRANSITION)
+            .SetEase(GameConfig.ANIMATION_TRANSITION);
+    }
+
+    private void OverlayFadedOut() => SetVisible(transitionOverlayRect, false);
+
+    /// <summary>True while the colour cover is on screen (solid or fading).</summary>
+    public bool TransitionOverlayShown => transitionOverlayRect != null && transitionOverlayRect.gameObject.activeSelf;
+
+    public void OnThemeSwitchCompleted(InventoryObject _theme) => TweenOutTransitionOverlay();
+
+    // ----- message overlay -----
+
+    public void ShowMessageOverlay(string _text, bool _showIcon, string _icon, bool _autoClose, bool _iconRotate)
+    {
+        if (messageOverlayLabel != null)
+        {
+            messageOverlayLabel.text = _text;
+        }
+        SetActive(messageOverlay, true);
+        StopMessageOverlayIcon();
+        if (messageOverlayIcon != null)
+        {
+            if (_showIcon)
+            {
+                if (messageOverlayIconLabel != null)
+                {
+                    messageOverlayIconLabel.text = _icon;
+                }
+                messageOverlayIcon.gameObject.SetActive(true);
+                if (_iconRotate)
+                {
+                    Tween.RotateAroundLocal(messageOverlayIcon.gameObject, Vector3.UnitZ, -360f, MESSAGE_OVERLAY_ROTATE_TIME)
+                        .SetEase(Ease.Linear)
+                        .SetRepeat(-1);
+                }
+                else
+                {
+                    messageOverlayIconRoutine = StartCoroutine(BounceMessageOverlayIcon());
+                }
+            }
+            else
+            {
+                messageOverlayIcon.gameObject.SetActive(false);
+            }
+        }
+        StopCoroutine(messageOverlayCloseRoutine);
+        messageOverlayCloseRoutine = _autoClose ? StartCoroutine(WaitAndCloseMessageOverlay()) : RoutineHandle.None;
+    }
+
+    public void HideMessageOverlay()
+    {
+        StopMessageOverlayIcon();
+        StopCoroutine(messageOverlayCloseRoutine);
+        messageOverlayCloseRoutine = RoutineHandle.None;
+        SetActive(messageOverlay, false);
+    }
+
+    public IEnumerator WaitAndCloseMessageOverlay()
+    {
+        yield return Wait.Seconds(GameConfig.TIME_MESSAGE_OVERLAY_AUTOCLOSE);
+        HideMessageOverlay();
+    }
+
+    public bool MessageOverlayShown => IsShown(messageOverlay);
+
+    private IEnumerator BounceMessageOverlayIcon()
+    {
+        GameObject icon = messageOverlayIcon.gameObject;
+        while (true)
+        {
+            yield return Wait.Seconds(MESSAGE_OVERLAY_BOUNCE_INTERVAL);
+            messageOverlayIcon.anchoredPosition = MESSAGE_OVERLAY_ICON_REST;
+            Tween.MoveLocalY(icon, MESSAGE_OVERLAY_ICON_JUMP, 0.2f).SetEase(Ease.OutQuad);
+            Tween.MoveLocalY(icon, MESSAGE_OVERLAY_ICON_REST.Y, 0.4f).SetEase(Ease.OutBounce).SetDelay(0.2f);
+        }
+    }
+
+    // Cancels the icon's spin or bounce and puts it back at rest.
+    private void StopMessageOverlayIcon()
+    {
+        StopCoroutine(messageOverlayIconRoutine);
+        messageOverlayIconRoutine = RoutineHandle.None;
+        if (messageOverlayIcon == null)
+        {
+            return;
+        }
+        Tween.Cancel(messageOverlayIcon.gameObject);
+        messageOverlayIcon.anchoredPosition = MESSAGE_OVERLAY_ICON_REST;
+        messageOverlayIcon.transform.localRotation = Quaternion.Identity;
+    }
+
+    // ----- input blocker -----
+
+    public void ShowRaycastBlockerOverlay()
+    {
+        SetActive(raycastBlockerOverlay, true);
+        ignoreBackButton = true;
+    }
+
+    public void HideRaycastBlockerOverlay()
+    {
+        SetActive(raycastBlockerOverlay, false);
+        ignoreBackButton = false;
     }
 
     // The in-game power-up display is not built yet; the courier already reports to it.
@@ -252,6 +568,18 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
     }
 
+    // ----- helpers -----
+
+    private static bool IsShown(GameObject go) => go != null && go.activeSelf;
+
+    private static void SetActive(GameObject go, bool active)
+    {
+        if (go != null)
+        {
+            go.SetActive(active);
+        }
+    }
+
     private static void SetVisible(RectTransform rect, bool visible)
     {
         if (rect != null)
@@ -260,13 +588,13 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
     }
 
-    private static void SetLabel(Text label, bool visible, string text)
+    private static void SetLabel(Text label, string text)
     {
-        if (label == null)
+        if (label != null)
         {
-            return;
+            label.text = text;
         }
-        label.text = text;
-        label.gameObject.SetActive(visible);
     }
+
+    private static void ResetEvents() => OnMainMenuLoaded = null;
 }

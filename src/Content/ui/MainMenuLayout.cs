@@ -1,0 +1,51 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The main menu over the street: the title, the big round play button with its "Tap to play" hint,
+/// and a row of round buttons (settings, music, sound) at the bottom.
+/// </summary>
+internal static class MainMenuLayout
+{
+    public const float PlayButtonDiameter = 300f;
+    public const float IconButtonDiameter = 170f;
+
+    public static void Build(UIManager ui, RectTransform safeArea)
+    {
+        RectTransform menu = RectTransform.Create("MainMenu", safeArea);
+        menu.Stretch();
+        ui.mainMenu = menu.gameObject;
+
+        RectTransform title = W.Holder(menu, "Title", Vector2.Zero, new Vector2(1000f, 260f));
+        W.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        W.ShadowedTitle(title, "TitleLabel", "Trundlebox", 150, Vector2.Zero, new Vector2(1000f, 200f), W.Sun, W.PurpleDark);
+        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), W.Cream, bold: true);
+        strap.text = "Deliver. Dodge. Repeat.";
+
+        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, W.Orange,
+            UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
+        ui.mainMenuPlayButton = play;
+
+        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), W.Cream, bold: true);
+        ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
+
+        RectTransform row = W.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
+        W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 95f));
+        const float Gap = 230f;
+        RectTransform settings = W.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter, W.Purple,
+            UIManager.ICON_SETTINGS, ui.MainMenuSettingsClicked, out _);
+        RectTransform music = W.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter, W.Purple,
+            UIManager.ICON_MUSIC_ON, ui.MainMenuMusicClicked, out IconText musicIcon);
+        RectTransform sound = W.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter, W.Purple,
+            UIManager.ICON_SOUNDS_ON, ui.MainMenuSoundClicked, out IconText soundIcon);
+        ui.mainMenuSettingsButton = settings;
+        ui.mainMenuMusicButtonLabel = musicIcon;
+        ui.mainMenuSoundButtonLabel = soundIcon;
+
+        ui.mainMenuAppearingButtons = new[] { title, play, settings, music, sound };
+        menu.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The pieces the menus are made of: round icon buttons and rounded pill buttons with a drop shadow,
+/// dimming backgrounds, bold and localised labels. Purple of the transitions, warm orange accents.
+/// </summary>
+internal static class MainMenuWidgets
+{
+    public static readonly Color Purple = GameConfig.COLOR_TRANSITION_FULL;
+    public static readonly Color PurpleDark = Color.FromBytes(56, 42, 138);
+    public static readonly Color Orange = Color.FromBytes(255, 146, 43);
+    public static readonly Color OrangeDark = Color.FromBytes(214, 104, 20);
+    public static readonly Color Sun = Color.FromBytes(255, 206, 61);
+    public static readonly Color Coral = Color.FromBytes(255, 99, 92);
+    public static readonly Color Cream = Color.FromBytes(255, 248, 234);
+    public static readonly Color Ink = Color.FromBytes(43, 33, 79);
+    public static readonly Color Shadow = new(0.08f, 0.04f, 0.2f, 0.35f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.65f);
+
+    private static readonly Sprite Circle = Sprite.Circle("MenuCircle");
+    private static readonly Sprite Rounded = Sprite.RoundedRectangle("MenuRounded", 44f);
+
+    private const float ShadowDrop = 12f;
+
+    /// <summary>A round button with an icon glyph; its rectangle is what pops in and what the tests click.</summary>
+    public static RectTransform RoundButton(RectTransform parent, string name, Vector2 position, float diameter, Color color,
+        string glyph, Action onClick, out IconText icon)
+    {
+        RectTransform root = Holder(parent, name, position, new Vector2(diameter));
+        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), new Vector2(diameter), Shadow, Circle);
+        Image face = Shape(root, "Face", Vector2.Zero, new Vector2(diameter), color, Circle);
+        icon = Icon(face.rectTransform, "Icon", glyph, (int)(diameter * 0.5f), Cream);
+        Clickable(root, face, onClick);
+        return root;
+    }
+
+    /// <summary>A wide rounded button with a text (localised when <paramref name="key"/> is set).</summary>
+    public static RectTransform PillButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color,
+        string key, Action onClick, out Text label)
+    {
+        RectTransform root = Holder(parent, name, position, size);
+        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), size, Shadow, Rounded);
+        Image face = Shape(root, "Face", Vector2.Zero, size, color, Rounded);
+        label = Label(face.rectTransform, "Label", key, (int)(size.Y * 0.4f), Vector2.Zero, size, Cream, bold: true);
+        Clickable(root, face, onClick);
+        return root;
+    }
+
+    /// <summary>A rounded window with a soft shadow; taps on it go no further.</summary>
+    public static RectTransform Window(RectTransform parent, string name, Vector2 size, Color color)
+    {
+        RectTransform root = Holder(parent, name, Vector2.Zero, size);
+        Shape(root, "Shadow", new Vector2(0f, -18f), size, Shadow, Rounded);
+        Shape(root, "Panel", Vector2.Zero, size, color, Rounded).raycastTarget = true;
+        return root;
+    }
+
+    /// <summary>A full-screen dimming panel that swallows taps meant for what lies behind.</summary>
+    public static RectTransform Dimmer(RectTransform parent, string name, Color color)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.Stretch();
+        rect.gameObject.AddComponent<Image>().color = color;
+        return rect;
+    }
+
+    /// <summary>A label; with a translation key it follows the active language.</summary>
+    public static Text Label(RectTransform parent, string name, string key, int fontSize, Vector2 position, Vector2 size, Color color,
+        bool bold = false)
+    {
+        RectTransform rect = Holder(parent, name, position, size);
+        Text label = rect.gameObject.AddComponent<Text>();
+        label.fontSize = fontSize;
+        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.color = color;
+        label.raycastTarget = false;
+        if (!string.IsNullOrEmpty(key))
+        {
+            Localize localize = rect.gameObject.AddComponent<Localize>();
+            localize.label = label;
+            localize.key = key;
+            localize.Refresh();
+        }
+        return label;
+    }
+
+    /// <summary>A bold label with a darker copy a little below it, for titles over the street.</summary>
+    public static Text ShadowedTitle(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size,
+        Color color, Color shadow, string key = null)
+    {
+        Text back = Label(parent, name + "Shadow", key, fontSize, position + new Vector2(0f, -fontSize * 0.08f), size, shadow, bold: true);
+        Text front = Label(parent, name, key, fontSize, position, size, color, bold: true);
+        if (key == null)
+        {
+            back.text = text;
+            front.text = text;
+        }
+        return front;
+    }
+
+    public static IconText Icon(RectTransform parent, string name, string glyph, int fontSize, Color color)
+    {
+        RectTransform rect = Holder(parent, name, Vector2.Zero, new Vector2(fontSize));
+        IconText icon = rect.gameObject.AddComponent<IconText>();
+        icon.text = glyph;
+        icon.fontSize = fontSize;
+        icon.color = color;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    public static RectTransform Holder(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>Pins <paramref name="rect"/> to a corner or edge of its parent (anchor and pivot alike).</summary>
+    public static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = anchor;
+        rect.anchoredPosition = position;
+    }
+
+    private static Image Shape(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite sprite)
+    {
+        RectTransform rect = Holder(parent, name, position, size);
+        Image image = rect.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.type = sprite.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    // The button sits on the holder (so clicking the holder by name presses it) and tints the face.
+    private static void Clickable(RectTransform root, Image face, Action onClick)
+    {
+        Image hit = root.gameObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        Button button = root.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = new ColorBlock
+        {
+            normalColor = Color.White,
+            pressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
+            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f),
+        };
+        button.onClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The settings popup: a window with the title and a close button, and three panels of which one shows
+/// at a time — the switches with the language and credits buttons, the language list, the credits.
+/// </summary>
+internal static class SettingsLayout
+{
+    public static readonly Vector2 WindowSize = new(920f, 1240f);
+    private const float SwitchDiameter = 170f;
+
+    public static void Build(UIManager ui, RectTransform canvas)
+    {
+        RectTransform root = RectTransform.Create("SettingsMenu", canvas);
+        root.Stretch();
+        RectTransform background = W.Dimmer(root, "Background", GameConfig.COLOR_BLACK_TRANSPARENT);
+        RectTransform window = W.Window(root, "Window", WindowSize, W.Cream);
+
+        float top = WindowSize.Y * 0.5f;
+        ui.settingsMenuTitleLabel = W.Label(window, "Title", UIManager.KEY_SETTINGS, 76, new Vector2(0f, top - 100f), new Vector2(700f, 110f), W.Purple, bold: true);
+        W.RoundButton(window, "SettingsMenuCloseButton", new Vector2(WindowSize.X * 0.5f - 40f, top - 40f), 120f, W.Coral,
+            UIManager.ICON_CLOSE, ui.SettingsMenuCloseClicked, out _);
+
+        MainPanel(ui, window);
+        LanguagePanel(ui, window);
+        CreditsPanel(ui, window);
+
+        Popup popup = root.gameObject.AddComponent<Popup>();
+        popup.popupBackgroundRect = background;
+        popup.popupBackgroundImage = background.GetComponent<Image>();
+        popup.popupWindowRect = window;
+        popup.easingIn = Ease.OutBack;
+        popup.easingOut = Ease.InBack;
+        ui.settingsMenu = popup;
+        root.gameObject.SetActive(false);
+    }
+
+    private static void MainPanel(UIManager ui, RectTransform window)
+    {
+        RectTransform panel = Panel(window, "SettingsSubmenuMain");
+        ui.settingsSubmenuMain = panel.gameObject;
+
+        const float Column = 290f;
+        const float Row1 = 300f;
+        const float Row2 = -40f;
+        ui.settingsMenuMusicButtonLabel = Switch(panel, "SettingsMusicButton", new Vector2(-Column, Row1), "MUSIC", UIManager.ICON_MUSIC_ON, ui.SettingsMenuMusicClicked, out _);
+        ui.settingsMenuSoundButtonLabel = Switch(panel, "SettingsSoundButton", new Vector2(0f, Row1), "SOUND", UIManager.ICON_SOUNDS_ON, ui.SettingsMenuSoundClicked, out _);
+        ui.settingsMenuNotificationButtonLabel = Switch(panel, "SettingsNotificationsButton", new Vector2(Column, Row1), "NOTIFICATIONS", UIManager.ICON_NOTIFICATION_ON, ui.SettingsMenuNotificationsClicked, out _);
+        ui.settingsMenuShadowsButtonLabel = Switch(panel, "SettingsShadowsButton", new Vector2(-Column * 0.5f, Row2), "SHADOWS", UIManager.ICON_SHADOWS_ON, ui.SettingsMenuShadowsClicked, out _);
+        ui.settingsMenuPowersaveButtonLabel = Switch(panel, "SettingsPowersaveButton", new Vector2(Column * 0.5f, Row2), "POWER_SAVE", UIManager.ICON_BATTERY_ON, ui.SettingsMenuBatteryClicked, out _);
+        ui.settingsMenuVibrationButtonLabel = Switch(panel, "SettingsVibrationButton", new Vector2(Column * 1.5f, Row2), "VIBRATION", UIManager.ICON_VIBRATION_ON, ui.SettingsMenuVibrationClicked, out GameObject vibration);
+        ui.settingsMenuVibrationButton = vibration;
+
+        W.PillButton(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), W.Orange, null, ui.SettingsMenuLanguageClicked, out Text language);
+        ui.settingsMenuLanguageButtonLabel = language;
+        W.PillButton(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), W.Purple, "CREDITS", ui.SettingsMenuCreditsClicked, out _);
+    }
+
+    // A round switch with its name beneath; returns the glyph label the manager flips.
+    private static Text Switch(RectTransform parent, string name, Vector2 position, string key, string glyph, Action onClick, out GameObject root)
+    {
+        RectTransform tile = W.Holder(parent, name + "Tile", position, new Vector2(260f, 260f));
+        W.RoundButton(tile, name, new Vector2(0f, 30f), SwitchDiameter, W.Purple, glyph, onClick, out IconText icon);
+        W.Label(tile, "Label", key, 38, new Vector2(0f, -100f), new Vector2(280f, 60f), W.Ink, bold: true);
+        root = tile.gameObject;
+        return icon;
+    }
+
+    private static void LanguagePanel(UIManager ui, RectTransform window)
+    {
+        RectTransform panel = Panel(window, "SettingsSubmenuLanguages");
+        ui.settingsSubmenuLanguages = panel.gameObject;
+        W.Label(panel, "Heading", "LANGUAGE", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), W.Ink, bold: true);
+        string[] languages = LocalizationManager.Exists ? LocalizationManager.Instance.GetLanguages() : Array.Empty<string>();
+        const float Step = 118f;
+        float first = 320f;
+        for (int i = 0; i < languages.Length; i++)
+        {
+            int language = i;
+            W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), new Vector2(560f, 96f), W.Purple, null,
+                () => ui.SettingsMenuSetLanguageClicked(language), out Text label);
+            label.text = languages[i];
+        }
+        W.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuLanguageBackClicked, out _);
+        panel.gameObject.SetActive(false);
+    }
+
+    private static void CreditsPanel(UIManager ui, RectTransform window)
+    {
+        RectTransform panel = Panel(window, "SettingsSubmenuCredits");
+        ui.settingsSubmenuCredits = panel.gameObject;
+        W.Label(panel, "Heading", "CREDITS", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), W.Ink, bold: true);
+        Text text = W.Label(panel, "CreditsText", "CREDITS_TEXT", 42, new Vector2(0f, 40f), new Vector2(780f, 700f), W.Ink);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        W.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuCreditsBackClicked, out _);
+        panel.gameObject.SetActive(false);
+    }
+
+    private static RectTransform Panel(RectTransform window, string name)
+    {
+        RectTransform panel = RectTransform.Create(name, window);
+        panel.Stretch();
+        return panel;
+    }
+}

@@ -1,0 +1,472 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox;
+
+// The main menu the game rests on between games, the settings popup and the exit confirmation.
+public sealed partial class UIManager
+{
+    public const float MAIN_MENU_BUTTON_STAGGER = 0.06f;
+    public const float PLAY_BUTTON_PULSE_SCALE = 1.06f;
+    public const float PLAY_BUTTON_PULSE_TIME = 0.7f;
+    public const string KEY_SETTINGS = "SETTINGS";
+
+    /// <summary>Where flying coins fly to, in canvas units from the canvas centre.</summary>
+    public static Vector2 currencyAmountFlyToPosition;
+
+    public GameObject mainMenu;
+    public RectTransform mainMenuPlayButton;
+    public RectTransform mainMenuSettingsButton;
+    public GameObject mainMenuGiftButton;
+    public GameObject mainMenuInventoryButton;
+    public GameObject mainMenuGooglePlayGamesButton;
+    public GameObject winAPrize;
+    public RectTransform winAPrizeButton;
+    public GameObject moreGames;
+    public RectTransform moreGamesButton;
+    public GameObject unlockableItem;
+    public Text mainMenuMusicButtonLabel;
+    public Text mainMenuSoundButtonLabel;
+
+    /// <summary>The menu's buttons in the order they pop in.</summary>
+    public RectTransform[] mainMenuAppearingButtons = Array.Empty<RectTransform>();
+
+    public Popup settingsMenu;
+    public GameObject settingsSubmenuMain;
+    public GameObject settingsSubmenuLanguages;
+    public GameObject settingsSubmenuCredits;
+    public Text settingsMenuTitleLabel;
+    public Text settingsMenuLanguageButtonLabel;
+    public Text settingsMenuMusicButtonLabel;
+    public Text settingsMenuSoundButtonLabel;
+    public Text settingsMenuNotificationButtonLabel;
+    public Text settingsMenuVibrationButtonLabel;
+    public Text settingsMenuShadowsButtonLabel;
+    public Text settingsMenuPowersaveButtonLabel;
+    public GameObject settingsMenuVibrationButton;
+
+    public GameObject exitGameMenu;
+    public GameObject dialogBackground;
+
+    // Things the menu hides that no screen of this build opens yet; hidden rather than left dead.
+    private void InitMainMenu()
+    {
+        SetActive(mainMenu, false);
+        SetActive(exitGameMenu, false);
+        SetActive(dialogBackground, false);
+        SetActive(winAPrize, false);
+        SetActive(moreGames, false);
+        SetActive(unlockableItem, false);
+        SetActive(mainMenuGiftButton, false);
+        SetActive(mainMenuInventoryButton, false);
+        SetActive(mainMenuGooglePlayGamesButton, false);
+        if (settingsMenu != null)
+        {
+            settingsMenu.gameObject.SetActive(false);
+        }
+    }
+
+    // ----- first showing -----
+
+    public void OnLocalManagersInitialized()
+    {
+        GameManager.Instance.InitTheme();
+        SetActive(settingsMenuVibrationButton, false);
+        DataManager.Instance.SaveAllData();
+        ShowMainMenu();
+        AnalyticsManager.Instance.LogEvent("Level_1");
+    }
+
+    public void OnCanvasConfigUpdated()
+    {
+        if (canvasMainRect == null || canvasMainConfig == null)
+        {
+            return;
+        }
+        Vector2 size = canvasMainRect.rect.size;
+        float left = 0f;
+        float top = 0f;
+        if (canvasMainConfig.safeAreaRect != null)
+        {
+            left = canvasMainConfig.safeAreaRect.offsetMin.X;
+            top = canvasMainConfig.safeAreaRect.offsetMax.Y;
+        }
+        currencyAmountFlyToPosition = new Vector2(size.X * 0.5f - left - 100f, size.Y * 0.5f + top - 130f);
+    }
+
+    // The timer item and more-games buttons belong to the inventory, which this build does not have.
+    public void OnObjectPoolsInitialized()
+    {
+    }
+
+    // ----- show and hide -----
+
+    public void ShowMainMenu()
+    {
+        SetActive(mainMenu, true);
+        GlobalManager.gameState = GAMESTATE.MAIN_MENU;
+        OnMainMenuLoaded?.Invoke();
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);
+        SetActive(winAPrize, false);
+        SetLabel(tapToPlayLabel, LocalizationManager.Instance.Get("TAP_TO_PLAY"));
+        SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
+        UpdateMainMenuSwitches();
+        PopInMainMenuButtons();
+        if (PoolManager.Exists && PoolManager.Instance.objectPoolsInitialized)
+        {
+            OnObjectPoolsInitialized();
+        }
+        ignoreBackButton = false;
+    }
+
+    public void HideMainMenu()
+    {
+        SetActive(winAPrize, false);
+        SetActive(moreGames, false);
+        SetActive(unlockableItem, false);
+        CancelTweens(winAPrizeButton);
+        CancelTweens(moreGamesButton);
+        CancelTweens(mainMenuPlayButton);
+        SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, false);
+        SetActive(mainMenu, false);
+    }
+
+    public bool MainMenuShown => IsShown(mainMenu);
+
+    // Each button grows out of nothing, one after the other; the play button then breathes.
+    private void PopInMainMenuButtons()
+    {
+        for (int i = 0; i < mainMenuAppearingButtons.Length; i++)
+        {
+            RectTransform button = mainMenuAppearingButtons[i];
+            if (button == null)
+            {
+                continue;
+            }
+            Tween.Cancel(button.gameObject);
+            button.transform.localScale = VECTOR3_NEAR_ZERO;
+            Tween.Scale(button.gameObject, Vector3.One, GameConfig.TIME_ANIMATION_BUTTON_APPEAR)
+                .SetEase(Ease.OutBack)
+                .SetDelay(i * MAIN_MENU_BUTTON_STAGGER);
+        }
+        if (mainMenuPlayButton != null)
+        {
+            float delay = mainMenuAppearingButtons.Length * MAIN_MENU_BUTTON_STAGGER + GameConfig.TIME_ANIMATION_BUTTON_APPEAR;
+            Tween.Scale(mainMenuPlayButton.gameObject, new Vector3(PLAY_BUTTON_PULSE_SCALE), PLAY_BUTTON_PULSE_TIME)
+                .SetEase(Ease.InOutQuad)
+                .SetDelay(delay)
+                .SetLoopPingPong(-1);
+        }
+    }
+
+    // ----- play -----
+
+    public void MainMenuPlayClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        if (!BeginPlay())
+        {
+            return;
+        }
+        StartGameFromMenu();
+    }
+
+    // A tap on the street or the tap key plays too. The game starts a frame later so the same press
+    // does not also reach the courier as its first turn.
+    private void PlayFromTap()
+    {
+        if (BeginPlay())
+        {
+            startGameOnNextFrame = true;
+        }
+    }
+
+    private bool BeginPlay()
+    {
+        if (GlobalManager.gameState != GAMESTATE.MAIN_MENU || !GameManager.Instance.GameAreaReady)
+        {
+            return false;
+        }
+        ignoreBackButton = true;
+        GlobalManager.gameState = GAMESTATE.LOADING_GAMEPLAY;
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        HideMainMenu();
+        return true;
+    }
+
+    private void StartGameFromMenu()
+    {
+        GameManager.Instance.StartGame();
+        ignoreBackButton = false;
+    }
+
+    // ----- settings -----
+
+    public void MainMenuSettingsClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        if (GlobalManager.gameState == GAMESTATE.LOADING_SETTINGS_MENU)
+        {
+            return;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_SETTINGS_MENU;
+        ignoreBackButton = true;
+        ShowSettingsMenu(false);
+    }
+
+    public void ShowSettingsMenu(bool _animate)
+    {
+        UpdateSettingsGlyphs();
+        ShowSettingsPanel(settingsSubmenuMain);
+        SetLabel(settingsMenuLanguageButtonLabel, LocalizationManager.Instance.GetActiveLanguageName());
+        if (settingsMenu != null)
+        {
+            settingsMenu.Show(false);
+        }
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Settings_Menu);
+        GlobalManager.gameState = GAMESTATE.SETTINGS_MENU;
+        ignoreBackButton = false;
+    }
+
+    public void SettingsMenuCloseClicked()
+    {
+        UIFeedback.Play(SOUND.BACK_BUTTON_CLICK);
+        if (GlobalManager.gameState == GAMESTATE.LOADING_MAIN_MENU)
+        {
+            return;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
+        ignoreBackButton = true;
+        HideSettingsMenu(false);
+    }
+
+    public void HideSettingsMenu(bool _animate)
+    {
+        if (settingsMenu != null)
+        {
+            settingsMenu.Hide(false);
+        }
+        GlobalManager.gameState = GAMESTATE.MAIN_MENU;
+        UpdateMainMenuSwitches();
+        ignoreBackButton = false;
+    }
+
+    public bool SettingsMenuShown => settingsMenu != null && settingsMenu.gameObject.activeSelf;
+
+    public void SettingsMenuMusicClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        DataManager data = DataManager.Instance;
+        bool on = !data.GetSettingsMusicEnabled();
+        data.SetSettingsMusicEnabled(on);
+        AudioManager.Instance.SetMusic(on);
+        UpdateSettingsGlyphs();
+        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Music_On : ANALYTICS_EVENT.Settings_Music_Off);
+    }
+
+    public void SettingsMenuSoundClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        DataManager data = DataManager.Instance;
+        bool on = !data.GetSettingsSoundEnabled();
+        data.SetSettingsSoundEnabled(on);
+        AudioManager.Instance.SetSound(on);
+        UpdateSettingsGlyphs();
+        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Sound_On : ANALYTICS_EVENT.Settings_Sound_Off);
+    }
+
+    public void SettingsMenuVibrationClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        DataManager data = DataManager.Instance;
+        bool on = !data.GetSettingsVibrationEnabled();
+        data.SetSettingsVibrationEnabled(on);
+        if (on)
+        {
+            UIFeedback.Vibrate(Vibration.ImpactLight);
+        }
+        UpdateSettingsGlyphs();
+        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Vibration_On : ANALYTICS_EVENT.Settings_Vibration_Off);
+    }
+
+    public void SettingsMenuShadowsClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        DataManager data = DataManager.Instance;
+        bool on = !data.GetSettingsShadowsEnabled();
+        data.SetSettingsShadowsEnabled(on);
+        QualityManager.Instance.UpdateQualitySettings();
+        UpdateSettingsGlyphs();
+        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Shadows_On : ANALYTICS_EVENT.Settings_Shadows_Off);
+    }
+
+    public void SettingsMenuBatteryClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        DataManager data = DataManager.Instance;
+        bool on = !data.GetSettingsPowerSaveEnabled();
+        data.SetSettingsPowerSaveEnabled(on);
+        QualityManager.Instance.UpdateQualitySettings();
+        UpdateSettingsGlyphs();
+        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Powersave_On : ANALYTICS_EVENT.Settings_Powersave_Off);
+    }
+
+    public void SettingsMenuNotificationsClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
+        if (DataManager.Instance.GetSettingsNotificationsEnabled())
+        {
+            AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Settings_Notifications_Off);
+            NotificationManager.Instance.DisableLocalNotifications();
+        }
+        else
+        {
+            AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Settings_Notifications_On);
+            NotificationManager.Instance.EnableLocalNotifications();
+        }
+    }
+
+    public void OnNotificationsEnabled(bool _enabled)
+    {
+        if (GlobalManager.gameState == GAMESTATE.SETTINGS_MENU)
+        {
+            SetLabel(settingsMenuNotificationButtonLabel, _enabled ? ICON_NOTIFICATION_ON : ICON_NOTIFICATION_OFF);
+        }
+    }
+
+    // The main menu's own music and sound buttons are the settings switches without the popup.
+    public void MainMenuMusicClicked()
+    {
+        SettingsMenuMusicClicked();
+        UpdateMainMenuSwitches();
+    }
+
+    public void MainMenuSoundClicked()
+    {
+        SettingsMenuSoundClicked();
+        UpdateMainMenuSwitches();
+    }
+
+    private void UpdateSettingsGlyphs()
+    {
+        DataManager data = DataManager.Instance;
+        SetLabel(settingsMenuMusicButtonLabel, data.GetSettingsMusicEnabled() ? ICON_MUSIC_ON : ICON_MUSIC_OFF);
+        SetLabel(settingsMenuSoundButtonLabel, data.GetSettingsSoundEnabled() ? ICON_SOUNDS_ON : ICON_SOUNDS_OFF);
+        SetLabel(settingsMenuVibrationButtonLabel, data.GetSettingsVibrationEnabled() ? ICON_VIBRATION_ON : ICON_VIBRATION_OFF);
+        SetLabel(settingsMenuShadowsButtonLabel, data.GetSettingsShadowsEnabled() ? ICON_SHADOWS_ON : ICON_SHADOWS_OFF);
+        SetLabel(settingsMenuPowersaveButtonLabel, data.GetSettingsPowerSaveEnabled() ? ICON_BATTERY_OFF : ICON_BATTERY_ON);
+        SetLabel(settingsMenuNotificationButtonLabel, data.GetSettingsNotificationsEnabled() ? ICON_NOTIFICATION_ON : ICON_NOTIFICATION_OFF);
+    }
+
+    private void UpdateMainMenuSwitches()
+    {
+        DataManager data = DataManager.Instance;
+        SetLabel(mainMenuMusicButtonLabel, data.GetSettingsMusicEnabled() ? ICON_MUSIC_ON : ICON_MUSIC_OFF);
+        SetLabel(mainMenuSoundButtonLabel, data.GetSettingsSoundEnabled() ? ICON_SOUNDS_ON : ICON_SOUNDS_OFF);
+    }
+
+    // ----- settings sub-panels -----
+
+    public void SettingsMenuLanguageClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Settings_Language_Menu);
+        ShowSettingsPanel(settingsSubmenuLanguages);
+    }
+
+    public void SettingsMenuCreditsClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Settings_Credits_Menu);
+        ShowSettingsPanel(settingsSubmenuCredits);
+    }
+
+    public void SettingsMenuLanguageBackClicked()
+    {
+        UIFeedback.Play(SOUND.BACK_BUTTON_CLICK);
+        ShowSettingsPanel(settingsSubmenuMain);
+    }
+
+    public void SettingsMenuCreditsBackClicked()
+    {
+        UIFeedback.Play(SOUND.BACK_BUTTON_CLICK);
+        ShowSettingsPanel(settingsSubmenuMain);
+    }
+
+    public void SettingsMenuSetLanguageClicked(int _language)
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        LocalizationManager localization = LocalizationManager.Instance;
+        localization.SetActiveLanguage(_language);
+        // Every localised label on screen follows at once; hidden ones catch up when shown.
+        Localize.RefreshAll();
+        SetLabel(settingsMenuLanguageButtonLabel, localization.GetActiveLanguageName());
+        SetLabel(settingsMenuTitleLabel, localization.Get(KEY_SETTINGS));
+        SetLabel(tapToPlayLabel, localization.Get("TAP_TO_PLAY"));
+        ShowSettingsPanel(settingsSubmenuMain);
+    }
+
+    /// <summary>The settings sub-panel on show (main, languages or credits), or null.</summary>
+    public GameObject ActiveSettingsPanel =>
+        IsShown(settingsSubmenuLanguages) ? settingsSubmenuLanguages
+        : IsShown(settingsSubmenuCredits) ? settingsSubmenuCredits
+        : IsShown(settingsSubmenuMain) ? settingsSubmenuMain
+        : null;
+
+    private void ShowSettingsPanel(GameObject _panel)
+    {
+        SetActive(settingsSubmenuMain, _panel == settingsSubmenuMain);
+        SetActive(settingsSubmenuLanguages, _panel == settingsSubmenuLanguages);
+        SetActive(settingsSubmenuCredits, _panel == settingsSubmenuCredits);
+    }
+
+    // Popups report the end of every animation; nothing waits for it.
+    public void PopupAnimationDone()
+    {
+    }
+
+    // ----- exit -----
+
+    public void ShowExitGameMenu()
+    {
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.ExitGame_Menu);
+        SetActive(dialogBackground, true);
+        SetActive(exitGameMenu, true);
+        if (exitGameMenu != null)
+        {
+            GameObject window = exitGameMenu;
+            Tween.Cancel(window);
+            window.transform.localScale = VECTOR3_NEAR_ZERO;
+            Tween.Scale(window, Vector3.One, GameConfig.TIME_POPUP).SetEase(Ease.OutBack);
+        }
+        GlobalManager.gameState = GAMESTATE.EXITGAME_MENU;
+        ignoreBackButton = false;
+    }
+
+    public void ExitGameMenuNoClicked()
+    {
+        UIFeedback.Play(SOUND.BACK_BUTTON_CLICK);
+        SetActive(exitGameMenu, false);
+        SetActive(dialogBackground, false);
+        GlobalManager.gameState = GAMESTATE.MAIN_MENU;
+    }
+
+    public void ExitGameMenuYesClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Quit_Game);
+        Application.Quit();
+    }
+
+    public bool ExitGameMenuShown => IsShown(exitGameMenu);
+
+    private static void CancelTweens(RectTransform _rect)
+    {
+        if (_rect != null)
+        {
+            Tween.Cancel(_rect.gameObject);
+            _rect.transform.localScale = Vector3.One;
+        }
+    }
+}
