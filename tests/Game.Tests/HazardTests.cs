@@ -106,7 +106,9 @@ public sealed class HazardTests
         Assert.True(game.fxSmoke.activeSelf != river);
         Assert.True(game.fxSplash.activeSelf == river);
 
-        // No continue taken: the game goes back to the main menu's tap to play.
+        // No points, so no continue: the game-end menu, and play again goes back to the main menu's tap to play.
+        Assert.True(host.StepUntil(() => host.State == GAMESTATE.GAMEEND_MENU, 300));
+        UIManager.Instance.GameEndMenuPlayAgainClicked();
         Assert.True(host.StepUntil(() => host.State == GAMESTATE.MAIN_MENU, 300));
         Assert.True(UIManager.Instance.tapToPlayLabel.gameObject.activeSelf);
         Assert.Equal(0, game.score);

@@ -35,6 +35,12 @@ public sealed class Autoplay
     }
 
     public int Hits { get; private set; }
+
+    /// <summary>False leaves the continue offer and the game-end menu to run their course (to look at them).</summary>
+    public bool TakesContinues { get; set; } = true;
+
+    /// <summary>False runs the courier into whatever comes, for a quick game end.</summary>
+    public bool Dodges { get; set; } = true;
     public int Taps { get; private set; }
 
     public long DecideTicks { get; private set; }
@@ -82,15 +88,29 @@ public sealed class Autoplay
         {
             case GAMESTATE.MAIN_MENU:
                 return true;
-            case GAMESTATE.GAMEEND_MENU:
-                GameManager ended = GameManager.Instance;
-                // The crash is over: take the continue, as a paying player would.
+            case GAMESTATE.CONTINUE_MENU:
+                // The crash is over: pay for the continue, as a player with coins would, and forget it was
+                // taken so a long run can be continued again.
                 Hits++;
-                ended.gameContinue = GAME_CONTINUE.WITH_SOFT_CURRENCY;
-                ended.ContinueGame();
+                if (TakesContinues)
+                {
+                    UIManager.Instance.ContinueGameMenuContinueWithCurrencyClicked();
+                }
+                GameManager.Instance.gameContinue = GAME_CONTINUE.NONE;
+                return false;
+            case GAMESTATE.GAMEEND_MENU:
+                if (TakesContinues)
+                {
+                    UIManager.Instance.GameEndMenuPlayAgainClicked();
+                }
                 return false;
             case GAMESTATE.PLAYING:
             case GAMESTATE.PLAYING_CONTINUE:
+                // Coins for the next continue must be there when the offer is decided.
+                if (TakesContinues && DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS) < GameConfig.PRICE_GAME_CONTINUE)
+                {
+                    DataManager.Instance.AddCurrency(GameConfig.PRICE_GAME_CONTINUE, Currency.TYPE.COINS, false, true);
+                }
                 break;
             default:
                 return false;
@@ -105,7 +125,7 @@ public sealed class Autoplay
         {
             return true;
         }
-        if (player.powerUp == POWERUP.DRONE)
+        if (player.powerUp == POWERUP.DRONE || !Dodges)
         {
             return false;
         }

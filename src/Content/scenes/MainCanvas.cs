@@ -33,6 +33,7 @@ internal static class MainCanvas
 
         MainMenuLayout.Build(ui, safeArea);
         SettingsLayout.Build(ui, canvas);
+        GameEndLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);

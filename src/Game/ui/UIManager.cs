@@ -80,7 +80,6 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public const float TRANSITION_PANEL_OFFSET = 4000f;
     public const float TRANSITION_PANEL_TIME = 0.5f;
     public const float TRANSITION_LABEL_TIME = 0.25f;
-    public const float GAME_END_TO_MENU_DELAY = 1.5f;
     public static readonly Vector3 VECTOR3_NEAR_ZERO = GameConfig.VECTOR3_NEAR_ZERO;
 
     public static readonly Vector2 MESSAGE_OVERLAY_ICON_REST = new(0f, 75f);
@@ -225,6 +224,15 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.PAUSED:
                 PauseMenuUnpauseClicked();
                 break;
+            case GAMESTATE.CONTINUE_MENU:
+                ContinueGameMenuCloseClicked();
+                break;
+            case GAMESTATE.GAMEEND_MENU:
+                GameEndMenuPlayAgainClicked();
+                break;
+            case GAMESTATE.LEVELUP_MENU:
+                LevelUpMenuOkButtonClicked();
+                break;
             default:
                 break;
         }
@@ -291,28 +299,6 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
     }
 
-    // ----- stand-ins until the game-end menus land -----
-
-    // No continue offer yet: after a moment on the crash the game goes back to the main menu.
-    private void OnGamePausedForContinue()
-    {
-        GlobalManager.gameState = GAMESTATE.GAMEEND_MENU;
-        StartCoroutine(ReturnToMainMenuAfterGameEnd());
-    }
-
-    private IEnumerator ReturnToMainMenuAfterGameEnd()
-    {
-        yield return Wait.Seconds(GAME_END_TO_MENU_DELAY);
-        // A continue taken meanwhile keeps the game.
-        if (GlobalManager.gameState != GAMESTATE.GAMEEND_MENU)
-        {
-            yield break;
-        }
-        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
-        ignoreBackButton = true;
-        ShowTransition(0);
-    }
-
     private void OnScoreUpdated(long _score)
     {
         if (scoreLabel != null)
@@ -374,6 +360,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.LOADING_MAIN_MENU:
                 GameManager.Instance.ResetGameArea();
                 GameManager.Instance.InitTheme();
+                HideGameEndMenu();
                 ShowMainMenu();
                 // Showing the menu frees the back key, but the panels are still leaving.
                 ignoreBackButton = true;

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>
+/// The end-of-game screens on the main canvas: the game-end card, the level-up menu, the level bar they
+/// share, the confetti and the continue offer on top. Also the card, pill-button and badge pieces they are made of.
+/// </summary>
+internal static class GameEndLayout
+{
+    public static readonly Color Purple = Color.FromBytes(88, 70, 199, 255);
+    public static readonly Color DeepPurple = Color.FromBytes(52, 38, 128, 255);
+    public static readonly Color CardWhite = Color.FromBytes(252, 250, 255, 255);
+    public static readonly Color Ink = Color.FromBytes(44, 36, 84, 255);
+    public static readonly Color Muted = Color.FromBytes(140, 132, 170, 255);
+    public static readonly Color Gold = Color.FromBytes(255, 196, 40, 255);
+    public static readonly Color Green = Color.FromBytes(64, 196, 110, 255);
+    public static readonly Color Sky = Color.FromBytes(66, 160, 240, 255);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
+
+    public const float ExperienceRestY = 700f;
+
+    private static readonly Sprite CardSprite = Sprite.RoundedRectangle("card", 56f);
+    private static readonly Sprite PillSprite = Sprite.RoundedRectangle("pill", 80f);
+    private static readonly Sprite BarSprite = Sprite.RoundedRectangle("bar", 22f);
+    public static readonly Sprite CircleSprite = Sprite.Circle("circle");
+
+    public static void Build(UIManager ui, RectTransform canvas)
+    {
+        SpriteAsset coins = CoinSprites();
+        GameEndMenu(ui, canvas);
+        LevelUpLayout.Build(ui, canvas, coins);
+        ExperienceBar(ui, canvas);
+        Confetti(ui, canvas);
+        ContinueLayout.Build(ui, canvas, coins);
+    }
+
+    private static void GameEndMenu(UIManager ui, RectTransform canvas)
+    {
+        RectTransform menu = UILayout.Stretched("GameEndMenu", canvas, Dim);
+        ui.gameEndMenu = menu.gameObject;
+
+        RectTransform card = Card("GameEndMenuCard", menu, new Vector2(0f, -40f), new Vector2(860f, 1060f));
+        ui.gameEndMenuCard = card;
+        RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), Purple, CardSprite);
+        Text title = UILayout.Label("GameEndMenuTitle", header, "Delivered!", 84, new Vector2(0f, 20f), new Vector2(800f, 120f));
+        title.fontStyle = FontStyle.Bold;
+        Glyph("TitleStar", header, IconGlyph.Star, 70, new Vector2(-330f, 20f), Gold);
+        Glyph("TitleStar2", header, IconGlyph.Star, 70, new Vector2(330f, 20f), Gold);
+
+        Text caption = UILayout.Label("GameEndMenuScoreCaption", card, "SCORE", 48, new Vector2(0f, 200f), new Vector2(600f, 70f));
+        caption.color = Muted;
+        caption.fontStyle = FontStyle.Bold;
+        ui.gameEndMenuScoreLabel = UILayout.Label("GameEndMenuScoreLabel", card, "0", 230, new Vector2(0f, 50f), new Vector2(800f, 250f));
+        ui.gameEndMenuScoreLabel.color = Ink;
+        ui.gameEndMenuScoreLabel.fontStyle = FontStyle.Bold;
+
+        // The "new best" ribbon leans over the score's corner.
+        RectTransform badge = Panel("GameEndMenuNewBestBadge", card, new Vector2(250f, 190f), new Vector2(300f, 96f), Gold, PillSprite);
+        badge.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, -12f));
+        Glyph("Star", badge, IconGlyph.Star, 52, new Vector2(-105f, 0f), Color.White);
+        Text best = UILayout.Label("Label", badge, "BEST!", 50, new Vector2(25f, 0f), new Vector2(220f, 80f));
+        best.color = Ink;
+        best.fontStyle = FontStyle.Bold;
+        ui.gameEndMenuNewBestBadge = badge.gameObject;
+
+        RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, -130f), new Vector2(560f, 100f), Color.FromBytes(238, 234, 250, 255), PillSprite);
+        Glyph("BestIcon", bestRow, IconGlyph.Star, 56, new Vector2(-220f, 0f), Gold);
+        ui.gameEndMenuBestScoreLabel = UILayout.Label("GameEndMenuBestScoreLabel", bestRow, "Best: 0", 56, new Vector2(30f, 0f), new Vector2(440f, 90f));
+        ui.gameEndMenuBestScoreLabel.color = Ink;
+        ui.gameEndMenuBestScoreLabel.fontStyle = FontStyle.Bold;
+
+        ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), Gold,
+            "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, Ink, ui.GameEndMenuPlayAgainClicked);
+
+        menu.gameObject.SetActive(false);
+    }
+
+    // The level badge, the bar and the experience inside the level; it rests at the top of the screen.
+    private static void ExperienceBar(UIManager ui, RectTransform canvas)
+    {
+        RectTransform group = Panel("ExperienceGroup", canvas, new Vector2(0f, ExperienceRestY), new Vector2(840f, 150f), new Color(0.1f, 0.07f, 0.25f, 0.85f), PillSprite);
+        ui.experienceGroup = group;
+        ui.experienceGroupRestPosition = new Vector2(0f, ExperienceRestY);
+
+        RectTransform badge = Panel("LevelBadge", group, new Vector2(-335f, 0f), new Vector2(150f, 150f), Gold, CircleSprite);
+        Panel("LevelBadgeInner", badge, Vector2.Zero, new Vector2(124f, 124f), Purple, CircleSprite);
+        ui.experienceLevelLabel = UILayout.Label("CurrentLevelLabel", badge, "x1", 64, Vector2.Zero, new Vector2(140f, 100f));
+        ui.experienceLevelLabel.fontStyle = FontStyle.Bold;
+
+        RectTransform track = Panel("LevelBarTrack", group, new Vector2(70f, 14f), new Vector2(600f, 50f), new Color(1f, 1f, 1f, 0.18f), BarSprite);
+        RectTransform fill = Panel("LevelBar", track, Vector2.Zero, new Vector2(600f, 50f), Gold, BarSprite);
+        Image bar = fill.GetComponent<Image>();
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = 0;
+        bar.fillAmount = 0f;
+        ui.experienceBar = bar;
+        ui.experienceLabel = UILayout.Label("LevelProgressLabel", group, "", 38, new Vector2(70f, -42f), new Vector2(600f, 50f));
+        ui.experienceLabel.color = new Color(1f, 1f, 1f, 0.85f);
+
+        group.gameObject.SetActive(false);
+    }
+
+    // Paper bits scattered over the top of the screen for a new best or a level-up.
+    private static void Confetti(UIManager ui, RectTransform canvas)
+    {
+        RectTransform group = UILayout.Stretched("FxConfetti", canvas);
+        Color[] colors = { Gold, Green, Sky, Color.FromBytes(255, 96, 128, 255), Color.White };
+        uint seed = 12345;
+        for (int i = 0; i < 46; i++)
+        {
+            seed = seed * 1664525 + 1013904223;
+            float x = (seed >> 8) % 1040 - 520f;
+            seed = seed * 1664525 + 1013904223;
+            float y = 300f + (seed >> 8) % 640;
+            seed = seed * 1664525 + 1013904223;
+            float angle = (seed >> 8) % 180;
+            RectTransform bit = UILayout.Box("Bit" + i, group, new Vector2(x, y), new Vector2(i % 3 == 0 ? 18f : 30f, i % 3 == 0 ? 18f : 14f), colors[i % colors.Length]);
+            bit.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, angle));
+        }
+        ui.fxConfetti = group.gameObject;
+        group.gameObject.SetActive(false);
+    }
+
+    /// <summary>The coin as picture 0 of the labels' inline sprites, from the currency table.</summary>
+    private static SpriteAsset CoinSprites()
+    {
+        var asset = new SpriteAsset();
+        Currency coin = Currencies.GetCurrency(Currency.TYPE.COINS);
+        Sprite sprite = coin.smallSprite != null ? Sprite.Create(CurrencyTable.COIN_SPRITE_NAME, coin.smallSprite) : Sprite.Circle(CurrencyTable.COIN_SPRITE_NAME);
+        asset.sprites.Add(sprite);
+        return asset;
+    }
+
+    public static RectTransform Card(string name, RectTransform parent, Vector2 position, Vector2 size)
+    {
+        Panel(name + "Shadow", parent, position + new Vector2(0f, -16f), size, new Color(0f, 0f, 0f, 0.25f), CardSprite);
+        return Panel(name, parent, position, size, CardWhite, CardSprite);
+    }
+
+    public static RectTransform Panel(string name, RectTransform parent, Vector2 position, Vector2 size, Color color, Sprite sprite)
+    {
+        RectTransform rect = UILayout.Box(name, parent, position, size, color);
+        Image image = rect.GetComponent<Image>();
+        image.sprite = sprite;
+        image.type = sprite.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
+        return rect;
+    }
+
+    public static IconText Glyph(string name, RectTransform parent, IconGlyph glyph, int size, Vector2 position, Color color)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = new Vector2(size * 1.2f);
+        IconText icon = rect.gameObject.AddComponent<IconText>();
+        icon.text = IconGlyphs.ToText(glyph);
+        icon.fontSize = size;
+        icon.color = color;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A rounded button with an optional icon and a translated caption; a darker lip under it makes it look pressable.</summary>
+    public static Button PillButton(string name, RectTransform parent, Vector2 position, Vector2 size, Color color, string key, string text,
+        IconGlyph glyph, int fontSize, Color textColor, Action onClick)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        Panel("Lip", rect, new Vector2(0f, -12f), size, Color.Lerp(color, Color.FromBytes(0, 0, 0, 255), 0.3f), PillSprite);
+        RectTransform face = Panel("Face", rect, Vector2.Zero, size, color, PillSprite);
+        Image image = rect.gameObject.AddComponent<Image>();
+        image.color = new Color(1f, 1f, 1f, 0f);
+        Button button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face.GetComponent<Image>();
+        button.onClick.AddListener(onClick);
+        float textX = glyph == IconGlyph.None ? 0f : fontSize * 0.55f;
+        if (glyph != IconGlyph.None && text.Length > 0)
+        {
+            Glyph("Icon", rect, glyph, (int)(fontSize * 1.05f), new Vector2(-size.X * 0.5f + fontSize * 1.1f, 0f), textColor);
+        }
+        else if (glyph != IconGlyph.None)
+        {
+            Glyph("Icon", rect, glyph, (int)(fontSize * 1.05f), Vector2.Zero, textColor);
+        }
+        if (text.Length > 0)
+        {
+            Text label = UILayout.Label("Label", rect, text, fontSize, new Vector2(textX, 0f), new Vector2(size.X - fontSize * 1.6f, size.Y));
+            label.color = textColor;
+            label.fontStyle = FontStyle.Bold;
+            if (key != null)
+            {
+                Localized(label, key);
+            }
+        }
+        return button;
+    }
+
+    public static void Localized(Text label, string key)
+    {
+        Localize localize = label.gameObject.AddComponent<Localize>();
+        localize.label = label;
+        localize.key = key;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>
+/// The level-up menu: a purple screen with slowly turning rays, the title, the old and the new level
+/// badge (one shown at a time, swapped as the pair turns), the message, the coin reward and OK.
+/// </summary>
+internal static class LevelUpLayout
+{
+    public static void Build(UIManager ui, RectTransform canvas, SpriteAsset coins)
+    {
+        RectTransform menu = UILayout.Stretched("LevelUpMenu", canvas, new Color(GameEndLayout.DeepPurple.r, GameEndLayout.DeepPurple.g, GameEndLayout.DeepPurple.b, 0.96f));
+        ui.levelUpMenu = menu.gameObject;
+
+        RectTransform burst = RectTransform.Create("LevelUpMenuBurst", menu);
+        burst.anchoredPosition = new Vector2(0f, 260f);
+        burst.sizeDelta = new Vector2(10f, 10f);
+        const int Rays = 12;
+        for (int i = 0; i < Rays; i++)
+        {
+            RectTransform ray = UILayout.Box("Ray" + i, burst, Vector2.Zero, new Vector2(150f, 2600f), new Color(1f, 1f, 1f, 0.06f));
+            ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
+        }
+        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 260f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), GameEndLayout.CircleSprite);
+        ui.levelUpMenuBurst = burst;
+
+        Text title = UILayout.Label("LevelUpMenuTitle", menu, "Level up!", 150, new Vector2(0f, 640f), new Vector2(1000f, 200f));
+        title.color = GameEndLayout.Gold;
+        title.fontStyle = FontStyle.Bold;
+        GameEndLayout.Localized(title, "LEVEL_UP");
+        ui.levelUpMenuTitle = title.rectTransform;
+
+        RectTransform icons = RectTransform.Create("LevelUpMenuLevelIcons", menu);
+        icons.anchoredPosition = new Vector2(0f, 260f);
+        icons.sizeDelta = new Vector2(360f, 360f);
+        ui.levelUpMenuLevelIcons = icons;
+        ui.levelUpMenuOldLevelIcon = Badge("LevelUpMenuOldLevelIcon", icons, GameEndLayout.Purple, out ui.levelUpMenuOldLevelLabel);
+        ui.levelUpMenuNewLevelIcon = Badge("LevelUpMenuNewLevelIcon", icons, GameEndLayout.Gold, out ui.levelUpMenuNewLevelLabel);
+        ui.levelUpMenuNewLevelLabel.color = GameEndLayout.Ink;
+
+        Text message = UILayout.Label("LevelUpMenuMessageLabel", menu, "You reached a new level! Here is your reward:", 54, new Vector2(0f, -20f), new Vector2(900f, 160f));
+        message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        GameEndLayout.Localized(message, "LEVEL_UP_MESSAGE");
+        ui.levelUpMenuMessageLabel = message.rectTransform;
+
+        Text reward = UILayout.Label("LevelUpMenuRewardLabel", menu, "", 130, new Vector2(0f, -200f), new Vector2(800f, 170f));
+        reward.color = GameEndLayout.Gold;
+        reward.fontStyle = FontStyle.Bold;
+        reward.spriteAsset = coins;
+        ui.levelUpMenuRewardLabel = reward;
+
+        ui.levelUpMenuOkButton = GameEndLayout.PillButton("LevelUpMenuOkButton", menu, new Vector2(0f, -620f), new Vector2(520f, 170f), GameEndLayout.Gold,
+            "OK", "OK", IconGlyph.Ok, 80, GameEndLayout.Ink, ui.LevelUpMenuOkButtonClicked);
+
+        menu.gameObject.SetActive(false);
+    }
+
+    private static GameObject Badge(string name, RectTransform parent, Color color, out Text label)
+    {
+        RectTransform ring = GameEndLayout.Panel(name, parent, Vector2.Zero, new Vector2(340f, 340f), Color.White, GameEndLayout.CircleSprite);
+        GameEndLayout.Panel("Face", ring, Vector2.Zero, new Vector2(300f, 300f), color, GameEndLayout.CircleSprite);
+        label = UILayout.Label("Label", ring, "x1", 130, Vector2.Zero, new Vector2(300f, 200f));
+        label.fontStyle = FontStyle.Bold;
+        return ring.gameObject;
+    }
+}

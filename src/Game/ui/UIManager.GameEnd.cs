@@ -1,0 +1,392 @@
+using System.Collections;
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox;
+
+// After a crash: the one continue a game may have (coins or a rewarded video, with a five-second
+// countdown), then the experience count and the game-end menu with the score and the best score.
+public sealed partial class UIManager
+{
+    public const float CONTINUE_BAR_FULL_WIDTH = 480.0f;
+    public const int CONTINUE_COUNTDOWN_SECONDS = 5;
+    public const float CONTINUE_MENU_DELAY = 1.5f;
+    public const float LEVEL_UP_EXPERIENCE_DELAY = 1.0f;
+    public const float GAME_END_EXPERIENCE_DELAY = 1.5f;
+    public const float HIGHSCORE_SOUND_DELAY = 0.5f;
+    public const string GAME_END_NEW_BEST_TEXT = "New best!";
+    public const string GAME_END_BEST_TEXT = "Best";
+
+    // The local best and total scores live under the game-services leaderboard keys.
+    public const string KEY_LEADERBOARD_BEST = "leaderboard_1";
+    public const string KEY_LEADERBOARD_TOTAL = "leaderboard_2";
+
+    public Popup continueGameMenu;
+    public Button continueGameMenuWatchVideoButton;
+    public Button continueGameMenuPayButton;
+    public Text continueGameMenuSoftCurrencyLabel;
+    public RectTransform continueGameMenuCountdownBar;
+    public Text continueGameMenuCountdownLabel;
+
+    /// <summary>The ring around the countdown number; it empties with the bar.</summary>
+    public Image continueGameMenuCountdownRing;
+
+    public int continueGameCounter = CONTINUE_COUNTDOWN_SECONDS;
+    public bool continueGameMenuTimerActive;
+    private RoutineHandle continueGameCountdownRoutine;
+    private TweenHandle continueGameBarTween;
+    private Action<float> onContinueBarUpdate;
+
+    public GameObject gameEndMenu;
+    public RectTransform gameEndMenuCard;
+    public Text gameEndMenuScoreLabel;
+    public Text gameEndMenuBestScoreLabel;
+
+    /// <summary>The ribbon over the score when it beats the best.</summary>
+    public GameObject gameEndMenuNewBestBadge;
+    public Button gameEndMenuPlayAgainButton;
+    public GameObject fxConfetti;
+    public bool scoreShareRewardCollected;
+
+    private static readonly string[] CountdownDigits = { "0", "1", "2", "3", "4", "5" };
+
+    /// <summary>No advert provider is built for this platform yet: a rewarded video is never ready.</summary>
+    public bool IsRewardedVideoReady() => false;
+
+    private void OnGamePausedForContinue()
+    {
+        StartCoroutine(WaitBeforeContinueMenu());
+    }
+
+    private IEnumerator WaitBeforeContinueMenu()
+    {
+        yield return Wait.Seconds(CONTINUE_MENU_DELAY);
+        // A game continued meanwhile (by a test or a tool) runs on.
+        PlayerObject player = GameManager.Instance.playerObject;
+        if (player != null && player.playing)
+        {
+            yield break;
+        }
+        if (ContinueOffered())
+        {
+            ShowContinueGameMenu();
+        }
+        else
+        {
+            RunEndOfGameStep();
+        }
+    }
+
+    /// <summary>One continue per game, for a game that scored, when the player can pay for it one way or the other.</summary>
+    public bool ContinueOffered()
+    {
+        GameManager game = GameManager.Instance;
+        if (game.score <= 0 || game.gameContinue != GAME_CONTINUE.NONE)
+        {
+            return false;
+        }
+        return DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS) >= GameConfig.PRICE_GAME_CONTINUE || IsRewardedVideoReady();
+    }
+
+    public void ShowContinueGameMenu()
+    {
+        Currency coin = Currencies.GetCurrency(Currency.TYPE.COINS);
+        if (coin.type == Currency.TYPE.NONE || continueGameMenu == null)
+        {
+            // Without a price to show there is no offer, but the game still has to end.
+            RunEndOfGameStep();
+            return;
+        }
+        if (continueGameMenuSoftCurrencyLabel != null)
+        {
+            continueGameMenuSoftCurrencyLabel.text = GameConfig.PRICE_GAME_CONTINUE + coin.smallTextSpriteTag;
+        }
+        SetContinueBar(1f);
+        continueGameMenuTimerActive = true;
+        SetCountdownLabel(CONTINUE_COUNTDOWN_SECONDS);
+        continueGameCounter = CONTINUE_COUNTDOWN_SECONDS;
+        if (continueGameMenuWatchVideoButton != null)
+        {
+            continueGameMenuWatchVideoButton.gameObject.SetActive(IsRewardedVideoReady());
+        }
+        continueGameMenu.Show(false);
+        GlobalManager.gameState = GAMESTATE.CONTINUE_MENU;
+        LogEvent(ANALYTICS_EVENT.Continue_Menu);
+        continueGameCountdownRoutine = StartCoroutine(ContinueGameCountdownTimer(CONTINUE_COUNTDOWN_SECONDS, 1, false));
+    }
+
+    public void HideContinueGameMenu()
+    {
+        if (continueGameMenu != null && continueGameMenu.gameObject.activeSelf)
+        {
+            // A popup still flying in ignores an animated hide; the card must go all the same.
+            continueGameMenu.Hide(continueGameMenu.animating);
+        }
+    }
+
+    public IEnumerator ContinueGameCountdownTimer(int _from, int _to, bool _gameStartCountdown)
+    {
+        continueGameMenuTimerActive = true;
+        SetCountdownLabel(_from);
+        continueGameBarTween = Tween.Value(gameObject, 1f, 0f, _from - _to, onContinueBarUpdate ??= SetContinueBar).SetEase(Ease.Linear);
+        while (continueGameCounter > 0)
+        {
+            continueGameCounter--;
+            SetCountdownLabel(continueGameCounter);
+            AudioManager.Instance.PlaySound(SOUND.COUNTDOWN);
+            yield return Wait.Seconds(1f);
+        }
+        if (continueGameBarTween.IsRunning)
+        {
+            Tween.Cancel(continueGameBarTween.id);
+        }
+        SetCountdownLabel(0);
+        continueGameMenuTimerActive = false;
+        if (PlayerIsGoingToLevelUp(GameManager.Instance.score))
+        {
+            EndOfGameWithLevelUp();
+            yield break;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_GAMEEND_MENU;
+        EndOfGameWithoutLevelUp();
+    }
+
+    private void StopContinueCountdown()
+    {
+        if (continueGameMenuTimerActive)
+        {
+            StopCoroutine(continueGameCountdownRoutine);
+            continueGameMenuTimerActive = false;
+        }
+        if (continueGameBarTween.IsRunning)
+        {
+            Tween.Cancel(continueGameBarTween.id);
+        }
+    }
+
+    public void ContinueGameMenuContinueWithCurrencyClicked()
+    {
+        AudioManager.Instance.PlaySound(SOUND.BUTTON_CLICK);
+        // Only while the offer stands: a tap on the closing card must not revive a game that has ended.
+        if (GlobalManager.gameState != GAMESTATE.CONTINUE_MENU
+            || DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS) < GameConfig.PRICE_GAME_CONTINUE)
+        {
+            return;
+        }
+        ignoreBackButton = true;
+        DataManager.Instance.RemoveCurrency(GameConfig.PRICE_GAME_CONTINUE, Currency.TYPE.COINS, true);
+        GameManager.Instance.gameContinue = GAME_CONTINUE.WITH_SOFT_CURRENCY;
+        StopContinueCountdown();
+        HideContinueGameMenu();
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        GameManager.Instance.ContinueGame();
+        LogEvent(ANALYTICS_EVENT.Game_Continue_With_Currency);
+        ignoreBackButton = false;
+    }
+
+    public void ContinueGameMenuContinueWithVideoClicked()
+    {
+        AudioManager.Instance.PlaySound(SOUND.BUTTON_CLICK);
+        ignoreBackButton = true;
+        // With no video to play the offer is declined; the continue is never granted for a video not watched.
+        ContinueGameMenuCloseClicked();
+    }
+
+    /// <summary>Resumes the game once a rewarded video has been watched to the end.</summary>
+    public void ContinueGamePlay()
+    {
+        if (GlobalManager.gameState != GAMESTATE.RETURNING_TO_GAMEPLAY)
+        {
+            GlobalManager.gameState = GAMESTATE.RETURNING_TO_GAMEPLAY;
+        }
+        ignoreBackButton = true;
+        StopContinueCountdown();
+        HideContinueGameMenu();
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        GameManager.Instance.ContinueGame();
+        LogEvent(ANALYTICS_EVENT.Game_Continue_With_Video);
+        ignoreBackButton = false;
+    }
+
+    public void ContinueGameMenuCloseClicked()
+    {
+        AudioManager.Instance.PlaySound(SOUND.BACK_BUTTON_CLICK);
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        // The countdown may have run out a moment ago and started the end already.
+        if (GlobalManager.gameState != GAMESTATE.CONTINUE_MENU)
+        {
+            return;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_GAMEEND_MENU;
+        ignoreBackButton = true;
+        StopContinueCountdown();
+        RunEndOfGameStep();
+    }
+
+    /// <summary>What follows a game that goes on no further: the level-up count, or the game-end menu.</summary>
+    private void RunEndOfGameStep()
+    {
+        if (PlayerIsGoingToLevelUp(GameManager.Instance.score))
+        {
+            EndOfGameWithLevelUp();
+        }
+        else
+        {
+            EndOfGameWithoutLevelUp();
+        }
+    }
+
+    private void EndOfGameWithLevelUp()
+    {
+        ignoreBackButton = true;
+        SetIngameLabelsVisible(false);
+        HideContinueGameMenu();
+        InitLevelUpMenuBeforeLevelUp();
+        AddExperience(GameManager.Instance.score, LEVEL_UP_EXPERIENCE_DELAY, false);
+    }
+
+    private void EndOfGameWithoutLevelUp()
+    {
+        SetIngameLabelsVisible(false);
+        HideContinueGameMenu();
+        ShowPlayerExperience();
+        ShowGameEndMenu(false, true);
+        long score = GameManager.Instance.score;
+        if (score > 0)
+        {
+            AddExperience(score, GAME_END_EXPERIENCE_DELAY, false);
+        }
+    }
+
+    public void ShowGameEndMenu(bool _shouldShowVideo, bool _showConfettiIfHighscore)
+    {
+        ignoreBackButton = true;
+        scoreShareRewardCollected = false;
+        DataManager.Instance.AddPlayedGame();
+
+        long score = GameManager.Instance.score;
+        long previousBest = LoadLocalScore(KEY_LEADERBOARD_BEST);
+        SaveLocalScore(score);
+        bool newBest = score > previousBest;
+        SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
+        SetActive(gameEndMenuNewBestBadge, newBest);
+        if (gameEndMenuBestScoreLabel != null)
+        {
+            gameEndMenuBestScoreLabel.text = newBest ? GAME_END_NEW_BEST_TEXT : GAME_END_BEST_TEXT + ": " + previousBest;
+        }
+        if (newBest)
+        {
+            AudioManager.Instance.PlaySound(SOUND.HIGHSCORE, HIGHSCORE_SOUND_DELAY);
+            AudioManager.Instance.PlaySound(SOUND.YELL, HIGHSCORE_SOUND_DELAY);
+        }
+        if (gameEndMenuScoreLabel != null)
+        {
+            gameEndMenuScoreLabel.text = score.ToString();
+        }
+
+        SetExperienceBarAtRest();
+        SetActive(experienceGroup != null ? experienceGroup.gameObject : null, true);
+        if (gameEndMenu != null)
+        {
+            gameEndMenu.SetActive(true);
+            if (gameEndMenuCard != null)
+            {
+                gameEndMenuCard.transform.localScale = GameConfig.VECTOR3_NEAR_ZERO;
+                Tween.Scale(gameEndMenuCard.gameObject, Vector3.One, 0.35f).SetEase(Ease.OutBack);
+            }
+        }
+        GlobalManager.gameState = GAMESTATE.GAMEEND_MENU;
+        LogEvent(ANALYTICS_EVENT.GameEnd_Menu);
+        ignoreBackButton = false;
+        DataManager.Instance.SaveAllData();
+    }
+
+    public void HideGameEndMenu()
+    {
+        scoreShareRewardCollected = false;
+        SetActive(fxConfetti, false);
+        SetActive(gameEndMenu, false);
+        SetActive(experienceGroup != null ? experienceGroup.gameObject : null, false);
+        SetIngameLabelsVisible(true);
+    }
+
+    public void GameEndMenuPlayAgainClicked()
+    {
+        AudioManager.Instance.PlaySound(SOUND.BUTTON_CLICK);
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        if (GlobalManager.gameState != GAMESTATE.GAMEEND_MENU)
+        {
+            return;
+        }
+        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
+        ignoreBackButton = true;
+        ShowTransition(0);
+    }
+
+    /// <summary>The stored best (or total) score; 0 when there is none or it is not above 0.</summary>
+    public static long LoadLocalScore(string _key)
+    {
+        StorageManager storage = StorageManager.Instance;
+        long value = storage.HasLong(_key) ? storage.LoadLong(_key) : 0;
+        return Math.Max(value, 0);
+    }
+
+    // The best of one game is kept when beaten; every game adds to the total. Nothing is kept for no points.
+    private static void SaveLocalScore(long _score)
+    {
+        if (_score <= 0)
+        {
+            return;
+        }
+        StorageManager storage = StorageManager.Instance;
+        if (_score > LoadLocalScore(KEY_LEADERBOARD_BEST))
+        {
+            storage.SaveLong(KEY_LEADERBOARD_BEST, _score);
+        }
+        storage.SaveLong(KEY_LEADERBOARD_TOTAL, LoadLocalScore(KEY_LEADERBOARD_TOTAL) + _score);
+    }
+
+    private void SetContinueBar(float _value)
+    {
+        if (continueGameMenuCountdownBar != null)
+        {
+            Vector2 size = continueGameMenuCountdownBar.sizeDelta;
+            continueGameMenuCountdownBar.sizeDelta = new Vector2(_value * CONTINUE_BAR_FULL_WIDTH, size.Y);
+        }
+        if (continueGameMenuCountdownRing != null)
+        {
+            continueGameMenuCountdownRing.fillAmount = _value;
+        }
+    }
+
+    private void SetCountdownLabel(int _seconds)
+    {
+        if (continueGameMenuCountdownLabel != null)
+        {
+            continueGameMenuCountdownLabel.text = _seconds >= 0 && _seconds < CountdownDigits.Length ? CountdownDigits[_seconds] : _seconds.ToString();
+        }
+    }
+
+    // The score and items labels of play would show through the end-of-game screens.
+    private void SetIngameLabelsVisible(bool _visible)
+    {
+        SetActive(scoreLabel != null ? scoreLabel.gameObject : null, _visible);
+        SetActive(itemsLeftLabel != null ? itemsLeftLabel.gameObject : null, _visible);
+    }
+
+    private static void LogEvent(ANALYTICS_EVENT _event)
+    {
+        if (AnalyticsManager.Exists)
+        {
+            AnalyticsManager.Instance.LogEvent(_event);
+        }
+    }
+
+    private static void LogEvent(string _event)
+    {
+        if (AnalyticsManager.Exists)
+        {
+            AnalyticsManager.Instance.LogEvent(_event);
+        }
+    }
+}
