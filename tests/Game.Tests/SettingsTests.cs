@@ -1,0 +1,172 @@
+using Trundlebox.Content;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests;
+
+[Collection("game")]
+public sealed class SettingsTests
+{
+    private static UIManager UI => UIManager.Instance;
+
+    private static void OpenSettings(GameHost host)
+    {
+        Assert.True(host.ClickButton("MainMenuSettingsButton"));
+        Assert.Equal(GAMESTATE.SETTINGS_MENU, host.State);
+        host.Advance(GameConfig.TIME_POPUP + 0.1);
+    }
+
+    [Fact]
+    public void Settings_open_over_the_menu_and_close_by_button_or_back()
+    {
+        using GameHost host = UICoreTests.Menu();
+        OpenSettings(host);
+        Assert.True(UI.SettingsMenuShown);
+        Assert.True(UI.mainMenu.activeSelf);
+        Assert.Same(UI.settingsSubmenuMain, UI.ActiveSettingsPanel);
+        Assert.False(UI.settingsMenuVibrationButton.activeSelf);
+
+        // The popup swallows taps: the street behind does not start a game.
+        host.Tap(new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.05f));
+        Assert.Equal(GAMESTATE.SETTINGS_MENU, host.State);
+
+        host.PressBack();
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        host.Advance(GameConfig.TIME_POPUP + 0.1);
+        Assert.False(UI.SettingsMenuShown);
+
+        OpenSettings(host);
+        Assert.True(host.ClickButton("SettingsMenuCloseButton"));
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+    }
+
+    [Fact]
+    public void A_second_press_during_a_change_does_nothing()
+    {
+        using GameHost host = UICoreTests.Menu();
+        GlobalManager.gameState = GAMESTATE.LOADING_SETTINGS_MENU;
+        UI.MainMenuSettingsClicked();
+        Assert.Equal(GAMESTATE.LOADING_SETTINGS_MENU, host.State);
+        Assert.False(UI.SettingsMenuShown);
+
+        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
+        UI.SettingsMenuCloseClicked();
+        Assert.Equal(GAMESTATE.LOADING_MAIN_MENU, host.State);
+        UI.MainMenuPlayClicked();
+        Assert.Equal(GAMESTATE.LOADING_MAIN_MENU, host.State);
+    }
+
+    [Fact]
+    public void Switches_flip_their_glyph_apply_at_once_and_persist_across_a_relaunch()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "trundlebox-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHost(dataFolder: folder))
+            {
+                Assert.True(first.RunToMainMenu());
+                first.Advance(1.2);
+                OpenSettings(first);
+                // A first boot starts with music and sound, without shadows and in power save.
+                Assert.Equal(UIManager.ICON_MUSIC_ON, UI.settingsMenuMusicButtonLabel.text);
+                Assert.Equal(UIManager.ICON_SHADOWS_OFF, UI.settingsMenuShadowsButtonLabel.text);
+                Assert.Equal(UIManager.ICON_BATTERY_OFF, UI.settingsMenuPowersaveButtonLabel.text);
+                Assert.Equal(QualityManager.POWER_SAVE_FPS_TARGET, Application.targetFrameRate);
+
+                Assert.True(first.ClickButton("SettingsMusicButton"));
+                Assert.True(first.ClickButton("SettingsSoundButton"));
+                Assert.True(first.ClickButton("SettingsShadowsButton"));
+                Assert.True(first.ClickButton("SettingsPowersaveButton"));
+
+                Assert.Equal(UIManager.ICON_MUSIC_OFF, UI.settingsMenuMusicButtonLabel.text);
+                Assert.Equal(UIManager.ICON_SOUNDS_OFF, UI.settingsMenuSoundButtonLabel.text);
+                Assert.Equal(UIManager.ICON_SHADOWS_ON, UI.settingsMenuShadowsButtonLabel.text);
+                Assert.Equal(UIManager.ICON_BATTERY_ON, UI.settingsMenuPowersaveButtonLabel.text);
+                Assert.False(AudioManager.Instance.musicEnabled);
+                Assert.False(AudioManager.Instance.soundEnabled);
+                Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+                Assert.Equal(GameConfig.QUALITY_FPS_TARGET, Application.targetFrameRate);
+
+                // Closing shows the menu's own music and sound buttons in step.
+                first.PressBack();
+                Assert.Equal(UIManager.ICON_MUSIC_OFF, UI.mainMenuMusicButtonLabel.text);
+                Assert.Equal(UIManager.ICON_SOUNDS_OFF, UI.mainMenuSoundButtonLabel.text);
+                first.SendToBackground();
+            }
+
+            using var host = new GameHost(dataFolder: folder);
+            Assert.True(host.RunToMainMenu());
+            DataManager data = DataManager.Instance;
+            Assert.False(data.GetSettingsMusicEnabled());
+            Assert.False(data.GetSettingsSoundEnabled());
+            Assert.True(data.GetSettingsShadowsEnabled());
+            Assert.False(data.GetSettingsPowerSaveEnabled());
+            Assert.False(AudioManager.Instance.musicEnabled);
+            Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+            Assert.Equal(GameConfig.QUALITY_FPS_TARGET, Application.targetFrameRate);
+            host.Advance(1.2);
+            OpenSettings(host);
+            Assert.Equal(UIManager.ICON_MUSIC_OFF, UI.settingsMenuMusicButtonLabel.text);
+            Assert.Equal(UIManager.ICON_SHADOWS_ON, UI.settingsMenuShadowsButtonLabel.text);
+            Assert.Equal(UIManager.ICON_BATTERY_ON, UI.settingsMenuPowersaveButtonLabel.text);
+
+            // Power save back on: 30 frames per second and the "W" glyph.
+            Assert.True(host.ClickButton("SettingsPowersaveButton"));
+            Assert.Equal(UIManager.ICON_BATTERY_OFF, UI.settingsMenuPowersaveButtonLabel.text);
+            Assert.Equal(QualityManager.POWER_SAVE_FPS_TARGET, Application.targetFrameRate);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_notification_switch_follows_the_notification_manager()
+    {
+        using GameHost host = UICoreTests.Menu();
+        OpenSettings(host);
+        bool before = DataManager.Instance.GetSettingsNotificationsEnabled();
+        Assert.True(host.ClickButton("SettingsNotificationsButton"));
+        Assert.Equal(!before, DataManager.Instance.GetSettingsNotificationsEnabled());
+        Assert.Equal(before ? UIManager.ICON_NOTIFICATION_OFF : UIManager.ICON_NOTIFICATION_ON, UI.settingsMenuNotificationButtonLabel.text);
+    }
+
+    [Fact]
+    public void Choosing_a_language_retitles_the_settings_and_returns_to_the_main_panel()
+    {
+        using GameHost host = UICoreTests.Menu();
+        OpenSettings(host);
+        string english = UI.settingsMenuTitleLabel.text;
+        Assert.True(host.ClickButton("SettingsLanguageButton"));
+        Assert.Same(UI.settingsSubmenuLanguages, UI.ActiveSettingsPanel);
+        Assert.True(host.ClickButton("SettingsLanguage1"));
+
+        LocalizationManager localization = LocalizationManager.Instance;
+        Assert.Equal(1, localization.GetActiveLanguage());
+        Assert.Same(UI.settingsSubmenuMain, UI.ActiveSettingsPanel);
+        Assert.Equal(localization.Get(UIManager.KEY_SETTINGS), UI.settingsMenuTitleLabel.text);
+        Assert.NotEqual(english, UI.settingsMenuTitleLabel.text);
+        Assert.Equal(localization.GetActiveLanguageName(), UI.settingsMenuLanguageButtonLabel.text);
+        Assert.Equal(localization.Get("TAP_TO_PLAY"), UI.tapToPlayLabel.text);
+
+        Assert.True(host.ClickButton("SettingsCreditsButton"));
+        Assert.Same(UI.settingsSubmenuCredits, UI.ActiveSettingsPanel);
+        Assert.True(host.ClickButton("SettingsCreditsBackButton"));
+        Assert.Same(UI.settingsSubmenuMain, UI.ActiveSettingsPanel);
+    }
+
+    [Fact]
+    public void The_main_menu_raises_its_event_on_every_showing()
+    {
+        using GameHost host = UICoreTests.Menu();
+        int loaded = 0;
+        UIManager.OnMainMenuLoaded += () => loaded++;
+        Assert.True(host.ClickButton("MainMenuPlayButton"));
+        GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
+        UI.ShowTransition(0);
+        Assert.True(host.StepUntil(() => !UI.TransitionShown, 120));
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        Assert.True(UI.mainMenu.activeSelf);
+        Assert.Equal(1, loaded);
+    }
+}
