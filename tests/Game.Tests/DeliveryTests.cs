@@ -107,7 +107,7 @@ public sealed class DeliveryTests
         Assert.Equal(3, game.powerupBonusCount);
         Assert.Equal(4, game.powerupBonus);
         Assert.Equal(5, game.deliveryItemsDelivered);
-        Assert.Equal("5/10", UIManager.Instance.itemsLeftLabel.text);
+        Assert.Equal("5/10", UIManager.Instance.ingameItemsLeftLabel.text);
     }
 
     [Fact]

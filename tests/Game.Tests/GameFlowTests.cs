@@ -90,7 +90,7 @@ public sealed class GameFlowTests
         Assert.Equal(1, game.level);
         Assert.False(game.tutorialCompleted);
         Assert.Equal(4, game.deliveryItemsTotal);
-        Assert.Equal("0/4", UIManager.Instance.itemsLeftLabel.text);
+        Assert.Equal("0/4", UIManager.Instance.ingameItemsLeftLabel.text);
         Assert.Equal(GameManager.PLAYER_START_POSITION, GameManager.MOVEMENT_LIMIT_UP);
         Assert.Equal(game.timeOfDay[1].lightColor, game.directionalLight.color);
         Assert.Equal(game.timeOfDay[1].ambientColor, RenderSettings.ambientLight);
@@ -249,7 +249,7 @@ public sealed class GameFlowTests
         Assert.Equal(4, game.level);
         Assert.Equal(6, game.deliveryItemsTotal);
         Assert.Equal(0, game.deliveryItemsDelivered);
-        Assert.Equal("0/6", UIManager.Instance.itemsLeftLabel.text);
+        Assert.Equal("0/6", UIManager.Instance.ingameItemsLeftLabel.text);
         Assert.False(game.playerObject.firstTapDone);
         Assert.True(game.tapRecognizer.enabled);
     }

@@ -193,9 +193,10 @@ public sealed class HazardTests
         GameObject coin = PoolManager.Instance.GetIngameObject(INGAME_OBJECT.COLLECTIBLE_COIN);
         coin.GetComponent<CollectibleObject>().Activate();
         game.PlayerHitCollectible(coin);
-        Assert.Equal(coins + 1, DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS));
         Assert.False(coin.activeSelf);
         game.PlayerHitCollectible(coin);
+        // The coin is credited when its symbol reaches the counter.
+        host.Advance(1.6);
         Assert.Equal(coins + 1, DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS));
 
         GameObject pickup = PoolManager.Instance.GetIngameObject(INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS);

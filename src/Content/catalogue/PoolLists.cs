@@ -22,7 +22,7 @@ public static class PoolLists
     public static UIObjectList UI() => new()
     {
         UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, () => Row("ScrollViewItem", new Vector2(300f, 380f))),
-        UIEntry(UI_OBJECT.SCORE_INCREASE, 6, () => Label("ScoreIncrease", new Vector2(240f, 90f))),
+        UIEntry(UI_OBJECT.SCORE_INCREASE, 6, InGameTemplates.ScoreIncrease),
         UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, SpeechBubbleTemplate.Build),
         UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, () => Row("LeaderboardScrollViewItem", new Vector2(960f, 110f))),
     };
@@ -33,20 +33,12 @@ public static class PoolLists
     private static UIObject UIEntry(UI_OBJECT type, int size, Func<GameObject> build) =>
         new() { type = type, poolSize = size, poolTemplate = new Prefab(type.ToString(), build) };
 
-    // Bare rows and labels: the screens that show them dress them.
+    // Bare rows: the screens that show them dress them.
     private static GameObject Row(string name, Vector2 size)
     {
         RectTransform rt = RectTransform.Create(name, null);
         rt.sizeDelta = size;
         rt.gameObject.AddComponent<Image>();
-        return rt.gameObject;
-    }
-
-    private static GameObject Label(string name, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, null);
-        rt.sizeDelta = size;
-        rt.gameObject.AddComponent<Text>();
         return rt.gameObject;
     }
 }

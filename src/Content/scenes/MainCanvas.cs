@@ -25,11 +25,7 @@ internal static class MainCanvas
         config.safeAreaRect = safeArea;
         safeArea.gameObject.SetActive(false);
 
-        ui.scoreLabel = UILayout.Label("ScoreLabel", safeArea, "0", 120, new Vector2(0f, 760f), new Vector2(600f, 160f));
-        ui.itemsLeftLabel = UILayout.Label("ItemsLeftLabel", safeArea, "", 56, new Vector2(0f, 640f), new Vector2(400f, 80f));
-
-        ui.ingameTutorialLabel = UILayout.Label("IngameTutorialLabel", safeArea, "", 60, new Vector2(0f, 420f), new Vector2(1000f, 100f));
-        ui.ingameTutorialLabel.gameObject.SetActive(false);
+        InGameLayout.Build(ui, canvas, safeArea);
 
         MainMenuLayout.Build(ui, safeArea);
         SettingsLayout.Build(ui, canvas);
@@ -38,6 +34,7 @@ internal static class MainCanvas
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);
         OverlayLayout.RaycastBlocker(ui, canvas);
+        InGameLayout.BuildFlyingLayer(ui, canvas);
 
         Transition(ui, canvas);
 

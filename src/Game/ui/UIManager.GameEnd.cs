@@ -370,8 +370,7 @@ public sealed partial class UIManager
     // The score and items labels of play would show through the end-of-game screens.
     private void SetIngameLabelsVisible(bool _visible)
     {
-        SetActive(scoreLabel != null ? scoreLabel.gameObject : null, _visible);
-        SetActive(itemsLeftLabel != null ? itemsLeftLabel.gameObject : null, _visible);
+        SetActive(ingameHud, _visible);
     }
 
     private static void LogEvent(ANALYTICS_EVENT _event)

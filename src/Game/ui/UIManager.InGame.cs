@@ -1,70 +1,507 @@
+using System.Collections;
 using System.Numerics;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
 
-// The in-game calls of the gameplay. The pop-ups, bubbles and flying coins are not drawn yet: coins
-// are credited at once and the tutorial hint is a plain label.
+// The heads-up display during play: score and level, packages delivered, the running power-up with its
+// time bar, bonus messages, score pop-ups and speech bubbles over the street, tutorial hints, the level
+// overlay, the start countdown and the quality indicator.
 public sealed partial class UIManager
 {
-    public static readonly string[] INGAME_TUTORIAL_MESSAGES =
-    {
-        "Bring the package to a truck",
-        "Tap to turn around",
-    };
+    public const float PROGRESSBAR_FULL_WIDTH = 255.0f;
+    public const float INGAME_POWERUP_PROGRESSBAR_SIZE = 150.0f;
 
-    public Text ingameTutorialLabel;
+    public const float SCORE_INCREASE_RISE = 200f;
+    public const float SCORE_INCREASE_TIME = 0.5f;
+    public const float ITEMS_LEFT_PULSE_SCALE = 1.3f;
+    public const float ITEMS_LEFT_PULSE_TIME = 0.2f;
+    public const float COUNTDOWN_STEP_TIME = 0.375f;
+    public const string COUNTDOWN_GO = "Go!";
+    public const string LEVEL_OVERLAY_TEXT = "LEVEL ";
+    public const string DRONE_BONUS_TEXT = "Drone bonus <color=#ffff00>+";
+    public const string CRASH_BONUS_TEXT = "Crash bonus <color=#ffff00>+";
+    public const string BONUS_CLOSE_TAG = "</color>";
+
+    // The score label's pop when the score changes, on top of the plain text change.
+    private const float ScorePopScale = 1.25f;
+    private const float ScorePopTime = 0.08f;
+
+    public GameObject ingameHud;
+
+    public AnimatedUIRect scoreAndLevelGroup;
+    public RectTransform scoreAndLevelGroupRect;
+    public GameObject levelProgressGroup;
+    public RectTransform levelProgressBar;
+    public Text levelProgressLabel;
+    public GameObject ingameScoreGroup;
+    public Text ingameScoreLabel;
+    public Text currentLevelLabel;
+
+    public Text ingameItemsLeftLabel;
+
+    public GameObject ingameActivePowerup;
+    public Image ingameActivePowerupImage;
+    public Sprite[] ingamePowerupIcons = Array.Empty<Sprite>();
+    public RectTransform ingameActivePowerupProgressBar;
+    public int ingameActivePowerupProgressBarAnimationId;
+
+    public GameObject ingamePowerupBonusMessage;
+    public Text ingamePowerupBonusLabel;
+
+    public GameObject ingameBonusMessage;
+    public Text ingameBonusMessageLabel;
+
+    public GameObject ingameLevelOverlay;
+    public Image ingameLevelOverlayImage;
+    public Text ingameLevelOverlayLabel;
+
+    public GameObject ingameTutorialMessage;
+    public GameObject[] ingameTutorialMessages = Array.Empty<GameObject>();
+    public GameObject ingameTutorial;
+    public GameObject ingameTutorialFinger;
+
+    public GameObject ingameCountdown;
+    public Text ingameCountdownLabel;
+
+    public RectTransform flyingCurrencyGroup;
+
+    public GameObject qualityLevelIndicator;
+    public RectTransform qualityLevelCogLeft;
+    public RectTransform qualityLevelCogRight;
 
     /// <summary>The tutorial hint on show, or -1.</summary>
     public int ingameTutorialMessageIndex = -1;
 
-    public void CreateScoreIncrease(int _score, Vector3 _position)
+    // Callbacks made on first use, so starting an animation during play allocates nothing.
+    private Action<float> onPowerupBarUpdate;
+    private Action onPowerupBarDone;
+    private Action onItemsLeftPulseDone;
+    private static Action<object> onScoreIncreaseRisen;
+    private Action<float> onLevelOverlayFill;
+    private Action onLevelOverlayShown;
+    private Action onLevelOverlayHidden;
+    private Action onLevelFlipHalfway;
+    private Action onLevelFlipDone;
+    private Action onBonusMessageShown;
+    private TweenHandle itemsLeftPulse;
+    private TweenHandle scorePop;
+    private long shownScore = -1;
+
+    // ----- panel, score and level -----
+
+    public void ShowIngameMenu()
     {
+        SetActive(ingameLevelOverlay, false);
+        SetActive(ingameHud, true);
     }
+
+    public void HideIngameMenu() => SetActive(ingameHud, false);
+
+    public void ShowLevelProgressBar(bool _refresh)
+    {
+        if (_refresh)
+        {
+            DataManager data = DataManager.Instance;
+            if (levelProgressBar != null)
+            {
+                levelProgressBar.sizeDelta = new Vector2(data.GetLevelProgression(-1) * PROGRESSBAR_FULL_WIDTH, levelProgressBar.sizeDelta.Y);
+            }
+            if (levelProgressLabel != null)
+            {
+                levelProgressLabel.text = data.GetLevelProgressionAsText(-1);
+            }
+            SetCurrentLevel(data.GetPlayerLevel());
+        }
+        if (levelProgressGroup != null)
+        {
+            levelProgressGroup.transform.localRotation = Quaternion.Identity;
+            levelProgressGroup.SetActive(true);
+        }
+        SetActive(ingameScoreGroup, false);
+    }
+
+    public void ShowIngameScore()
+    {
+        SetActive(levelProgressGroup, false);
+        if (ingameScoreGroup != null)
+        {
+            ingameScoreGroup.transform.localRotation = Quaternion.Identity;
+            ingameScoreGroup.SetActive(true);
+        }
+    }
+
+    /// <summary>Flips the level progress over to the score when a game starts from the menu.</summary>
+    public void AnimateLevelProgressToScore()
+    {
+        if (levelProgressGroup == null || ingameScoreGroup == null)
+        {
+            ShowIngameScore();
+            return;
+        }
+        Tween.RotateLocal(levelProgressGroup, new Vector3(90f, 0f, 0f), 0.25f).SetEase(Ease.InBack).SetOnComplete(onLevelFlipHalfway ??= LevelFlipHalfway);
+    }
+
+    private void LevelFlipHalfway()
+    {
+        levelProgressGroup.SetActive(false);
+        ingameScoreGroup.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
+        ingameScoreGroup.SetActive(true);
+        Tween.RotateLocal(ingameScoreGroup, Vector3.Zero, 0.25f).SetEase(Ease.OutBack).SetOnComplete(onLevelFlipDone ??= LevelFlipDone);
+    }
+
+    private void LevelFlipDone() => ingameScoreGroup.transform.localRotation = Quaternion.Identity;
+
+    public void OnScoreUpdated(long _score)
+    {
+        if (ingameScoreLabel == null || _score == shownScore)
+        {
+            return;
+        }
+        bool pop = shownScore >= 0 && _score > shownScore;
+        shownScore = _score;
+        currencyStringBuilder.Clear();
+        currencyStringBuilder.Append(_score);
+        ingameScoreLabel.text = currencyStringBuilder.ToString();
+        if (pop)
+        {
+            GameObject label = ingameScoreLabel.gameObject;
+            Tween.Cancel(scorePop.id);
+            label.transform.localScale = Vector3.One;
+            scorePop = Tween.Scale(label, new Vector3(ScorePopScale, ScorePopScale, 1f), ScorePopTime).SetEase(Ease.OutQuad).SetLoopPingPong(1);
+        }
+    }
+
+    public void SetCurrentLevel(int _level)
+    {
+        if (currentLevelLabel != null)
+        {
+            currencyStringBuilder.Clear();
+            currencyStringBuilder.Append('x').Append(_level);
+            currentLevelLabel.text = currencyStringBuilder.ToString();
+        }
+    }
+
+    // ----- items left -----
+
+    public void UpdateItemsLeftLabel(string _text, bool _animate)
+    {
+        if (ingameItemsLeftLabel == null)
+        {
+            return;
+        }
+        ingameItemsLeftLabel.text = _text;
+        if (_animate && !itemsLeftPulse.IsRunning)
+        {
+            GameObject label = ingameItemsLeftLabel.gameObject;
+            itemsLeftPulse = Tween.Scale(label, new Vector3(ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE), ITEMS_LEFT_PULSE_TIME)
+                .SetEase(Ease.InOutSine).SetLoopPingPong(2).SetOnComplete(onItemsLeftPulseDone ??= ItemsLeftPulseDone);
+        }
+    }
+
+    private void ItemsLeftPulseDone() => ingameItemsLeftLabel.transform.localScale = Vector3.One;
+
+    public bool ItemsLeftPulsing => itemsLeftPulse.IsRunning;
+
+    // ----- power-up -----
+
+    public void ShowIngameActivePowerup(POWERUP _powerup, float _duration)
+    {
+        if (_powerup == POWERUP.NONE)
+        {
+            return;
+        }
+        int icon = _powerup switch
+        {
+            POWERUP.SUPER_POWER => 1,
+            POWERUP.DOUBLE_POINTS => 2,
+            _ => 0,
+        };
+        if (ingameActivePowerupImage != null && icon < ingamePowerupIcons.Length)
+        {
+            ingameActivePowerupImage.sprite = ingamePowerupIcons[icon];
+        }
+        Tween.Cancel(ingameActivePowerupProgressBarAnimationId);
+        SetPowerupBar(1f);
+        SetActive(ingameActivePowerup, true);
+        GameObject owner = ingameActivePowerup != null ? ingameActivePowerup : gameObject;
+        ingameActivePowerupProgressBarAnimationId = Tween.Value(owner, 1f, 0f, _duration, onPowerupBarUpdate ??= SetPowerupBar)
+            .SetOnComplete(onPowerupBarDone ??= PowerupBarDone).id;
+    }
+
+    public void HideActivePowerup()
+    {
+        if (Tween.IsTweening(ingameActivePowerupProgressBarAnimationId))
+        {
+            Tween.Cancel(ingameActivePowerupProgressBarAnimationId);
+        }
+        PowerupBarDone();
+    }
+
+    private void SetPowerupBar(float _value)
+    {
+        if (ingameActivePowerupProgressBar != null)
+        {
+            ingameActivePowerupProgressBar.sizeDelta = new Vector2(INGAME_POWERUP_PROGRESSBAR_SIZE, _value * INGAME_POWERUP_PROGRESSBAR_SIZE);
+        }
+    }
+
+    private void PowerupBarDone()
+    {
+        SetPowerupBar(0f);
+        SetActive(ingameActivePowerup, false);
+    }
+
+    // ----- bonus messages -----
 
     public void ShowPowerupBonus(int _bonus, POWERUP _powerup)
     {
+        if (ingamePowerupBonusMessage == null || ingamePowerupBonusLabel == null)
+        {
+            return;
+        }
+        currencyStringBuilder.Clear();
+        currencyStringBuilder.Append(_powerup == POWERUP.DRONE ? DRONE_BONUS_TEXT : CRASH_BONUS_TEXT).Append(_bonus).Append(BONUS_CLOSE_TAG);
+        ingamePowerupBonusLabel.text = currencyStringBuilder.ToString();
+        Tween.Cancel(ingamePowerupBonusMessage);
+        ingamePowerupBonusMessage.transform.localScale = Vector3.One;
+        ingamePowerupBonusMessage.SetActive(true);
+        Tween.Scale(ingamePowerupBonusMessage, new Vector3(1.2f, 1.2f, 1f), 0.2f).SetEase(Ease.InOutQuad).SetLoopPingPong(1);
+    }
+
+    public void HidePowerupBonus()
+    {
+        if (ingamePowerupBonusMessage != null)
+        {
+            Tween.Cancel(ingamePowerupBonusMessage);
+            ingamePowerupBonusMessage.SetActive(false);
+        }
+    }
+
+    public void ShowBonusMessage(string _text)
+    {
+        if (ingameBonusMessage == null)
+        {
+            return;
+        }
+        Tween.Cancel(ingameBonusMessage);
+        AudioManager.Instance.PlaySound(SOUND.SCORE, 0f, true);
+        if (ingameBonusMessageLabel != null)
+        {
+            currencyStringBuilder.Clear();
+            currencyStringBuilder.Append('+').Append(_text);
+            ingameBonusMessageLabel.text = currencyStringBuilder.ToString();
+        }
+        ingameBonusMessage.transform.localScale = VECTOR3_NEAR_ZERO;
+        ingameBonusMessage.SetActive(true);
+        Tween.Scale(ingameBonusMessage, Vector3.One, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBonusMessageShown ??= BonusMessageShown);
+    }
+
+    private void BonusMessageShown() =>
+        Tween.Scale(ingameBonusMessage, VECTOR3_NEAR_ZERO, 0.175f).SetDelay(0.2f).SetEase(Ease.InBack);
+
+    // ----- pop-ups over the street -----
+
+    public void CreateScoreIncrease(int _score, Vector3 _position)
+    {
+        GameObject popup = PoolManager.Instance.GetUIObject(UI_OBJECT.SCORE_INCREASE);
+        if (popup == null)
+        {
+            return;
+        }
+        Text label = popup.GetComponent<Text>();
+        if (label == null)
+        {
+            PoolManager.Instance.ReturnUIObject(UI_OBJECT.SCORE_INCREASE, popup);
+            return;
+        }
+        currencyStringBuilder.Clear();
+        currencyStringBuilder.Append('+').Append(_score);
+        label.text = currencyStringBuilder.ToString();
+        Vector2 at = WorldToCanvas(_position);
+        PlaceOnFlyingLayer(popup, at);
+        Tween.MoveLocalY(popup, at.Y + SCORE_INCREASE_RISE, SCORE_INCREASE_TIME).SetEase(Ease.InOutQuad).SetOnComplete(onScoreIncreaseRisen ??= ScoreIncreaseRisen, popup);
+    }
+
+    private static void ScoreIncreaseRisen(object _popup)
+    {
+        var popup = (GameObject)_popup;
+        if (!GameObject.Alive(popup))
+        {
+            return;
+        }
+        popup.transform.SetParent(null, true);
+        PoolManager.Instance.ReturnUIObject(UI_OBJECT.SCORE_INCREASE, popup);
     }
 
     public void CreateSpeechBubble(Vector3 _position)
     {
+        GameObject bubble = PoolManager.Instance.GetUIObject(UI_OBJECT.SPEECH_BUBBLE);
+        if (bubble == null)
+        {
+            return;
+        }
+        PlaceOnFlyingLayer(bubble, WorldToCanvas(_position));
     }
 
-    /// <summary>A coin picked up on the street goes straight into the wallet.</summary>
-    public void CreateIngameFlyingCurrency(Vector3 _position)
+    private Vector2 WorldToCanvas(Vector3 _position)
     {
-        DataManager.Instance.AddCurrency(1, Currency.TYPE.COINS, true, true);
+        Camera camera = gameMainCamera != null ? gameMainCamera : Camera.main;
+        if (camera == null)
+        {
+            return Vector2.Zero;
+        }
+        float scale = canvasMainConfig != null ? canvasMainConfig.scale : 1f;
+        return HelperManager.WorldToAnchoredCanvasPosition(_position, DIRECTION.CENTER, camera, scale);
     }
+
+    private void PlaceOnFlyingLayer(GameObject _object, Vector2 _position)
+    {
+        Transform t = _object.transform;
+        if (flyingCurrencyGroup != null)
+        {
+            t.SetParent(flyingCurrencyGroup.transform, false);
+        }
+        t.localRotation = Quaternion.Identity;
+        t.localScale = Vector3.One;
+        t.localPosition = new Vector3(_position.X, _position.Y, 0f);
+    }
+
+    // ----- tutorial -----
 
     public void ShowIngameTutorialMessage(int _index)
     {
         ingameTutorialMessageIndex = _index;
-        if (ingameTutorialLabel != null && _index >= 0 && _index < INGAME_TUTORIAL_MESSAGES.Length)
+        for (int i = 0; i < ingameTutorialMessages.Length; i++)
         {
-            ingameTutorialLabel.text = INGAME_TUTORIAL_MESSAGES[_index];
-            ingameTutorialLabel.gameObject.SetActive(true);
+            SetActive(ingameTutorialMessages[i], i == _index);
         }
+        SetActive(ingameTutorialMessage, true);
+        AudioManager.Instance.PlaySound(SOUND.NOTIFICATION, 0.5f);
     }
 
     public void HideIngameTutorialMessage()
     {
         ingameTutorialMessageIndex = -1;
-        if (ingameTutorialLabel != null)
+        SetActive(ingameTutorialMessage, false);
+    }
+
+    public void HideIngameTutorialText()
+    {
+        if (ingameTutorialFinger != null)
         {
-            ingameTutorialLabel.gameObject.SetActive(false);
+            Tween.Cancel(ingameTutorialFinger);
+        }
+        SetActive(ingameTutorial, false);
+    }
+
+    // ----- level overlay -----
+
+    public void ShowIngameLevelOverlay(int _level)
+    {
+        if (ingameLevelOverlayLabel != null)
+        {
+            ingameLevelOverlayLabel.text = LEVEL_OVERLAY_TEXT + _level;
+        }
+        if (ingameLevelOverlayImage != null)
+        {
+            ingameLevelOverlayImage.fillOrigin = 0;
+            ingameLevelOverlayImage.fillAmount = 0f;
+        }
+        SetActive(ingameLevelOverlay, true);
+        Tween.Value(OverlayOwner(), 0f, 1f, 0.5f, onLevelOverlayFill ??= SetLevelOverlayFill).SetDelay(0.5f).SetOnComplete(onLevelOverlayShown ??= LevelOverlayShown);
+    }
+
+    public void HideIngameLevelOverlay()
+    {
+        if (ingameLevelOverlayImage != null)
+        {
+            ingameLevelOverlayImage.fillOrigin = 1;
+            ingameLevelOverlayImage.fillAmount = 1f;
+        }
+        Tween.Value(OverlayOwner(), 1f, 0f, 0.5f, onLevelOverlayFill ??= SetLevelOverlayFill).SetOnComplete(onLevelOverlayHidden ??= LevelOverlayHidden);
+    }
+
+    private GameObject OverlayOwner() => ingameLevelOverlay != null ? ingameLevelOverlay : gameObject;
+
+    private void SetLevelOverlayFill(float _value)
+    {
+        if (ingameLevelOverlayImage != null)
+        {
+            ingameLevelOverlayImage.fillAmount = _value;
         }
     }
 
-    public void UpdateShareScoreMenu()
+    private void LevelOverlayShown() => GameManager.Instance.LevelOverlayVisible();
+
+    private void LevelOverlayHidden()
     {
+        GameManager.Instance.LevelOverlayHidden();
+        SetActive(ingameLevelOverlay, false);
     }
 
-    // The turning cogs while the quality check lowers the level; not drawn yet.
+    // ----- start countdown -----
+
+    public IEnumerator StartGameCountdownTimer()
+    {
+        SetCountdown("3");
+        yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
+        SetCountdown("2");
+        yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
+        SetCountdown("1");
+        yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
+        SetCountdown(COUNTDOWN_GO);
+        yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
+        SetActive(ingameCountdown, false);
+        GameManager.Instance.StartGame();
+    }
+
+    private void SetCountdown(string _text)
+    {
+        if (ingameCountdownLabel != null)
+        {
+            ingameCountdownLabel.text = _text;
+        }
+    }
+
+    // ----- quality indicator -----
+
     public void ShowQualityLevelIndicator()
     {
+        if (qualityLevelIndicator == null)
+        {
+            return;
+        }
+        StartCog(qualityLevelCogLeft, -360f);
+        StartCog(qualityLevelCogRight, 360f);
+        qualityLevelIndicator.SetActive(true);
+    }
+
+    private static void StartCog(RectTransform _cog, float _degrees)
+    {
+        if (_cog == null)
+        {
+            return;
+        }
+        Tween.Cancel(_cog.gameObject);
+        _cog.transform.localRotation = Quaternion.Identity;
+        Tween.RotateAroundLocal(_cog.gameObject, Vector3.UnitZ, _degrees, 2f).SetRepeat(-1);
     }
 
     public void HideQualityLevelIndicator()
+    {
+        if (qualityLevelCogLeft != null)
+        {
+            Tween.Cancel(qualityLevelCogLeft.gameObject);
+        }
+        if (qualityLevelCogRight != null)
+        {
+            Tween.Cancel(qualityLevelCogRight.gameObject);
+        }
+        SetActive(qualityLevelIndicator, false);
+    }
+
+    public void UpdateShareScoreMenu()
     {
     }
 }

@@ -71,6 +71,7 @@ public sealed partial class UIManager
     public void OnLocalManagersInitialized()
     {
         GameManager.Instance.InitTheme();
+        InitCurrencyAmount(Currency.TYPE.COINS);
         SetActive(settingsMenuVibrationButton, false);
         DataManager.Instance.SaveAllData();
         ShowMainMenu();

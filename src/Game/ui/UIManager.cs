@@ -102,8 +102,6 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public Camera ui3DObjectsCamera;
 
     public Text tapToPlayLabel;
-    public Text itemsLeftLabel;
-    public Text scoreLabel;
 
     public GameObject transition;
     public RectTransform[] transitionParts = Array.Empty<RectTransform>();
@@ -165,6 +163,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         HardwareManager.OnGameWentToBackground += OnGameWentToBackground;
         GameManager.OnGamePausedForContinue += OnGamePausedForContinue;
         GameManager.OnScoreUpdated += OnScoreUpdated;
+        SubscribeCurrencyEvents();
         NotificationManager.OnNotificationsEnabled += OnNotificationsEnabled;
     }
 
@@ -179,6 +178,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         HardwareManager.OnGameWentToBackground -= OnGameWentToBackground;
         GameManager.OnGamePausedForContinue -= OnGamePausedForContinue;
         GameManager.OnScoreUpdated -= OnScoreUpdated;
+        UnsubscribeCurrencyEvents();
         NotificationManager.OnNotificationsEnabled -= OnNotificationsEnabled;
     }
 
@@ -297,22 +297,6 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     // Coming back does not resume: the player finds the pause panel.
     public void OnGameCameToForeground()
     {
-    }
-
-    private void OnScoreUpdated(long _score)
-    {
-        if (scoreLabel != null)
-        {
-            scoreLabel.text = _score.ToString();
-        }
-    }
-
-    public void UpdateItemsLeftLabel(string _text, bool _animate)
-    {
-        if (itemsLeftLabel != null)
-        {
-            itemsLeftLabel.text = _text;
-        }
     }
 
     // ----- level transition -----
@@ -540,19 +524,6 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         SetActive(raycastBlockerOverlay, false);
         ignoreBackButton = false;
-    }
-
-    // The in-game power-up display is not built yet; the courier already reports to it.
-    public void ShowIngameActivePowerup(POWERUP _powerup, float _duration)
-    {
-    }
-
-    public void HideActivePowerup()
-    {
-    }
-
-    public void HidePowerupBonus()
-    {
     }
 
     // ----- helpers -----

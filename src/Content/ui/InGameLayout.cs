@@ -1,0 +1,298 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The in-game display on the main canvas: the score with the level badge at the top, the packages
+/// counter under it, the power-up tile with its time bar, bonus messages, tutorial hints with a
+/// pointing hand, the start countdown, the level overlay, the quality cogs and the coin counter; and,
+/// built over the menus, the layer the score pop-ups and flying coins move on.
+/// </summary>
+public static class InGameLayout
+{
+    public static readonly Color Ink = Color.FromBytes(43, 33, 79);
+    public static readonly Color Purple = Color.FromBytes(88, 70, 199);
+    public static readonly Color Sun = Color.FromBytes(255, 206, 61);
+    public static readonly Color Cream = Color.FromBytes(255, 248, 234);
+    public static readonly Color Glass = new(0.09f, 0.06f, 0.22f, 0.55f);
+    public static readonly Color TextShadow = new(0.09f, 0.05f, 0.22f, 0.6f);
+
+    public static readonly Sprite Rounded = Sprite.RoundedRectangle("HudRounded", 40f);
+    public static readonly Sprite Pill = Sprite.RoundedRectangle("HudPill", 48f);
+
+    public static readonly string[] TutorialTexts =
+    {
+        "Bring the package to a truck",
+        "Tap to turn around",
+    };
+
+    public static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
+    {
+        RectTransform hud = UILayout.Stretched("IngameHud", safeArea);
+        ui.ingameHud = hud.gameObject;
+
+        ScoreAndLevel(ui, hud);
+        ItemsLeft(ui, hud);
+        Powerup(ui, hud);
+        BonusMessages(ui, hud);
+        Tutorial(ui, hud);
+        Countdown(ui, safeArea);
+        QualityIndicator(ui, safeArea);
+        CurrencyLayout.Build(ui, safeArea);
+        LevelOverlay(ui, canvas);
+    }
+
+    /// <summary>The layer the pop-ups and coins move on, over the menus (coins also fly over them).</summary>
+    public static void BuildFlyingLayer(UIManager ui, RectTransform canvas)
+    {
+        ui.flyingCurrencyGroup = UILayout.Stretched("FlyingCurrencyGroup", canvas);
+    }
+
+    // ----- score, level badge and level progress -----
+
+    private static void ScoreAndLevel(UIManager ui, RectTransform hud)
+    {
+        RectTransform group = Anchored("ScoreAndLevelGroup", hud, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 300f));
+        ui.scoreAndLevelGroupRect = group;
+        AnimatedUIRect animated = group.gameObject.AddComponent<AnimatedUIRect>();
+        animated.uiRect = group;
+        animated.directionIn = DIRECTION.UP;
+        animated.directionOut = DIRECTION.UP;
+        animated.directionInOffset = 500f;
+        animated.directionOutOffset = 500f;
+        ui.scoreAndLevelGroup = animated;
+
+        // The level multiplier badge, shown with the score and with the progress bar.
+        Image badge = Panel(group, "CurrentLevelBadge", new Vector2(-400f, 70f), new Vector2(150f, 96f), Purple, Pill);
+        ui.currentLevelLabel = ShadowLabel(badge.rectTransform, "CurrentLevelLabel", "x1", 58, Vector2.Zero, new Vector2(150f, 96f), Sun);
+
+        RectTransform score = RectTransform.Create("IngameScoreGroup", group);
+        score.sizeDelta = new Vector2(600f, 240f);
+        ui.ingameScoreGroup = score.gameObject;
+        ui.ingameScoreLabel = ShadowLabel(score, "IngameScoreLabel", "0", 170, new Vector2(0f, 20f), new Vector2(600f, 220f), Color.White);
+
+        RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
+        progress.sizeDelta = new Vector2(420f, 120f);
+        ui.levelProgressGroup = progress.gameObject;
+        Image track = Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), Glass, Pill);
+        Image bar = Panel(track.rectTransform, "LevelProgressBar", Vector2.Zero, new Vector2(0f, 32f), Sun, Sprite.RoundedRectangle("HudBar", 16f));
+        UILayout.AnchorLeft(bar.rectTransform, 12f);
+        ui.levelProgressBar = bar.rectTransform;
+        ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), Cream);
+        progress.gameObject.SetActive(false);
+    }
+
+    // ----- packages delivered -----
+
+    private static void ItemsLeft(UIManager ui, RectTransform hud)
+    {
+        Image pill = Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), Glass, Pill);
+        Pin(pill.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -390f));
+        Icon(pill.rectTransform, "ItemsLeftIcon", IconGlyph.Inventory, 56, new Vector2(-72f, 0f), Sun);
+        Text label = ShadowLabel(pill.rectTransform, "IngameItemsLeftLabel", "0/4", 54, new Vector2(30f, 0f), new Vector2(150f, 80f), Color.White);
+        ui.ingameItemsLeftLabel = label;
+    }
+
+    // ----- power-up tile with its emptying bar -----
+
+    private static void Powerup(UIManager ui, RectTransform hud)
+    {
+        float size = UIManager.INGAME_POWERUP_PROGRESSBAR_SIZE;
+        Image tile = Panel(hud, "IngameActivePowerup", Vector2.Zero, new Vector2(size + 24f, size + 24f), Glass, Rounded);
+        Pin(tile.rectTransform, new Vector2(0f, 1f), new Vector2(120f, -330f));
+        ui.ingameActivePowerup = tile.gameObject;
+
+        // The bar is the tile's inner light: it keeps its bottom edge and empties downwards.
+        Image bar = Panel(tile.rectTransform, "IngameActivePowerupProgressBar", Vector2.Zero, new Vector2(size, size),
+            new Color(1f, 0.81f, 0.24f, 0.55f), Sprite.RoundedRectangle("HudTileBar", 30f));
+        RectTransform barRect = bar.rectTransform;
+        barRect.anchorMin = new Vector2(0.5f, 0f);
+        barRect.anchorMax = new Vector2(0.5f, 0f);
+        barRect.pivot = new Vector2(0.5f, 0f);
+        barRect.anchoredPosition = new Vector2(0f, 12f);
+        ui.ingameActivePowerupProgressBar = barRect;
+
+        RectTransform iconRect = RectTransform.Create("IngameActivePowerupImage", tile.rectTransform);
+        iconRect.sizeDelta = new Vector2(112f);
+        Image icon = iconRect.gameObject.AddComponent<Image>();
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        ui.ingameActivePowerupImage = icon;
+        ui.ingamePowerupIcons = InGameIcons.PowerupIcons();
+        icon.sprite = ui.ingamePowerupIcons[0];
+        tile.gameObject.SetActive(false);
+    }
+
+    // ----- bonus messages -----
+
+    private static void BonusMessages(UIManager ui, RectTransform hud)
+    {
+        Image bonus = Panel(hud, "IngamePowerupBonusMessage", Vector2.Zero, new Vector2(560f, 96f), Purple, Pill);
+        Pin(bonus.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -520f));
+        ui.ingamePowerupBonusMessage = bonus.gameObject;
+        // Plain: the inline yellow would show in a shadow too.
+        Text bonusLabel = UILayout.Label("IngamePowerupBonusLabel", bonus.rectTransform, "", 50, Vector2.Zero, new Vector2(540f, 90f));
+        bonusLabel.fontStyle = FontStyle.Bold;
+        ui.ingamePowerupBonusLabel = bonusLabel;
+        bonus.gameObject.SetActive(false);
+
+        RectTransform message = Anchored("IngameBonusMessage", hud, new Vector2(0.5f, 1f), new Vector2(0f, -660f), new Vector2(600f, 160f));
+        ui.ingameBonusMessage = message.gameObject;
+        ui.ingameBonusMessageLabel = ShadowLabel(message, "IngameBonusMessageLabel", "", 110, Vector2.Zero, new Vector2(600f, 160f), Sun);
+        message.gameObject.SetActive(false);
+    }
+
+    // ----- tutorial hints -----
+
+    private static void Tutorial(UIManager ui, RectTransform hud)
+    {
+        RectTransform group = Anchored("IngameTutorialMessage", hud, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(940f, 170f));
+        ui.ingameTutorialMessage = group.gameObject;
+        ui.ingameTutorialMessages = new GameObject[TutorialTexts.Length];
+        for (int i = 0; i < TutorialTexts.Length; i++)
+        {
+            Image card = Panel(group, "IngameTutorialMessage" + i, Vector2.Zero, new Vector2(940f, 150f), Cream, Rounded);
+            Panel(card.rectTransform, "Accent", new Vector2(-400f, 0f), new Vector2(110f, 110f), Purple, Sprite.Circle("HudAccent"));
+            IconText hand = Icon(card.rectTransform, "Hand", i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap, 76, new Vector2(-400f, 0f), Color.White);
+            Bob(hand.gameObject, i == 0 ? new Vector3(-400f + 14f, 0f, 0f) : new Vector3(-400f, -12f, 0f));
+            Text text = UILayout.Label("Text", card.rectTransform, TutorialTexts[i], 50, new Vector2(60f, 0f), new Vector2(780f, 120f));
+            text.color = Ink;
+            text.fontStyle = FontStyle.Bold;
+            ui.ingameTutorialMessages[i] = card.gameObject;
+            card.gameObject.SetActive(false);
+        }
+        group.gameObject.SetActive(false);
+
+        // The older hint: a tapping finger in the middle of the street.
+        RectTransform older = Anchored("IngameTutorial", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(200f, 200f));
+        ui.ingameTutorial = older.gameObject;
+        IconText finger = Icon(older, "IngameTutorialFinger", IconGlyph.FingerTap, 150, Vector2.Zero, Color.White);
+        ui.ingameTutorialFinger = finger.gameObject;
+        older.gameObject.SetActive(false);
+    }
+
+    // A hand that nudges towards what it points at, for ever (it costs nothing while hidden).
+    private static void Bob(GameObject hand, Vector3 to)
+    {
+        Tween.MoveLocal(hand, to, 0.45f).SetEase(Ease.InOutSine).SetLoopPingPong(-1);
+    }
+
+    // ----- countdown, quality cogs, level overlay -----
+
+    private static void Countdown(UIManager ui, RectTransform safeArea)
+    {
+        RectTransform group = Anchored("IngameCountdown", safeArea, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(600f, 300f));
+        ui.ingameCountdown = group.gameObject;
+        ui.ingameCountdownLabel = ShadowLabel(group, "IngameCountdownLabel", "3", 220, Vector2.Zero, new Vector2(600f, 300f), Sun);
+        group.gameObject.SetActive(false);
+    }
+
+    private static void QualityIndicator(UIManager ui, RectTransform safeArea)
+    {
+        Image pill = Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), Glass, Pill);
+        Pin(pill.rectTransform, new Vector2(0f, 0f), new Vector2(120f, 90f));
+        IconText left = Icon(pill.rectTransform, "QualityLevelCogLeft", IconGlyph.Settings, 64, new Vector2(-34f, 6f), Cream);
+        IconText right = Icon(pill.rectTransform, "QualityLevelCogRight", IconGlyph.Settings, 48, new Vector2(34f, -12f), Sun);
+        ui.qualityLevelIndicator = pill.gameObject;
+        ui.qualityLevelCogLeft = left.rectTransform;
+        ui.qualityLevelCogRight = right.rectTransform;
+        pill.gameObject.SetActive(false);
+    }
+
+    private static void LevelOverlay(UIManager ui, RectTransform canvas)
+    {
+        RectTransform overlay = UILayout.Stretched("IngameLevelOverlay", canvas);
+        Image image = overlay.gameObject.AddComponent<Image>();
+        image.color = Purple;
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.raycastTarget = false;
+        ui.ingameLevelOverlay = overlay.gameObject;
+        ui.ingameLevelOverlayImage = image;
+        ui.ingameLevelOverlayLabel = ShadowLabel(overlay, "IngameLevelOverlayLabel", "", 120, Vector2.Zero, new Vector2(1000f, 200f), Color.White);
+        overlay.gameObject.SetActive(false);
+    }
+
+    // ----- building blocks -----
+
+    /// <summary>An empty rectangle pinned to a point of its parent (anchor and pivot alike).</summary>
+    public static RectTransform Anchored(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = size;
+        Pin(rect, anchor, position);
+        return rect;
+    }
+
+    public static void Pin(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+    }
+
+    public static Image Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite shape)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        Image image = rect.gameObject.AddComponent<Image>();
+        image.sprite = shape;
+        image.type = shape.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>
+    /// A bold label with a soft drop shadow. The label returned is the shadow, with the face as its child a
+    /// little higher up, following its text: the game sets one label and scaling it scales both.
+    /// </summary>
+    public static Text ShadowLabel(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size, Color color)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return AddShadowLabel(rect, text, fontSize, color);
+    }
+
+    public static Text AddShadowLabel(RectTransform rect, string text, int fontSize, Color color)
+    {
+        Text shadow = rect.gameObject.AddComponent<Text>();
+        Style(shadow, text, fontSize, TextShadow);
+        RectTransform faceRect = RectTransform.Create("Face", rect);
+        faceRect.sizeDelta = rect.sizeDelta;
+        faceRect.anchoredPosition = new Vector2(0f, MathF.Max(3f, fontSize * 0.06f));
+        Text face = faceRect.gameObject.AddComponent<Text>();
+        Style(face, text, fontSize, color);
+        LabelFace follow = faceRect.gameObject.AddComponent<LabelFace>();
+        follow.source = shadow;
+        follow.face = face;
+        return shadow;
+    }
+
+    private static void Style(Text label, string text, int fontSize, Color color)
+    {
+        label.text = text;
+        label.fontSize = fontSize;
+        label.fontStyle = FontStyle.Bold;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.color = color;
+        label.raycastTarget = false;
+    }
+
+    public static IconText Icon(RectTransform parent, string name, IconGlyph glyph, int fontSize, Vector2 position, Color color)
+    {
+        RectTransform rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = new Vector2(fontSize);
+        rect.anchoredPosition = position;
+        IconText icon = rect.gameObject.AddComponent<IconText>();
+        icon.text = IconGlyphs.ToText(glyph);
+        icon.fontSize = fontSize;
+        icon.color = color;
+        icon.raycastTarget = false;
+        return icon;
+    }
+}
