@@ -43,6 +43,8 @@ internal static class GameEndLayout
 
         RectTransform card = Card("GameEndMenuCard", menu, new Vector2(0f, -40f), new Vector2(860f, 1060f));
         ui.gameEndMenuCard = card;
+        // Rounded at the card's top corners only: a square strip fills the header's lower corners.
+        UILayout.Box("HeaderBase", card, new Vector2(0f, 310f), new Vector2(860f, 80f), Purple);
         RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), Purple, CardSprite);
         Text title = UILayout.Label("GameEndMenuTitle", header, "Delivered!", 84, new Vector2(0f, 20f), new Vector2(800f, 120f));
         title.fontStyle = FontStyle.Bold;

@@ -15,7 +15,7 @@ internal static class LevelUpLayout
         ui.levelUpMenu = menu.gameObject;
 
         RectTransform burst = RectTransform.Create("LevelUpMenuBurst", menu);
-        burst.anchoredPosition = new Vector2(0f, 260f);
+        burst.anchoredPosition = new Vector2(0f, 220f);
         burst.sizeDelta = new Vector2(10f, 10f);
         const int Rays = 12;
         for (int i = 0; i < Rays; i++)
@@ -23,17 +23,17 @@ internal static class LevelUpLayout
             RectTransform ray = UILayout.Box("Ray" + i, burst, Vector2.Zero, new Vector2(150f, 2600f), new Color(1f, 1f, 1f, 0.06f));
             ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
         }
-        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 260f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), GameEndLayout.CircleSprite);
+        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 220f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), GameEndLayout.CircleSprite);
         ui.levelUpMenuBurst = burst;
 
-        Text title = UILayout.Label("LevelUpMenuTitle", menu, "Level up!", 150, new Vector2(0f, 640f), new Vector2(1000f, 200f));
+        Text title = UILayout.Label("LevelUpMenuTitle", menu, "Level up!", 150, new Vector2(0f, 520f), new Vector2(1000f, 200f));
         title.color = GameEndLayout.Gold;
         title.fontStyle = FontStyle.Bold;
         GameEndLayout.Localized(title, "LEVEL_UP");
         ui.levelUpMenuTitle = title.rectTransform;
 
         RectTransform icons = RectTransform.Create("LevelUpMenuLevelIcons", menu);
-        icons.anchoredPosition = new Vector2(0f, 260f);
+        icons.anchoredPosition = new Vector2(0f, 220f);
         icons.sizeDelta = new Vector2(360f, 360f);
         ui.levelUpMenuLevelIcons = icons;
         ui.levelUpMenuOldLevelIcon = Badge("LevelUpMenuOldLevelIcon", icons, GameEndLayout.Purple, out ui.levelUpMenuOldLevelLabel);

@@ -11,7 +11,8 @@ public sealed partial class UIManager
     public const float EXPERIENCE_GROUP_LEVEL_UP_DROP = 700f;
     public const int EXPERIENCE_COUNT_FRAMES = 20;
     public const string LEVEL_BADGE_PREFIX = "x";
-    public const string LEVEL_UP_REWARD_COIN_TAG = "<sprite index=0>";
+    // Picture 0 of the reward label's sprites, the coin, in the markup our labels read.
+    public const string LEVEL_UP_REWARD_COIN_TAG = "<sprite=0>";
 
     public GameObject levelUpMenu;
     public RectTransform levelUpMenuTitle;

@@ -88,6 +88,8 @@ public sealed class ContinueTests
         Assert.Equal(0f, ui.continueGameMenuCountdownBar.sizeDelta.X);
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         Assert.InRange(frame, 295, 305);
+        host.Advance(0.5);
+        Assert.False(ui.continueGameMenu.gameObject.activeSelf);
 
         ui.ContinueGameMenuContinueWithCurrencyClicked();
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
