@@ -29,9 +29,18 @@ public sealed class RaylibHost : IDisposable
     private bool _audioReady;
     private int _frame;
 
+    private readonly Action _pollWhileWaiting;
+
     public RaylibHost(LaunchOptions options)
     {
         _options = options ?? new LaunchOptions();
+        _pollWhileWaiting = PollWhileWaiting;
+    }
+
+    private void PollWhileWaiting()
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        _input.Poll(Screen.height);
     }
 
     public SceneRenderer Scene => _scene;
@@ -121,7 +130,7 @@ public sealed class RaylibHost : IDisposable
             }
             if (LimitFrameRate)
             {
-                _limiter.Wait(Application.targetFrameRate);
+                _limiter.Wait(Application.targetFrameRate, _pollWhileWaiting);
             }
         }
         if (!shotTaken && _options.ScreenshotPath != null)

@@ -19,6 +19,7 @@ public sealed class DesktopInput
     private int _touchCount;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _tapHeld;
+    private bool _mouseHeld;
     private bool _active;
 
     public void Start()
@@ -36,14 +37,18 @@ public sealed class DesktopInput
             Input.FeedPointerMove(0, mouse);
             _lastMouse = mouse;
         }
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // Our own held state, not raylib's pressed/released edges: the host also polls while it waits
+        // for the next frame (so short clicks are not lost), and every poll moves raylib's edges on.
+        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_mouseHeld)
         {
             Input.FeedPointerDown(0, mouse);
         }
-        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left))
+        else if (!down && _mouseHeld)
         {
             Input.FeedPointerUp(0, mouse);
         }
+        _mouseHeld = down;
         PollTouches(screenHeight);
 
         bool tapPressed = Pressed(KeyboardKey.Space) || Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter) || Pressed(KeyboardKey.Up);

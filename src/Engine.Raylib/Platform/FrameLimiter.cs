@@ -9,6 +9,8 @@ namespace Trundlebox.Engine.Raylib;
 /// </summary>
 public sealed class FrameLimiter
 {
+    private const double PollSlice = 0.002;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _deadline;
     private double _lastFrameStart;
@@ -22,7 +24,11 @@ public sealed class FrameLimiter
         return delta;
     }
 
-    public void Wait(int targetFrameRate)
+    /// <summary>
+    /// Waits for the next frame's deadline, calling <paramref name="poll"/> about every two
+    /// milliseconds meanwhile so input that comes and goes between two frames (a quick click) is seen.
+    /// </summary>
+    public void Wait(int targetFrameRate, Action poll = null)
     {
         double now = _clock.Elapsed.TotalSeconds;
         if (targetFrameRate <= 0)
@@ -37,7 +43,12 @@ public sealed class FrameLimiter
             // Far behind (a hitch) or the rate changed: start counting from now.
             _deadline = now + period;
         }
-        double remaining = _deadline - now;
+        while (poll != null && _deadline - _clock.Elapsed.TotalSeconds > PollSlice + 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(PollSlice));
+            poll();
+        }
+        double remaining = _deadline - _clock.Elapsed.TotalSeconds;
         if (remaining > 0.002)
         {
             Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
