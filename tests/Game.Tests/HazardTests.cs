@@ -25,8 +25,8 @@ public sealed class HazardTests
             Assert.False(car.active);
             Assert.Equal(before + bonuses[i], game.score);
             Assert.Equal(i + 1, game.powerupBonusCount);
+            host.Step(); // the service answers the report on the next frame
             Assert.Equal(i >= 2 ? 100f : 0f, achievements.GetAchievementProgress(ACHIEVEMENT.KNOCK_3_CARS));
-            host.Step();
         }
         Assert.True(game.playerObject.playing);
     }

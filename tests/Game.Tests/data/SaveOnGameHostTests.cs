@@ -17,7 +17,7 @@ public class SaveOnGameHostTests
             DataManager.Instance.AddCurrency(250, Currency.TYPE.COINS, false, false);
             DataManager.Instance.SetSettingsVibrationEnabled(false);
             game.SendToBackground();
-            Assert.Equal("trundlebox.sav", Assert.Single(folder.Names(), n => n != AnalyticsLog.FILE_NAME));
+            Assert.Equal("trundlebox.sav", Assert.Single(folder.Names(), n => n != AnalyticsLog.FILE_NAME && n != GameServicesDatabase.FILE_NAME));
         }
 
         using (var game = new GameHost(dataFolder: folder.Path, unixStartTime: GameHost.DefaultStartTime + 86400))

@@ -1,0 +1,187 @@
+using System.Text;
+using Trundlebox.Engine;
+
+namespace Trundlebox;
+
+/// <summary>
+/// The desktop's game service: a local player profile, leaderboards with daily, weekly and all-time spans
+/// and achievement progress, kept in <see cref="GameServicesDatabase"/> in the data folder. Signing in is
+/// choosing the local profile, so it succeeds whenever the database opened. Answers wait for the next
+/// <see cref="DeliverAnswers"/>, as a networked service's would. There is no service overlay on the
+/// desktop: the two "show" calls log what such a screen would list, and a game screen can draw the same
+/// through <see cref="LoadScores"/> and <see cref="LoadAchievements"/>.
+/// </summary>
+public sealed class GameServicesDesktop : IGameServices
+{
+    private readonly GameServicesDatabase _database;
+    private readonly Func<long> _clock;
+    private readonly GameServicesProfile? _profile;
+    private List<Action> _due = new();
+    private List<Action> _delivering = new();
+    private bool _debugLog;
+    private bool _signedIn;
+
+    public GameServicesDesktop(string _folder, Func<long> _unixClock, string _playerName = null, int _busyTimeoutSeconds = 1)
+    {
+        _clock = _unixClock;
+        _database = GameServicesDatabase.Open(_folder, _unixClock(), _busyTimeoutSeconds);
+        _profile = _database?.LocalProfile(string.IsNullOrWhiteSpace(_playerName) ? DefaultPlayerName() : _playerName);
+        if (_database != null && _profile == null)
+        {
+            _database.Dispose();
+            _database = null;
+        }
+    }
+
+    public bool available => _database != null;
+
+    /// <summary>The database file, for tests and diagnostics; null when unavailable.</summary>
+    public GameServicesDatabase database => _database;
+
+    /// <summary>The local player's name as others would see it.</summary>
+    public string localUserName => _profile?.userName ?? "";
+
+    public bool activated { get; private set; }
+
+    public bool localUserAuthenticated => _signedIn;
+
+    public string localUserId => _signedIn ? _profile.Value.id : "";
+
+    public void SetDebugLogEnabled(bool _enabled) => _debugLog = _enabled;
+
+    public void Activate() => activated = available;
+
+    public void Authenticate(Action<bool> _done)
+    {
+        _signedIn = available;
+        Trace(_signedIn ? "signed in as " + localUserName : "sign-in failed: service unavailable");
+        Answer(_done, _signedIn);
+    }
+
+    public void SignOut()
+    {
+        _signedIn = false;
+        Trace("signed out");
+    }
+
+    public void ReportScore(long _value, string _leaderboardId, Action<bool> _done)
+    {
+        bool saved = _signedIn && !string.IsNullOrEmpty(_leaderboardId)
+            && _database.SaveScore(_leaderboardId, localUserId, _value, _clock());
+        Trace($"score {_value} to {_leaderboardId}: {(saved ? "kept" : "not kept")}");
+        Answer(_done, saved);
+    }
+
+    public void LoadScores(string _leaderboardId, LeaderboardStart _start, int _rowCount, LeaderboardTimeSpan _timeSpan,
+        Action<GameServicesScorePage> _done)
+    {
+        GameServicesScorePage page = _signedIn && !string.IsNullOrEmpty(_leaderboardId)
+            ? _database.LoadPage(_leaderboardId, _start, _rowCount, _timeSpan, localUserId, _clock())
+            : GameServicesScorePage.Invalid;
+        Answer(_done, page);
+    }
+
+    public void LoadUsers(IReadOnlyList<string> _userIds, Action<IReadOnlyList<GameServicesProfile>> _done)
+    {
+        IReadOnlyList<GameServicesProfile> found = available && _userIds != null ? _database.LoadPlayers(_userIds) : null;
+        Answer(_done, found ?? Array.Empty<GameServicesProfile>());
+    }
+
+    public void ReportProgress(string _achievementId, double _percent, Action<bool> _done)
+    {
+        bool saved = _signedIn && !string.IsNullOrEmpty(_achievementId)
+            && _database.SaveProgress(_achievementId, localUserId, _percent, _clock());
+        Trace($"achievement {_achievementId} at {_percent}%: {(saved ? "kept" : "not kept")}");
+        Answer(_done, saved);
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done)
+    {
+        IReadOnlyList<GameServicesAchievement> found = _signedIn ? _database.LoadProgress(localUserId) : null;
+        Answer(_done, found ?? Array.Empty<GameServicesAchievement>());
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        if (!_signedIn)
+        {
+            return;
+        }
+        var text = new StringBuilder("Leaderboards of ").Append(localUserName).Append(':');
+        foreach (string board in _database.LoadBoards() ?? new List<string>())
+        {
+            GameServicesScorePage page = _database.LoadPage(board, LeaderboardStart.TopScores, 10, LeaderboardTimeSpan.AllTime, localUserId, _clock());
+            text.Append("\n  ").Append(board).Append(':');
+            for (int i = 0; i < page.scores.Count; i++)
+            {
+                text.Append(' ').Append(page.scores[i].rank).Append(". ").Append(page.scores[i].value);
+            }
+        }
+        Log.Info(text.ToString());
+    }
+
+    public void ShowAchievementsUI()
+    {
+        if (!_signedIn)
+        {
+            return;
+        }
+        var text = new StringBuilder("Achievements of ").Append(localUserName).Append(':');
+        foreach (GameServicesAchievement a in _database.LoadProgress(localUserId) ?? new List<GameServicesAchievement>())
+        {
+            text.Append("\n  ").Append(a.id).Append(": ").Append(a.percent.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)).Append('%');
+        }
+        Log.Info(text.ToString());
+    }
+
+    public void DeliverAnswers()
+    {
+        if (_due.Count == 0)
+        {
+            return;
+        }
+        // Answers given while delivering wait for the next frame.
+        (_due, _delivering) = (_delivering, _due);
+        for (int i = 0; i < _delivering.Count; i++)
+        {
+            try
+            {
+                _delivering[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "game services answer");
+            }
+        }
+        _delivering.Clear();
+    }
+
+    public void Dispose()
+    {
+        _signedIn = false;
+        _due.Clear();
+        _database?.Dispose();
+    }
+
+    private void Answer<T>(Action<T> _done, T _result)
+    {
+        if (_done != null)
+        {
+            _due.Add(() => _done(_result));
+        }
+    }
+
+    private void Trace(string _message)
+    {
+        if (_debugLog)
+        {
+            Log.Info("game services: " + _message);
+        }
+    }
+
+    private static string DefaultPlayerName()
+    {
+        string name = Environment.UserName;
+        return string.IsNullOrWhiteSpace(name) ? "Player" : name;
+    }
+}
