@@ -68,6 +68,7 @@ public sealed class LevelUpTests
         GameEndHost.Crash(host, 10);
         UIManager ui = UIManager.Instance;
         Assert.True(host.StepUntil(() => ui.levelUpMenuReady, 600));
+        host.Step(); // the service answers the report on the next frame
         Assert.Equal(100f, AchievementsManager.Instance.GetAchievementProgress(ACHIEVEMENT.LEVEL_5));
         Wallet wallet = DataManager.Instance.GetCurrencyWallet(Currency.TYPE.COINS);
         Assert.Equal(45, StorageManager.Instance.LoadInt(wallet.SaveKey));
