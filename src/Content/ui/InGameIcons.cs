@@ -5,7 +5,8 @@ namespace Trundlebox.Content.UI;
 
 /// <summary>
 /// The power-up pictures of the in-game display, painted once at start: the drone seen from above,
-/// the super power's lightning bolt and the double points' pair of stars.
+/// the super power's lightning bolt and the double points' pair of stars; and the parcel of the
+/// packages counter.
 /// </summary>
 public static class InGameIcons
 {
@@ -20,12 +21,19 @@ public static class InGameIcons
         Sprite.Create("PowerupDoublePoints", Paint(StarsCoverage, Color.FromBytes(255, 222, 70))),
     };
 
-    // Each picture is one colour with a darker outline: a point's value says which it is.
+    /// <summary>A taped cardboard parcel.</summary>
+    public static Sprite Package() =>
+        Sprite.Create("HudPackage", Paint(PackageCoverage, Color.FromBytes(214, 148, 84), Color.FromBytes(250, 222, 160)));
+
+    // Each picture is a fill (and a detail colour) with a darker outline: a point's value says which.
     private const byte Outside = 0;
     private const byte Rim = 1;
     private const byte Body = 2;
+    private const byte Detail = 3;
 
-    private static Texture2D Paint(Func<Vector2, byte> shape, Color fill)
+    private static Texture2D Paint(Func<Vector2, byte> shape, Color fill) => Paint(shape, fill, fill);
+
+    private static Texture2D Paint(Func<Vector2, byte> shape, Color fill, Color detail)
     {
         var tex = new Texture2D(Size, Size) { name = "PowerupIcon" };
         Color rim = Color.FromBytes(43, 33, 79);
@@ -35,6 +43,7 @@ public static class InGameIcons
             {
                 // Supersampled for soft edges.
                 float body = 0f;
+                float detailCover = 0f;
                 float rimCover = 0f;
                 for (int sy = 0; sy < Samples; sy++)
                 {
@@ -43,12 +52,22 @@ public static class InGameIcons
                         var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
                         byte v = shape(p);
                         body += v == Body ? 1f : 0f;
+                        detailCover += v == Detail ? 1f : 0f;
                         rimCover += v == Rim ? 1f : 0f;
                     }
                 }
                 float n = Samples * Samples;
-                float a = (body + rimCover) / n;
-                Color c = body + rimCover > 0f ? Color.Lerp(rim, fill, body / (body + rimCover)) : rim;
+                float covered = body + detailCover + rimCover;
+                float a = covered / n;
+                Color c = rim;
+                if (covered > 0f)
+                {
+                    c = new Color(
+                        (rim.r * rimCover + fill.r * body + detail.r * detailCover) / covered,
+                        (rim.g * rimCover + fill.g * body + detail.g * detailCover) / covered,
+                        (rim.b * rimCover + fill.b * body + detail.b * detailCover) / covered,
+                        1f);
+                }
                 int i = (y * Size + x) * 4;
                 tex.pixels[i] = (byte)(c.r * 255f);
                 tex.pixels[i + 1] = (byte)(c.g * 255f);
@@ -100,6 +119,22 @@ public static class InGameIcons
         byte front = Star(p, new Vector2(0.62f, 0.62f), 0.32f);
         // The front star keeps its outline over the back one.
         return front != Outside ? front : back;
+    }
+
+    private static byte PackageCoverage(Vector2 p)
+    {
+        Vector2 d = p - new Vector2(0.5f, 0.53f);
+        byte box = Box(d, new Vector2(0.36f, 0.32f), 0.05f);
+        if (box != Body)
+        {
+            return box;
+        }
+        // The lid's seam across the top and the tape down the middle.
+        if (MathF.Abs(d.Y + 0.14f) < 0.018f)
+        {
+            return Rim;
+        }
+        return MathF.Abs(d.X) < 0.07f ? Detail : Body;
     }
 
     private static byte Star(Vector2 p, Vector2 centre, float radius)

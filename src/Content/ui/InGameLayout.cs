@@ -16,7 +16,7 @@ public static class InGameLayout
     public static readonly Color Sun = Color.FromBytes(255, 206, 61);
     public static readonly Color Cream = Color.FromBytes(255, 248, 234);
     public static readonly Color Glass = new(0.09f, 0.06f, 0.22f, 0.55f);
-    public static readonly Color TextShadow = new(0.09f, 0.05f, 0.22f, 0.6f);
+    public static readonly Color TextShadow = new(0.10f, 0.06f, 0.25f, 0.8f);
 
     public static readonly Sprite Rounded = Sprite.RoundedRectangle("HudRounded", 40f);
     public static readonly Sprite Pill = Sprite.RoundedRectangle("HudPill", 48f);
@@ -29,10 +29,10 @@ public static class InGameLayout
 
     public static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
     {
+        // The score and level group shows in the menus too (as level progress), so it is not in the panel.
+        ScoreAndLevel(ui, safeArea);
         RectTransform hud = UILayout.Stretched("IngameHud", safeArea);
         ui.ingameHud = hud.gameObject;
-
-        ScoreAndLevel(ui, hud);
         ItemsLeft(ui, hud);
         Powerup(ui, hud);
         BonusMessages(ui, hud);
@@ -41,6 +41,7 @@ public static class InGameLayout
         QualityIndicator(ui, safeArea);
         CurrencyLayout.Build(ui, safeArea);
         LevelOverlay(ui, canvas);
+        hud.gameObject.SetActive(false);
     }
 
     /// <summary>The layer the pop-ups and coins move on, over the menus (coins also fly over them).</summary>
@@ -51,9 +52,13 @@ public static class InGameLayout
 
     // ----- score, level badge and level progress -----
 
-    private static void ScoreAndLevel(UIManager ui, RectTransform hud)
+    private static void ScoreAndLevel(UIManager ui, RectTransform safeArea)
     {
-        RectTransform group = Anchored("ScoreAndLevelGroup", hud, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 300f));
+        // Pinned to the top by a still holder; the group slides within it, so its resting place is the
+        // holder's middle whatever size the screen gives the safe area.
+        RectTransform holder = Anchored("ScoreAndLevel", safeArea, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 300f));
+        RectTransform group = RectTransform.Create("ScoreAndLevelGroup", holder);
+        group.sizeDelta = holder.sizeDelta;
         ui.scoreAndLevelGroupRect = group;
         AnimatedUIRect animated = group.gameObject.AddComponent<AnimatedUIRect>();
         animated.uiRect = group;
@@ -61,6 +66,11 @@ public static class InGameLayout
         animated.directionOut = DIRECTION.UP;
         animated.directionInOffset = 500f;
         animated.directionOutOffset = 500f;
+        animated.startScaleIn = Vector3.One;
+        animated.endScaleOut = Vector3.One;
+        animated.easingIn = Ease.OutBack;
+        animated.easingOut = Ease.InBack;
+        animated.durationIn = 0.4f;
         ui.scoreAndLevelGroup = animated;
 
         // The level multiplier badge, shown with the score and with the progress bar.
@@ -70,7 +80,7 @@ public static class InGameLayout
         RectTransform score = RectTransform.Create("IngameScoreGroup", group);
         score.sizeDelta = new Vector2(600f, 240f);
         ui.ingameScoreGroup = score.gameObject;
-        ui.ingameScoreLabel = ShadowLabel(score, "IngameScoreLabel", "0", 170, new Vector2(0f, 20f), new Vector2(600f, 220f), Color.White);
+        ui.ingameScoreLabel = ShadowLabel(score, "IngameScoreLabel", "0", 170, new Vector2(0f, 20f), new Vector2(600f, 220f), Color.White, outline: true);
 
         RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
         progress.sizeDelta = new Vector2(420f, 120f);
@@ -80,7 +90,7 @@ public static class InGameLayout
         UILayout.AnchorLeft(bar.rectTransform, 12f);
         ui.levelProgressBar = bar.rectTransform;
         ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), Cream);
-        progress.gameObject.SetActive(false);
+        score.gameObject.SetActive(false);
     }
 
     // ----- packages delivered -----
@@ -89,7 +99,13 @@ public static class InGameLayout
     {
         Image pill = Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), Glass, Pill);
         Pin(pill.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -390f));
-        Icon(pill.rectTransform, "ItemsLeftIcon", IconGlyph.Inventory, 56, new Vector2(-72f, 0f), Sun);
+        RectTransform iconRect = RectTransform.Create("ItemsLeftIcon", pill.rectTransform);
+        iconRect.sizeDelta = new Vector2(70f);
+        iconRect.anchoredPosition = new Vector2(-76f, 2f);
+        Image icon = iconRect.gameObject.AddComponent<Image>();
+        icon.sprite = InGameIcons.Package();
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
         Text label = ShadowLabel(pill.rectTransform, "IngameItemsLeftLabel", "0/4", 54, new Vector2(30f, 0f), new Vector2(150f, 80f), Color.White);
         ui.ingameItemsLeftLabel = label;
     }
@@ -139,7 +155,7 @@ public static class InGameLayout
 
         RectTransform message = Anchored("IngameBonusMessage", hud, new Vector2(0.5f, 1f), new Vector2(0f, -660f), new Vector2(600f, 160f));
         ui.ingameBonusMessage = message.gameObject;
-        ui.ingameBonusMessageLabel = ShadowLabel(message, "IngameBonusMessageLabel", "", 110, Vector2.Zero, new Vector2(600f, 160f), Sun);
+        ui.ingameBonusMessageLabel = ShadowLabel(message, "IngameBonusMessageLabel", "", 110, Vector2.Zero, new Vector2(600f, 160f), Sun, outline: true);
         message.gameObject.SetActive(false);
     }
 
@@ -184,7 +200,7 @@ public static class InGameLayout
     {
         RectTransform group = Anchored("IngameCountdown", safeArea, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(600f, 300f));
         ui.ingameCountdown = group.gameObject;
-        ui.ingameCountdownLabel = ShadowLabel(group, "IngameCountdownLabel", "3", 220, Vector2.Zero, new Vector2(600f, 300f), Sun);
+        ui.ingameCountdownLabel = ShadowLabel(group, "IngameCountdownLabel", "3", 220, Vector2.Zero, new Vector2(600f, 300f), Sun, outline: true);
         group.gameObject.SetActive(false);
     }
 
@@ -246,30 +262,49 @@ public static class InGameLayout
     }
 
     /// <summary>
-    /// A bold label with a soft drop shadow. The label returned is the shadow, with the face as its child a
-    /// little higher up, following its text: the game sets one label and scaling it scales both.
+    /// A bold label with a soft drop shadow. The label returned is the shadow, with the face as a child a
+    /// little higher up, following its text: the game sets one label and scaling it scales all of it.
     /// </summary>
-    public static Text ShadowLabel(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size, Color color)
+    public static Text ShadowLabel(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size, Color color,
+        bool outline = false)
     {
         RectTransform rect = RectTransform.Create(name, parent);
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
-        return AddShadowLabel(rect, text, fontSize, color);
+        return AddShadowLabel(rect, text, fontSize, color, outline);
     }
 
-    public static Text AddShadowLabel(RectTransform rect, string text, int fontSize, Color color)
+    /// <summary>
+    /// Dresses <paramref name="rect"/> as a shadowed label; with <paramref name="outline"/> the face also
+    /// gets a thin dark rim (four offset copies), which keeps it readable over bright pavement.
+    /// </summary>
+    public static Text AddShadowLabel(RectTransform rect, string text, int fontSize, Color color, bool outline = false)
     {
         Text shadow = rect.gameObject.AddComponent<Text>();
         Style(shadow, text, fontSize, TextShadow);
-        RectTransform faceRect = RectTransform.Create("Face", rect);
-        faceRect.sizeDelta = rect.sizeDelta;
-        faceRect.anchoredPosition = new Vector2(0f, MathF.Max(3f, fontSize * 0.06f));
-        Text face = faceRect.gameObject.AddComponent<Text>();
-        Style(face, text, fontSize, color);
-        LabelFace follow = faceRect.gameObject.AddComponent<LabelFace>();
-        follow.source = shadow;
-        follow.face = face;
+        Vector2 lift = new(0f, MathF.Max(4f, fontSize * 0.07f));
+        if (outline)
+        {
+            float w = MathF.Max(2f, fontSize * 0.035f);
+            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(-w, 0f));
+            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(w, 0f));
+            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(0f, -w));
+            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(0f, w));
+        }
+        Follower(rect, shadow, "Face", text, fontSize, color, lift);
         return shadow;
+    }
+
+    private static void Follower(RectTransform rect, Text source, string name, string text, int fontSize, Color color, Vector2 offset)
+    {
+        RectTransform child = RectTransform.Create(name, rect);
+        child.sizeDelta = rect.sizeDelta;
+        child.anchoredPosition = offset;
+        Text label = child.gameObject.AddComponent<Text>();
+        Style(label, text, fontSize, color);
+        LabelFace follow = child.gameObject.AddComponent<LabelFace>();
+        follow.source = source;
+        follow.face = label;
     }
 
     private static void Style(Text label, string text, int fontSize, Color color)

@@ -93,6 +93,11 @@ public sealed partial class UIManager
             top = canvasMainConfig.safeAreaRect.offsetMax.Y;
         }
         currencyAmountFlyToPosition = new Vector2(size.X * 0.5f - left - 100f, size.Y * 0.5f + top - 130f);
+        ShowLevelProgressBar(true);
+        if (scoreAndLevelGroup != null)
+        {
+            scoreAndLevelGroup.Show(false);
+        }
     }
 
     // The timer item and more-games buttons belong to the inventory, which this build does not have.
@@ -197,6 +202,8 @@ public sealed partial class UIManager
 
     private void StartGameFromMenu()
     {
+        ShowIngameMenu();
+        AnimateLevelProgressToScore();
         GameManager.Instance.StartGame();
         ignoreBackButton = false;
     }
