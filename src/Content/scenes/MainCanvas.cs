@@ -30,6 +30,7 @@ internal static class MainCanvas
         MainMenuLayout.Build(ui, safeArea);
         SettingsLayout.Build(ui, canvas);
         GameEndLayout.Build(ui, canvas);
+        GiftLayout.Build(ui, canvas, safeArea);
         OverlayLayout.PauseMenu(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);

@@ -45,6 +45,7 @@ internal static class MainMenuLayout
         ui.mainMenuMusicButtonLabel = musicIcon;
         ui.mainMenuSoundButtonLabel = soundIcon;
 
+        GiftLayout.MainMenuButton(ui, menu);
         ui.mainMenuAppearingButtons = new[] { title, play, settings, music, sound };
         menu.gameObject.SetActive(false);
     }

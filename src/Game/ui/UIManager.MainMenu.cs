@@ -57,7 +57,6 @@ public sealed partial class UIManager
         SetActive(winAPrize, false);
         SetActive(moreGames, false);
         SetActive(unlockableItem, false);
-        SetActive(mainMenuGiftButton, false);
         SetActive(mainMenuInventoryButton, false);
         SetActive(mainMenuGooglePlayGamesButton, false);
         if (settingsMenu != null)

@@ -233,6 +233,14 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.LEVELUP_MENU:
                 LevelUpMenuOkButtonClicked();
                 break;
+            case GAMESTATE.GIFT_MENU:
+            case GAMESTATE.OPENING_GIFT:
+            case GAMESTATE.OPENING_GIFT_WITH_VIDEO:
+                GiftMenuBackClicked();
+                break;
+            case GAMESTATE.NOTIFICATION_MENU:
+                NotificationMenuCloseClicked();
+                break;
             default:
                 break;
         }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The free gift: the round timer button on the main menu, the gift menu over the drifting dotted
+/// pattern (a wrapped present that hops under turning rays, the amount in big gold digits with the coin,
+/// the video offer and the way back), and the question about reminders.
+/// </summary>
+internal static class GiftLayout
+{
+    public const float PresentSize = 340f;
+    private const float PatternTilesAcross = 6f;
+    public static readonly Vector2 StagePosition = new(0f, 180f);
+
+    /// <summary>The gift button beside the play button, with its caption.</summary>
+    public static void MainMenuButton(UIManager ui, RectTransform menu)
+    {
+        TimerButton timer = TimerButtonTemplate.Build(menu, "MainMenuGiftButton", new Vector2(-360f, -400f), UIManager.ICON_GIFT);
+        timer.button.onClick.AddListener(ui.MainMenuGiftClicked);
+        RectTransform root = timer.GetComponent<RectTransform>();
+        UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(230f, 58f), W.PurpleDark, UIStyle.RoundedSmall);
+        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(320f, 60f), W.Cream, bold: true);
+        ui.mainMenuGiftButton = root.gameObject;
+        ui.mainMenuGiftTimerButton = timer;
+        root.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The backdrop and the gift menu go under the safe area, so the coin counter stays on top of them
+    /// and the coins are seen landing in it.
+    /// </summary>
+    public static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
+    {
+        int under = safeArea.transform.GetSiblingIndex();
+        RectTransform backdrop = UILayout.Stretched("BackgroundCanvas", canvas);
+        ui.backgroundCanvasPattern = PatternBackgroundTemplate.Build(backdrop, "BackgroundCanvasPattern");
+        // Square tiles over the canvas, which is always the reference width.
+        Vector2 reference = UILayout.ReferenceResolution;
+        ui.backgroundCanvasPattern.rawImage.uvRect = new Rect(0f, 0f, PatternTilesAcross, PatternTilesAcross * reference.Y / reference.X);
+        ui.backgroundCanvas = backdrop.gameObject;
+        backdrop.transform.SetSiblingIndex(under);
+        backdrop.gameObject.SetActive(false);
+
+        RectTransform menu = UILayout.Stretched("GiftMenu", canvas);
+        menu.transform.SetSiblingIndex(under + 1);
+        ui.giftMenu = menu.gameObject;
+
+        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 700f), new Vector2(1000f, 170f), W.Sun, W.PurpleDark, key: "FREE_GIFT");
+
+        RectTransform rays = RectTransform.Create("GiftMenuRays", menu);
+        rays.anchoredPosition = StagePosition;
+        rays.sizeDelta = new Vector2(10f);
+        const int Rays = 10;
+        for (int i = 0; i < Rays; i++)
+        {
+            RectTransform ray = UILayout.Box("Ray" + i, rays, Vector2.Zero, new Vector2(120f, 1500f), new Color(1f, 0.92f, 0.6f, 0.08f));
+            ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
+        }
+        ui.giftMenuRays = rays;
+        UIStyle.Panel(menu, "GiftMenuGlow", StagePosition, new Vector2(640f), new Color(1f, 0.85f, 0.35f, 0.16f), UIStyle.Circle);
+        UIStyle.Panel(menu, "GiftMenuGlowCore", StagePosition, new Vector2(420f), new Color(1f, 0.9f, 0.5f, 0.14f), UIStyle.Circle);
+
+        // The stage the present stands on; tapping the present opens it too.
+        RectTransform stage = W.Holder(menu, "Special3DModelGroup", StagePosition, new Vector2(PresentSize * 1.4f));
+        Image hit = stage.gameObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        stage.gameObject.AddComponent<Button>().onClick.AddListener(ui.GiftMenuOpenGiftClicked);
+        ui.special3DModelGroup = stage.gameObject;
+        ui.special3DModelGift = GiftBox.Build(stage, "Special3DModelGift", PresentSize);
+
+        Text reward = W.Label(menu, "GiftMenuRewardLabel", null, 210, StagePosition, new Vector2(1000f, 260f), W.Sun, bold: true);
+        reward.spriteAsset = CoinSprites();
+        ui.giftMenuRewardLabel = reward;
+        ui.giftMenuRewardLabelTransform = reward.rectTransform;
+        reward.gameObject.SetActive(false);
+
+        ui.giftMenuOpenGiftButton = W.PillButton(menu, "GiftMenuOpenGiftButton", new Vector2(0f, -380f), new Vector2(560f, 180f), W.Orange,
+            "OPEN", ui.GiftMenuOpenGiftClicked, out _);
+
+        Text oneMore = W.Label(menu, "GiftMenuOneMoreLabel", null, 54, new Vector2(0f, -250f), new Vector2(900f, 90f), W.Cream, bold: true);
+        oneMore.spriteAsset = reward.spriteAsset;
+        ui.giftMenuOneMoreLabel = oneMore;
+        oneMore.gameObject.SetActive(false);
+
+        RectTransform video = W.RoundButton(menu, "GiftMenuWatchVideoButton", new Vector2(0f, -470f), 220f, W.Coral,
+            UIManager.ICON_WATCH_REWARDED_AD, ui.GiftMenuWatchVideoClicked, out _);
+        ui.giftMenuWatchVideoButton = video.GetComponent<Button>();
+        video.gameObject.SetActive(false);
+
+        RectTransform back = W.RoundButton(menu, "GitMenuBackButton", Vector2.Zero, 150f, W.Orange, UIManager.ICON_BACK, ui.GiftMenuBackClicked, out _);
+        W.Anchor(back, new Vector2(0f, 0f), new Vector2(60f, 80f));
+        ui.gitMenuBackButton = back;
+        back.gameObject.SetActive(false);
+
+        menu.gameObject.SetActive(false);
+        NotificationMenu(ui, canvas);
+    }
+
+    // "Shall we tell you when your next gift is ready?" with a big yes and the close button for no.
+    private static void NotificationMenu(UIManager ui, RectTransform canvas)
+    {
+        PopupTemplate.Parts parts = PopupTemplate.Build(canvas, "NotificationMenu", "");
+        Localized(parts.title, "NOTIFICATIONS");
+        Localized(parts.body, "NOTIFICATION_QUESTION");
+        parts.body.rectTransform.anchoredPosition = new Vector2(0f, 40f);
+        parts.body.fontSize = 52;
+        UIStyle.Icon(parts.window, "Bell", UIManager.ICON_NOTIFICATION_ON, 120, new Vector2(0f, 170f), W.Sun);
+        parts.closeButton.onClick.AddListener(ui.NotificationMenuCloseClicked);
+        W.PillButton(parts.window, "NotificationMenuYesButton", new Vector2(0f, -250f), new Vector2(460f, 150f), W.Orange,
+            "YES", ui.NotificationMenuYesClicked, out _);
+        ui.notificationMenu = parts.popup;
+    }
+
+    private static void Localized(Text label, string key)
+    {
+        Localize localize = label.gameObject.AddComponent<Localize>();
+        localize.label = label;
+        localize.key = key;
+        localize.Refresh();
+    }
+
+    // The coin as the labels' inline picture, from the currency table.
+    private static SpriteAsset CoinSprites()
+    {
+        var asset = new SpriteAsset();
+        Texture2D coin = Currencies.GetDefaultCurrency().bigSprite;
+        if (coin != null)
+        {
+            asset.sprites.Add(Sprite.Create(CurrencyTable.COIN_SPRITE_NAME, coin));
+        }
+        return asset;
+    }
+}
