@@ -11,15 +11,9 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 public static class InGameLayout
 {
-    public static readonly Color Ink = Color.FromBytes(43, 33, 79);
-    public static readonly Color Purple = Color.FromBytes(88, 70, 199);
-    public static readonly Color Sun = Color.FromBytes(255, 206, 61);
-    public static readonly Color Cream = Color.FromBytes(255, 248, 234);
+    // The HUD's see-through dark plates and its text shadow.
     public static readonly Color Glass = new(0.09f, 0.06f, 0.22f, 0.55f);
     public static readonly Color TextShadow = new(0.10f, 0.06f, 0.25f, 0.8f);
-
-    public static readonly Sprite Rounded = Sprite.RoundedRectangle("HudRounded", 40f);
-    public static readonly Sprite Pill = Sprite.RoundedRectangle("HudPill", 48f);
 
     public static readonly string[] TutorialTexts =
     {
@@ -74,8 +68,8 @@ public static class InGameLayout
         ui.scoreAndLevelGroup = animated;
 
         // The level multiplier badge, shown with the score and with the progress bar.
-        Image badge = Panel(group, "CurrentLevelBadge", new Vector2(-400f, 70f), new Vector2(150f, 96f), Purple, Pill);
-        ui.currentLevelLabel = ShadowLabel(badge.rectTransform, "CurrentLevelLabel", "x1", 58, Vector2.Zero, new Vector2(150f, 96f), Sun);
+        Image badge = UIStyle.Panel(group, "CurrentLevelBadge", new Vector2(-400f, 70f), new Vector2(150f, 96f), UIStyle.Purple, UIStyle.RoundedLarge);
+        ui.currentLevelLabel = ShadowLabel(badge.rectTransform, "CurrentLevelLabel", "x1", 58, Vector2.Zero, new Vector2(150f, 96f), UIStyle.Sun);
 
         RectTransform score = RectTransform.Create("IngameScoreGroup", group);
         score.sizeDelta = new Vector2(600f, 240f);
@@ -85,11 +79,11 @@ public static class InGameLayout
         RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
         progress.sizeDelta = new Vector2(420f, 120f);
         ui.levelProgressGroup = progress.gameObject;
-        Image track = Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), Glass, Pill);
-        Image bar = Panel(track.rectTransform, "LevelProgressBar", Vector2.Zero, new Vector2(0f, 32f), Sun, Sprite.RoundedRectangle("HudBar", 16f));
+        Image track = UIStyle.Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), Glass, UIStyle.RoundedLarge);
+        Image bar = UIStyle.Panel(track.rectTransform, "LevelProgressBar", Vector2.Zero, new Vector2(0f, 32f), UIStyle.Sun, Sprite.RoundedRectangle("HudBar", 16f));
         UILayout.AnchorLeft(bar.rectTransform, 12f);
         ui.levelProgressBar = bar.rectTransform;
-        ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), Cream);
+        ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), UIStyle.Cream);
         score.gameObject.SetActive(false);
     }
 
@@ -97,7 +91,7 @@ public static class InGameLayout
 
     private static void ItemsLeft(UIManager ui, RectTransform hud)
     {
-        Image pill = Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), Glass, Pill);
+        Image pill = UIStyle.Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), Glass, UIStyle.RoundedLarge);
         Pin(pill.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -390f));
         RectTransform iconRect = RectTransform.Create("ItemsLeftIcon", pill.rectTransform);
         iconRect.sizeDelta = new Vector2(70f);
@@ -115,12 +109,12 @@ public static class InGameLayout
     private static void Powerup(UIManager ui, RectTransform hud)
     {
         float size = UIManager.INGAME_POWERUP_PROGRESSBAR_SIZE;
-        Image tile = Panel(hud, "IngameActivePowerup", Vector2.Zero, new Vector2(size + 24f, size + 24f), Glass, Rounded);
+        Image tile = UIStyle.Panel(hud, "IngameActivePowerup", Vector2.Zero, new Vector2(size + 24f, size + 24f), Glass, UIStyle.RoundedLarge);
         Pin(tile.rectTransform, new Vector2(0f, 1f), new Vector2(120f, -330f));
         ui.ingameActivePowerup = tile.gameObject;
 
         // The bar is the tile's inner light: it keeps its bottom edge and empties downwards.
-        Image bar = Panel(tile.rectTransform, "IngameActivePowerupProgressBar", Vector2.Zero, new Vector2(size, size),
+        Image bar = UIStyle.Panel(tile.rectTransform, "IngameActivePowerupProgressBar", Vector2.Zero, new Vector2(size, size),
             new Color(1f, 0.81f, 0.24f, 0.55f), Sprite.RoundedRectangle("HudTileBar", 30f));
         RectTransform barRect = bar.rectTransform;
         barRect.anchorMin = new Vector2(0.5f, 0f);
@@ -144,7 +138,7 @@ public static class InGameLayout
 
     private static void BonusMessages(UIManager ui, RectTransform hud)
     {
-        Image bonus = Panel(hud, "IngamePowerupBonusMessage", Vector2.Zero, new Vector2(560f, 96f), Purple, Pill);
+        Image bonus = UIStyle.Panel(hud, "IngamePowerupBonusMessage", Vector2.Zero, new Vector2(560f, 96f), UIStyle.Purple, UIStyle.RoundedLarge);
         Pin(bonus.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -520f));
         ui.ingamePowerupBonusMessage = bonus.gameObject;
         // Plain: the inline yellow would show in a shadow too.
@@ -155,7 +149,7 @@ public static class InGameLayout
 
         RectTransform message = Anchored("IngameBonusMessage", hud, new Vector2(0.5f, 1f), new Vector2(0f, -660f), new Vector2(600f, 160f));
         ui.ingameBonusMessage = message.gameObject;
-        ui.ingameBonusMessageLabel = ShadowLabel(message, "IngameBonusMessageLabel", "", 110, Vector2.Zero, new Vector2(600f, 160f), Sun, outline: true);
+        ui.ingameBonusMessageLabel = ShadowLabel(message, "IngameBonusMessageLabel", "", 110, Vector2.Zero, new Vector2(600f, 160f), UIStyle.Sun, outline: true);
         message.gameObject.SetActive(false);
     }
 
@@ -168,12 +162,12 @@ public static class InGameLayout
         ui.ingameTutorialMessages = new GameObject[TutorialTexts.Length];
         for (int i = 0; i < TutorialTexts.Length; i++)
         {
-            Image card = Panel(group, "IngameTutorialMessage" + i, Vector2.Zero, new Vector2(940f, 150f), Cream, Rounded);
-            Panel(card.rectTransform, "Accent", new Vector2(-400f, 0f), new Vector2(110f, 110f), Purple, Sprite.Circle("HudAccent"));
-            IconText hand = Icon(card.rectTransform, "Hand", i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap, 76, new Vector2(-400f, 0f), Color.White);
+            Image card = UIStyle.Panel(group, "IngameTutorialMessage" + i, Vector2.Zero, new Vector2(940f, 150f), UIStyle.Cream, UIStyle.RoundedLarge);
+            UIStyle.Panel(card.rectTransform, "Accent", new Vector2(-400f, 0f), new Vector2(110f, 110f), UIStyle.Purple, UIStyle.Circle);
+            IconText hand = UIStyle.Icon(card.rectTransform, "Hand", IconGlyphs.ToText(i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap), 76, new Vector2(-400f, 0f), Color.White);
             Bob(hand.gameObject, i == 0 ? new Vector3(-400f + 14f, 0f, 0f) : new Vector3(-400f, -12f, 0f));
             Text text = UILayout.Label("Text", card.rectTransform, TutorialTexts[i], 50, new Vector2(60f, 0f), new Vector2(780f, 120f));
-            text.color = Ink;
+            text.color = UIStyle.Ink;
             text.fontStyle = FontStyle.Bold;
             ui.ingameTutorialMessages[i] = card.gameObject;
             card.gameObject.SetActive(false);
@@ -183,7 +177,7 @@ public static class InGameLayout
         // The older hint: a tapping finger in the middle of the street.
         RectTransform older = Anchored("IngameTutorial", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(200f, 200f));
         ui.ingameTutorial = older.gameObject;
-        IconText finger = Icon(older, "IngameTutorialFinger", IconGlyph.FingerTap, 150, Vector2.Zero, Color.White);
+        IconText finger = UIStyle.Icon(older, "IngameTutorialFinger", IconGlyphs.ToText(IconGlyph.FingerTap), 150, Vector2.Zero, Color.White);
         ui.ingameTutorialFinger = finger.gameObject;
         older.gameObject.SetActive(false);
     }
@@ -200,16 +194,16 @@ public static class InGameLayout
     {
         RectTransform group = Anchored("IngameCountdown", safeArea, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(600f, 300f));
         ui.ingameCountdown = group.gameObject;
-        ui.ingameCountdownLabel = ShadowLabel(group, "IngameCountdownLabel", "3", 220, Vector2.Zero, new Vector2(600f, 300f), Sun, outline: true);
+        ui.ingameCountdownLabel = ShadowLabel(group, "IngameCountdownLabel", "3", 220, Vector2.Zero, new Vector2(600f, 300f), UIStyle.Sun, outline: true);
         group.gameObject.SetActive(false);
     }
 
     private static void QualityIndicator(UIManager ui, RectTransform safeArea)
     {
-        Image pill = Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), Glass, Pill);
+        Image pill = UIStyle.Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), Glass, UIStyle.RoundedLarge);
         Pin(pill.rectTransform, new Vector2(0f, 0f), new Vector2(120f, 90f));
-        IconText left = Icon(pill.rectTransform, "QualityLevelCogLeft", IconGlyph.Settings, 64, new Vector2(-34f, 6f), Cream);
-        IconText right = Icon(pill.rectTransform, "QualityLevelCogRight", IconGlyph.Settings, 48, new Vector2(34f, -12f), Sun);
+        IconText left = UIStyle.Icon(pill.rectTransform, "QualityLevelCogLeft", IconGlyphs.ToText(IconGlyph.Settings), 64, new Vector2(-34f, 6f), UIStyle.Cream);
+        IconText right = UIStyle.Icon(pill.rectTransform, "QualityLevelCogRight", IconGlyphs.ToText(IconGlyph.Settings), 48, new Vector2(34f, -12f), UIStyle.Sun);
         ui.qualityLevelIndicator = pill.gameObject;
         ui.qualityLevelCogLeft = left.rectTransform;
         ui.qualityLevelCogRight = right.rectTransform;
@@ -220,7 +214,7 @@ public static class InGameLayout
     {
         RectTransform overlay = UILayout.Stretched("IngameLevelOverlay", canvas);
         Image image = overlay.gameObject.AddComponent<Image>();
-        image.color = Purple;
+        image.color = UIStyle.Purple;
         image.type = ImageType.Filled;
         image.fillMethod = FillMethod.Radial360;
         image.raycastTarget = false;
@@ -248,19 +242,6 @@ public static class InGameLayout
         rect.anchoredPosition = position;
     }
 
-    public static Image Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite shape)
-    {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        Image image = rect.gameObject.AddComponent<Image>();
-        image.sprite = shape;
-        image.type = shape.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
-
     /// <summary>
     /// A bold label with a soft drop shadow. The label returned is the shadow, with the face as a child a
     /// little higher up, following its text: the game sets one label and scaling it scales all of it.
@@ -286,10 +267,10 @@ public static class InGameLayout
         if (outline)
         {
             float w = MathF.Max(2f, fontSize * 0.035f);
-            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(-w, 0f));
-            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(w, 0f));
-            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(0f, -w));
-            Follower(rect, shadow, "Rim", text, fontSize, Ink, lift + new Vector2(0f, w));
+            Follower(rect, shadow, "Rim", text, fontSize, UIStyle.Ink, lift + new Vector2(-w, 0f));
+            Follower(rect, shadow, "Rim", text, fontSize, UIStyle.Ink, lift + new Vector2(w, 0f));
+            Follower(rect, shadow, "Rim", text, fontSize, UIStyle.Ink, lift + new Vector2(0f, -w));
+            Follower(rect, shadow, "Rim", text, fontSize, UIStyle.Ink, lift + new Vector2(0f, w));
         }
         Follower(rect, shadow, "Face", text, fontSize, color, lift);
         return shadow;
@@ -316,18 +297,5 @@ public static class InGameLayout
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = color;
         label.raycastTarget = false;
-    }
-
-    public static IconText Icon(RectTransform parent, string name, IconGlyph glyph, int fontSize, Vector2 position, Color color)
-    {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = new Vector2(fontSize);
-        rect.anchoredPosition = position;
-        IconText icon = rect.gameObject.AddComponent<IconText>();
-        icon.text = IconGlyphs.ToText(glyph);
-        icon.fontSize = fontSize;
-        icon.color = color;
-        icon.raycastTarget = false;
-        return icon;
     }
 }

@@ -11,7 +11,7 @@ public static class InGameTemplates
     {
         RectTransform root = RectTransform.Create("ScoreIncrease", null);
         root.sizeDelta = new Vector2(320f, 130f);
-        InGameLayout.AddShadowLabel(root, "+1", 96, InGameLayout.Sun, outline: true);
+        InGameLayout.AddShadowLabel(root, "+1", 96, UIStyle.Sun, outline: true);
         return root.gameObject;
     }
 }
