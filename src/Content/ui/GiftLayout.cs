@@ -23,6 +23,7 @@ internal static class GiftLayout
         RectTransform root = timer.GetComponent<RectTransform>();
         UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(230f, 58f), W.PurpleDark, UIStyle.RoundedSmall);
         W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(320f, 60f), W.Cream, bold: true);
+        GiftButtonGlow.Build(timer, TimerButtonTemplate.Diameter);
         ui.mainMenuGiftButton = root.gameObject;
         ui.mainMenuGiftTimerButton = timer;
         root.gameObject.SetActive(true);
@@ -103,8 +104,8 @@ internal static class GiftLayout
     private static void NotificationMenu(UIManager ui, RectTransform canvas)
     {
         PopupTemplate.Parts parts = PopupTemplate.Build(canvas, "NotificationMenu", "");
-        Localized(parts.title, "NOTIFICATIONS");
-        Localized(parts.body, "NOTIFICATION_QUESTION");
+        GameEndLayout.Localized(parts.title, "NOTIFICATIONS");
+        GameEndLayout.Localized(parts.body, "NOTIFICATION_QUESTION");
         parts.body.rectTransform.anchoredPosition = new Vector2(0f, 40f);
         parts.body.fontSize = 52;
         UIStyle.Icon(parts.window, "Bell", UIManager.ICON_NOTIFICATION_ON, 120, new Vector2(0f, 170f), W.Sun);
@@ -114,15 +115,7 @@ internal static class GiftLayout
         ui.notificationMenu = parts.popup;
     }
 
-    private static void Localized(Text label, string key)
-    {
-        Localize localize = label.gameObject.AddComponent<Localize>();
-        localize.label = label;
-        localize.key = key;
-        localize.Refresh();
-    }
-
-    // The coin as the labels' inline picture, from the currency table.
+    // The coin as the labels' inline picture: the big one, since the amount is drawn large.
     private static SpriteAsset CoinSprites()
     {
         var asset = new SpriteAsset();
