@@ -14,11 +14,13 @@ public sealed class GameHost : IDisposable
     public const long DefaultStartTime = 1_700_000_000;
 
     private readonly bool _ownsDataFolder;
+    private readonly bool _answerConsent;
     private double _clockFraction;
 
     public GameHost(int seed = 1, long unixStartTime = DefaultStartTime, string dataFolder = null, bool boot = true,
-        double frameSeconds = 1.0 / 60.0)
+        double frameSeconds = 1.0 / 60.0, bool answerConsent = true)
     {
+        _answerConsent = answerConsent;
         Engine = new HeadlessHost(frameSeconds);
         _ownsDataFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "trundlebox-host-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +53,19 @@ public sealed class GameHost : IDisposable
         {
             Engine.Step();
             AdvanceClock(Engine.FrameSeconds);
+            ConfirmFirstRunConsent();
+        }
+    }
+
+    /// <summary>
+    /// A first run asks for advertising consent and holds the loading screen until it is confirmed; unless
+    /// a test wants to answer the dialog itself, the host presses OK on it as soon as it shows.
+    /// </summary>
+    private void ConfirmFirstRunConsent()
+    {
+        if (_answerConsent && GlobalManager.gameState == GAMESTATE.AD_CONSENT && AdConsentManager.Exists)
+        {
+            AdConsentManager.Instance.AdConsentOkClicked();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -13,7 +14,7 @@ public static class LoadingScene
         SceneBuild.Manager<StorageManager>();
         SceneBuild.Manager<LocalizationManager>().translationsResource = TextTranslations.Text;
         SceneBuild.Manager<AnalyticsManager>();
-        SceneBuild.Manager<AdManager>();
+        AdsLayout.Build(SceneBuild.Manager<AdManager>());
         AudioRig.Build(SceneBuild.Manager<AudioManager>());
         SceneBuild.Manager<LeaderboardsManager>();
         SceneBuild.Manager<AchievementsManager>();
@@ -22,7 +23,7 @@ public static class LoadingScene
         SceneBuild.Manager<QualityManager>();
         SceneBuild.Manager<NotificationManager>();
         SceneBuild.Manager<SocialManager>();
-        SceneBuild.Manager<AdConsentManager>();
+        ConsentLayout.Build(SceneBuild.Manager<AdConsentManager>());
 
         LoadingCanvas.Build(loading);
     }
