@@ -31,6 +31,7 @@ internal static class MainCanvas
         SettingsLayout.Build(ui, canvas);
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
+        ShareLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);

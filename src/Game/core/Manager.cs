@@ -19,6 +19,7 @@ public sealed class Manager : GenericSingleton<Manager>
     public DebugManager debugManager;
     public ScreenshotManager screenshotManager;
     public ScreenRecordingManager screenRecordingManager;
+    public ShareComponent shareComponent;
 
     public bool allLocalManagersInitialized;
 
@@ -61,6 +62,7 @@ public sealed class Manager : GenericSingleton<Manager>
             yield return null;
         }
         allLocalManagersInitialized = true;
+        shareComponent ??= ShareComponent.Attach(gameObject);
         QualityManager.Instance.UpdateQualitySettings();
         OnLocalManagersInitialized?.Invoke();
     }

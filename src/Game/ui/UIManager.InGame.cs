@@ -500,8 +500,4 @@ public sealed partial class UIManager
         }
         SetActive(qualityLevelIndicator, false);
     }
-
-    public void UpdateShareScoreMenu()
-    {
-    }
 }

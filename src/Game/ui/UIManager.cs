@@ -227,8 +227,14 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.CONTINUE_MENU:
                 ContinueGameMenuCloseClicked();
                 break;
+            case GAMESTATE.GAMEEND_MENU when GameEndMenuScreenshotShown:
+                GameEndMenuShareScoreOverlayClicked();
+                break;
             case GAMESTATE.GAMEEND_MENU:
                 GameEndMenuPlayAgainClicked();
+                break;
+            case GAMESTATE.SHARE_SCORE_MENU:
+                ShareScoreMenuBackClicked();
                 break;
             case GAMESTATE.LEVELUP_MENU:
                 LevelUpMenuOkButtonClicked();
