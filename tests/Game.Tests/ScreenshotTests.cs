@@ -67,6 +67,73 @@ public sealed class ScreenshotTests
         Assert.False(UIManager.Instance.sharescoreMenu.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_saved_picture_reads_back_pixel_for_pixel_whatever_row_filter_wrote_it(byte filter)
+    {
+        const int W = 3;
+        const int H = 3;
+        var rgba = new byte[W * H * 4];
+        for (int i = 0; i < rgba.Length; i++)
+        {
+            rgba[i] = (byte)(i * 37 + 11);
+        }
+        Texture2D picture = ScreenshotPicture.Decode(Png(rgba, W, H, filter));
+        Assert.NotNull(picture);
+        Assert.Equal(rgba, picture.pixels);
+
+        byte[] good = PngEncoder.Encode(rgba, W, H);
+        Assert.Equal(rgba, ScreenshotPicture.Decode(good).pixels);
+        Assert.Null(ScreenshotPicture.Decode(good[..(good.Length / 2)]));
+        Assert.Null(ScreenshotPicture.Decode(new byte[] { 1, 2, 3 }));
+    }
+
+    // A PNG whose every row uses one filter, filtered the way the format defines it.
+    private static byte[] Png(byte[] rgba, int w, int h, byte filter)
+    {
+        int stride = w * 4;
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            raw.WriteByte(filter);
+            for (int i = 0; i < stride; i++)
+            {
+                int x = rgba[y * stride + i];
+                int a = i >= 4 ? rgba[y * stride + i - 4] : 0;
+                int b = y > 0 ? rgba[(y - 1) * stride + i] : 0;
+                int c = i >= 4 && y > 0 ? rgba[(y - 1) * stride + i - 4] : 0;
+                int p = a + b - c;
+                int paeth = Math.Abs(p - a) <= Math.Abs(p - b) && Math.Abs(p - a) <= Math.Abs(p - c) ? a : Math.Abs(p - b) <= Math.Abs(p - c) ? b : c;
+                int predicted = filter switch { 1 => a, 2 => b, 3 => (a + b) / 2, 4 => paeth, _ => 0 };
+                raw.WriteByte((byte)(x - predicted));
+            }
+        }
+        var zipped = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zipped, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            z.Write(raw.ToArray());
+        }
+        // Borrow the encoder's signature and header; swap in our data chunk (readers here skip the checksum).
+        byte[] template = PngEncoder.Encode(rgba, w, h);
+        var png = new MemoryStream();
+        png.Write(template, 0, 8 + 25);
+        byte[] data = zipped.ToArray();
+        var length = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+        png.Write(length);
+        png.Write("IDAT"u8);
+        png.Write(data);
+        png.Write(new byte[4]);
+        png.Write(new byte[] { 0, 0, 0, 0 });
+        png.Write("IEND"u8);
+        png.Write(new byte[4]);
+        return png.ToArray();
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     private sealed class FailingGraphics : IGraphicsBackend

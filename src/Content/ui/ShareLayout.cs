@@ -64,9 +64,9 @@ internal static class ShareLayout
         ui.sharescoreMenuRewardLabel.fontStyle = FontStyle.Bold;
 
         GameEndLayout.PillButton("SharescoreMenuShareButton", menu, new Vector2(0f, -600f), new Vector2(660f, 180f), GameEndLayout.Gold,
-            null, "Share", IconGlyph.Share, 76, GameEndLayout.Ink, ui.ShareScoreMenuShareClicked);
+            "SHARE", "Share", IconGlyph.Share, 76, GameEndLayout.Ink, ui.ShareScoreMenuShareClicked);
         GameEndLayout.PillButton("SharescoreMenuBackButton", menu, new Vector2(0f, -800f), new Vector2(420f, 130f), GameEndLayout.Purple,
-            null, "Skip", IconGlyph.Back, 56, Color.White, ui.ShareScoreMenuBackClicked);
+            "BACK", "Back", IconGlyph.Back, 56, Color.White, ui.ShareScoreMenuBackClicked);
 
         shot.canvasRect = overlay;
         shot.emojiRect = bubble;

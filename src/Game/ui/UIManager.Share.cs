@@ -10,7 +10,6 @@ namespace Trundlebox;
 // per visit of either screen.
 public sealed partial class UIManager
 {
-    public const string SHARE_NEW_BEST_TEXT = "New best!";
     public const string SHARE_BEST_TEXT = "BEST";
     public const string SHARE_SCORE_SUBJECT = "Download Trundlebox, it's amazing!";
     public const string SHARE_SCORE_CHOOSER_TITLE = "Share your Trundlebox score!";
@@ -95,7 +94,7 @@ public sealed partial class UIManager
         long score = GameManager.Instance.score;
         long best = LoadLocalScore(KEY_LEADERBOARD_BEST);
         SetLabel(sharescoreMenuScoreLabel, score.ToString());
-        SetLabel(sharescoreMenuTitleLabel, score > 0 && score > best ? SHARE_NEW_BEST_TEXT : SHARE_BEST_TEXT + ": " + best);
+        SetLabel(sharescoreMenuTitleLabel, score > 0 && score > best ? GAME_END_NEW_BEST_TEXT : SHARE_BEST_TEXT + ": " + best);
     }
 
     public void SetShareScoreText()
