@@ -11,7 +11,7 @@ namespace Trundlebox.Content.UI;
 public static class AdsLayout
 {
     public const int SortingOrder = 1000;
-    public const float BannerHeight = 160f;
+    public const float BannerHeight = 140f;
 
     public static readonly Color Screen = Color.FromBytes(20, 16, 36);
 
@@ -54,15 +54,17 @@ public static class AdsLayout
         RectTransform edge = RectTransform.Create("Edge", strip);
         edge.anchorMin = new Vector2(0f, 1f);
         edge.anchorMax = Vector2.One;
+        edge.pivot = new Vector2(0.5f, 1f);
+        edge.anchoredPosition = Vector2.Zero;
         edge.sizeDelta = new Vector2(0f, 6f);
         Image line = edge.gameObject.AddComponent<Image>();
         line.color = UIStyle.Orange;
         line.raycastTarget = false;
 
-        Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, 0f), new Vector2(110f, 64f), UIStyle.Sun, UIStyle.RoundedSmall);
+        Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, -4f), new Vector2(110f, 64f), UIStyle.Sun, UIStyle.RoundedSmall);
         UIStyle.Label(badge.rectTransform, "AdBadgeLabel", "AD", 36, Vector2.Zero, new Vector2(110f, 64f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Headline", "Trundle Tyres - grip for every kerb", 42, new Vector2(60f, 20f), new Vector2(820f, 60f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Sponsor", "Sponsored - local advert", 30, new Vector2(60f, -38f), new Vector2(820f, 44f), UIStyle.PurpleDark);
+        UIStyle.Label(strip, "Headline", "Trundle Tyres - grip for every kerb", 42, new Vector2(60f, 14f), new Vector2(820f, 56f), UIStyle.Ink, bold: true);
+        UIStyle.Label(strip, "Sponsor", "Sponsored - local advert", 30, new Vector2(60f, -36f), new Vector2(820f, 40f), UIStyle.PurpleDark);
         overlay.banner = strip.gameObject;
         strip.gameObject.SetActive(false);
     }
