@@ -32,6 +32,8 @@ internal static class MainCanvas
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
         ShareLayout.Build(ui, canvas);
+        ScreenRecordLayout.Build(ui, canvas);
+        CrosspromoLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);

@@ -58,7 +58,7 @@ public struct SocialShareMessage
 }
 
 /// <summary>A cross-promotion advert built from the server's reply.</summary>
-public struct CrosspromoAd
+public partial struct CrosspromoAd
 {
     public string ad;
     public Texture2D image;

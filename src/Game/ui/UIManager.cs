@@ -165,6 +165,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         GameManager.OnScoreUpdated += OnScoreUpdated;
         SubscribeCurrencyEvents();
         NotificationManager.OnNotificationsEnabled += OnNotificationsEnabled;
+        SubscribeScreenRecordingEvents();
+        SubscribeCrosspromoEvents();
     }
 
     protected override void OnDisable()
@@ -180,6 +182,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         GameManager.OnScoreUpdated -= OnScoreUpdated;
         UnsubscribeCurrencyEvents();
         NotificationManager.OnNotificationsEnabled -= OnNotificationsEnabled;
+        UnsubscribeScreenRecordingEvents();
+        UnsubscribeCrosspromoEvents();
     }
 
     protected override void Update()
@@ -204,6 +208,11 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         if (IsShown(messageOverlay) || ignoreBackButton)
         {
+            return;
+        }
+        if (CrosspromoMenuShown)
+        {
+            OnCrosspromoAdCloseClicked();
             return;
         }
         switch (GlobalManager.gameState)

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The cross-promotion advert (a dimmed full-screen panel with the picture and a round close button)
+/// and the more-games button on the main menu. The advert component sits on the interface manager's
+/// object, so it lives as long as the main scene.
+/// </summary>
+internal static class CrosspromoLayout
+{
+    public const float MoreGamesDiameter = 150f;
+
+    public static void Build(UIManager ui, RectTransform canvas)
+    {
+        ui.crosspromoAds = ui.gameObject.AddComponent<CrosspromoAds>();
+
+        RectTransform panel = W.Dimmer(canvas, "CrosspromoMenu", W.Dim);
+        CrosspromoAdScript script = panel.gameObject.AddComponent<CrosspromoAdScript>();
+
+        RectTransform picture = W.Holder(panel, "CrosspromoAdImage", Vector2.Zero, new Vector2(900f, 1500f));
+        RawImage image = picture.gameObject.AddComponent<RawImage>();
+        Button pictureButton = picture.gameObject.AddComponent<Button>();
+        pictureButton.targetGraphic = image;
+        pictureButton.onClick.AddListener(script.AdClicked);
+        ui.crosspromoAdImage = image;
+        ui.crosspromoAdImageRect = picture;
+
+        RectTransform close = W.RoundButton(panel, "CrosspromoAdCloseButton", Vector2.Zero, 130f, W.Coral, UIManager.ICON_CLOSE,
+            script.CloseClicked, out _);
+        W.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
+
+        ui.crosspromoMenu = panel.gameObject;
+        panel.gameObject.SetActive(false);
+
+        if (ui.mainMenu == null)
+        {
+            return;
+        }
+        var menu = ui.mainMenu.GetComponent<RectTransform>();
+        RectTransform group = W.Holder(menu, "MoreGames", Vector2.Zero, new Vector2(MoreGamesDiameter));
+        W.Anchor(group, new Vector2(1f, 0.5f), new Vector2(-70f, -120f));
+        RectTransform button = W.RoundButton(group, "MoreGamesButton", Vector2.Zero, MoreGamesDiameter, W.Orange, UIManager.ICON_STAR,
+            ui.MoreGamesClicked, out _);
+        ui.moreGames = group.gameObject;
+        ui.moreGamesButton = button;
+        group.gameObject.SetActive(false);
+    }
+}

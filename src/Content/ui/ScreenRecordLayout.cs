@@ -1,0 +1,45 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The record button in the main menu's top-left corner, the live indicator, and the record popup the
+/// scene keeps closed (the game service's own overlay has those controls). All start hidden.
+/// </summary>
+internal static class ScreenRecordLayout
+{
+    public const float ButtonDiameter = 140f;
+
+    public static void Build(UIManager ui, RectTransform canvas)
+    {
+        if (ui.mainMenu != null)
+        {
+            var menu = ui.mainMenu.GetComponent<RectTransform>();
+            RectTransform button = W.RoundButton(menu, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, W.Coral, UIManager.ICON_RECORD,
+                ui.ScreenrecordClicked, out _);
+            W.Anchor(button, new Vector2(0f, 1f), new Vector2(50f, -60f));
+            ui.screenrecordButton = button.gameObject;
+            ui.screenrecordButtonControl = button.GetComponent<Button>();
+            button.gameObject.SetActive(false);
+        }
+
+        RectTransform live = W.Holder(canvas, "ScreenrecordLiveIndicator", Vector2.Zero, new Vector2(90f));
+        W.Anchor(live, new Vector2(0f, 1f), new Vector2(40f, -40f));
+        W.Icon(live, "Icon", UIManager.ICON_LIVESTREAM, 80, W.Coral);
+        ui.screenrecordLiveIndicator = live.gameObject;
+        live.gameObject.SetActive(false);
+
+        RectTransform popup = W.Window(canvas, "ScreenrecordMenu", new Vector2(860f, 420f), W.Cream);
+        const float Gap = 160f;
+        string[] glyphs = { UIManager.ICON_RECORD, UIManager.ICON_LIVESTREAM, UIManager.ICON_STOP, UIManager.ICON_FACECAM_OFF, UIManager.ICON_MICROPHONE_OFF };
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var holder = W.Holder(popup, "ScreenrecordMenuButton" + i, new Vector2((i - 2) * Gap, 0f), new Vector2(130f));
+            W.Icon(holder, "Icon", glyphs[i], 80, W.Purple);
+        }
+        ui.screenrecordMenu = popup.gameObject;
+        popup.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Trundlebox.Engine;
+
+namespace Trundlebox;
+
+// The cross-promotion advert over the main menu and the pulsing more-games button.
+public sealed partial class UIManager
+{
+    public const float CROSSPROMO_AD_SCREEN_SHARE = 0.85f;
+    public const float MORE_GAMES_PULSE_SCALE = 1.1f;
+    public const float MORE_GAMES_PULSE_TIME = 0.5f;
+
+    public GameObject crosspromoMenu;
+    public RawImage crosspromoAdImage;
+    public RectTransform crosspromoAdImageRect;
+    public CrosspromoAds crosspromoAds;
+
+    private void SubscribeCrosspromoEvents()
+    {
+        CrosspromoAds.OnCrosspromoAdAvailable += OnCrosspromoAdAvailable;
+        CrosspromoAds.OnCrosspromoAdShow += OnCrosspromoAdShow;
+        CrosspromoAdScript.OnCrosspromoAdClicked += OnCrosspromoAdClicked;
+        CrosspromoAdScript.OnCrosspromoAdCloseClicked += OnCrosspromoAdCloseClicked;
+        GameManager.OnGameStarted += HideCrosspromoMenu;
+    }
+
+    private void UnsubscribeCrosspromoEvents()
+    {
+        CrosspromoAds.OnCrosspromoAdAvailable -= OnCrosspromoAdAvailable;
+        CrosspromoAds.OnCrosspromoAdShow -= OnCrosspromoAdShow;
+        CrosspromoAdScript.OnCrosspromoAdClicked -= OnCrosspromoAdClicked;
+        CrosspromoAdScript.OnCrosspromoAdCloseClicked -= OnCrosspromoAdCloseClicked;
+        GameManager.OnGameStarted -= HideCrosspromoMenu;
+    }
+
+    public bool CrosspromoMenuShown => IsShown(crosspromoMenu);
+
+    public void OnCrosspromoAdAvailable(CrosspromoAd _ad)
+    {
+        // An advert that could not be opened is not worth showing.
+        if (_ad.image == null || !UrlOpener.IsWebAddress(_ad.url) || crosspromoAds == null)
+        {
+            return;
+        }
+        if (crosspromoAdImage != null)
+        {
+            crosspromoAdImage.texture = _ad.image;
+        }
+        if (crosspromoAds.OkToShowCrosspromoAds())
+        {
+            crosspromoAds.ShowCrosspromoAd();
+        }
+    }
+
+    public void OnCrosspromoAdShow(CrosspromoAd _ad)
+    {
+        if (crosspromoAdImageRect != null && canvasMainRect != null && _ad.image != null)
+        {
+            crosspromoAdImageRect.sizeDelta = CrosspromoAdSize(canvasMainRect.rect.size, _ad.image.width, _ad.image.height,
+                Screen.width > Screen.height || (canvasMainScaler != null && canvasMainScaler.matchWidthOrHeight <= 0f));
+        }
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Crosspromo_Ad_Show, CrosspromoParameters(_ad));
+        SetActive(crosspromoMenu, true);
+    }
+
+    /// <summary>85 % of the canvas along the fitting side, the other side from the picture's aspect ratio.</summary>
+    public static Vector2 CrosspromoAdSize(Vector2 _canvas, int _pictureWidth, int _pictureHeight, bool _byWidth)
+    {
+        float aspect = _pictureWidth / (float)_pictureHeight;
+        if (_byWidth)
+        {
+            float width = MathF.Floor(CROSSPROMO_AD_SCREEN_SHARE * _canvas.X);
+            return new Vector2(width, MathF.Floor(width / aspect));
+        }
+        float height = MathF.Floor(CROSSPROMO_AD_SCREEN_SHARE * _canvas.Y);
+        return new Vector2(MathF.Floor(aspect * height), height);
+    }
+
+    public void OnCrosspromoAdClicked()
+    {
+        if (crosspromoAds == null)
+        {
+            return;
+        }
+        CrosspromoAd ad = crosspromoAds.GetCrosspromoAd();
+        if (string.IsNullOrEmpty(ad.url))
+        {
+            return;
+        }
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Crosspromo_Ad_Clicked, CrosspromoParameters(ad));
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        // The address came from the server: only web addresses are handed on, as one argument.
+        if (UrlOpener.IsWebAddress(ad.url))
+        {
+            CrosspromoAds.openUrl(ad.url);
+        }
+    }
+
+    public void OnCrosspromoAdCloseClicked()
+    {
+        CrosspromoAd ad = crosspromoAds != null ? crosspromoAds.GetCrosspromoAd() : default;
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Crosspromo_Ad_Close, CrosspromoParameters(ad));
+        UIFeedback.Play(SOUND.BACK_BUTTON_CLICK);
+        SetActive(crosspromoMenu, false);
+    }
+
+    // A game started under the advert (the tap key) takes it away.
+    private void HideCrosspromoMenu() => SetActive(crosspromoMenu, false);
+
+    private static Dictionary<string, string> CrosspromoParameters(CrosspromoAd _ad) => new()
+    {
+        ["Ad"] = _ad.ad ?? "",
+        ["Url"] = _ad.url ?? "",
+    };
+
+    // ----- more games -----
+
+    public void ToggleMoreGames(bool _enable)
+    {
+        if (!_enable)
+        {
+            SetActive(moreGames, false);
+            return;
+        }
+        SetActive(moreGames, true);
+        if (moreGamesButton == null)
+        {
+            return;
+        }
+        GameObject button = moreGamesButton.gameObject;
+        Tween.Cancel(button);
+        button.transform.localScale = Vector3.One;
+        Tween.Scale(button, new Vector3(MORE_GAMES_PULSE_SCALE), MORE_GAMES_PULSE_TIME)
+            .SetEase(Ease.InOutQuad)
+            .SetLoopPingPong(-1);
+    }
+
+    public void MoreGamesClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        UIFeedback.Vibrate(Vibration.ImpactLight);
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Link_MoreGamesMainMenu);
+        CrosspromoAds.openUrl(GameConfig.DEVELOPER_STORE_URL);
+    }
+
+    public void SettingsMenuMoreGamesClicked()
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Link_MoreGames);
+        CrosspromoAds.openUrl(GameConfig.DEVELOPER_STORE_URL);
+    }
+}
