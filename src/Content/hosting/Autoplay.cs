@@ -86,6 +86,10 @@ public sealed class Autoplay
         // The game manager is asked for only once the game is up (asking earlier would make one).
         switch (GlobalManager.gameState)
         {
+            case GAMESTATE.AD_CONSENT:
+                // A first run asks for advertising consent on the loading screen; the bot says OK.
+                AdConsentManager.Instance.AdConsentOkClicked();
+                return false;
             case GAMESTATE.MAIN_MENU:
                 return true;
             case GAMESTATE.CONTINUE_MENU:
