@@ -13,7 +13,7 @@ internal static class GiftLayout
 {
     public const float PresentSize = 340f;
     private const float PatternTilesAcross = 6f;
-    public static readonly Vector2 StagePosition = new(0f, 180f);
+    public static readonly Vector2 StagePosition = new(0f, 130f);
 
     /// <summary>The gift button beside the play button, with its caption.</summary>
     public static void MainMenuButton(UIManager ui, RectTransform menu)
@@ -49,7 +49,7 @@ internal static class GiftLayout
         menu.transform.SetSiblingIndex(under + 1);
         ui.giftMenu = menu.gameObject;
 
-        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 700f), new Vector2(1000f, 170f), W.Sun, W.PurpleDark, key: "FREE_GIFT");
+        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 560f), new Vector2(1000f, 170f), W.Sun, W.PurpleDark, key: "FREE_GIFT");
 
         RectTransform rays = RectTransform.Create("GiftMenuRays", menu);
         rays.anchoredPosition = StagePosition;
@@ -71,6 +71,9 @@ internal static class GiftLayout
         stage.gameObject.AddComponent<Button>().onClick.AddListener(ui.GiftMenuOpenGiftClicked);
         ui.special3DModelGroup = stage.gameObject;
         ui.special3DModelGift = GiftBox.Build(stage, "Special3DModelGift", PresentSize);
+
+        ui.giftMenuBurst = UIStyle.Panel(menu, "GiftMenuBurst", StagePosition, new Vector2(PresentSize), new Color(1f, 0.97f, 0.8f, 1f), UIStyle.Circle);
+        ui.giftMenuBurst.gameObject.SetActive(false);
 
         Text reward = W.Label(menu, "GiftMenuRewardLabel", null, 210, StagePosition, new Vector2(1000f, 260f), W.Sun, bold: true);
         reward.spriteAsset = CoinSprites();

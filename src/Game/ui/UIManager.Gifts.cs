@@ -14,6 +14,8 @@ public sealed partial class UIManager
     public const float GIFT_ONE_MORE_DELAY = 1f;
     public const float GIFT_WATCH_VIDEO_DELAY = 1.2f;
     public const float GIFT_BACK_BUTTON_DELAY = 2f;
+    public const float GIFT_BURST_TIME = 0.45f;
+    public const float GIFT_BURST_SCALE = 2.2f;
     public const int NOTIFICATION_MAX_DECLINES = 3;
     public const string KEY_GET_MORE = "GET_MORE";
     public const string KEY_AD_NOT_AVAILABLE = "AD_NOT_AVAILABLE";
@@ -42,6 +44,9 @@ public sealed partial class UIManager
 
     /// <summary>Rays behind the present that turn slowly while the menu is up; optional.</summary>
     public RectTransform giftMenuRays;
+
+    /// <summary>A bright disc that flashes out where the present bursts open; optional.</summary>
+    public Image giftMenuBurst;
 
     public GameObject special3DModelGroup;
     public GameObject special3DModelGift;
@@ -100,6 +105,7 @@ public sealed partial class UIManager
         SetActive(special3DModelGacha, false);
         SetActive(special3DModelGachaBall, false);
         SetActive(special3DModelGroup, true);
+        SetActive(giftMenuBurst != null ? giftMenuBurst.gameObject : null, false);
         StartGiftIdle();
 
         SetVisible(gitMenuBackButton, false);
@@ -175,6 +181,7 @@ public sealed partial class UIManager
     private void GiftOpened()
     {
         SetActive(special3DModelGift, false);
+        FlashGiftBurst();
         UIFeedback.Vibrate(Vibration.Success);
         UIFeedback.Play(SOUND.GIFT_WIN_HIT);
         DataManager data = DataManager.Instance;
@@ -261,6 +268,22 @@ public sealed partial class UIManager
         }
         CreateFlyingCurrency(Currency.TYPE.COINS, Math.Min(giftReward, GIFT_FLYING_COINS_MAX), from, GIFT_FLYING_COINS_SPREAD,
             currencyAmountFlyToPosition, false, 0f);
+    }
+
+    private void FlashGiftBurst()
+    {
+        if (giftMenuBurst == null)
+        {
+            return;
+        }
+        GameObject burst = giftMenuBurst.gameObject;
+        Tween.Cancel(burst);
+        Color c = giftMenuBurst.color;
+        giftMenuBurst.color = new Color(c.r, c.g, c.b, 1f);
+        burst.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
+        burst.SetActive(true);
+        Tween.Scale(burst, new Vector3(GIFT_BURST_SCALE, GIFT_BURST_SCALE, 1f), GIFT_BURST_TIME).SetEase(Ease.OutQuad);
+        Tween.Color(giftMenuBurst, new Color(c.r, c.g, c.b, 0f), GIFT_BURST_TIME).SetEase(Ease.InQuad);
     }
 
     // ----- a second helping for a video -----
