@@ -147,49 +147,96 @@ public sealed class GiftTests
         Assert.Equal(1, Data.GetNotificationsTimesDeclined());
     }
 
+    private static GameHost MenuWithAds(RecordingAdsSdk sdk)
+    {
+        var host = new GameHost(boot: false);
+        AdManager.createSdk = _ => sdk;
+        Boot.Start();
+        Assert.True(host.RunToMainMenu());
+        host.Advance(1.2);
+        return host;
+    }
+
+    private static void WatchVideo(GameHost host, RecordingAdsSdk sdk)
+    {
+        int shown = sdk.calls.Count(c => c == "show Rewarded");
+        Assert.True(host.ClickButton("GiftMenuWatchVideoButton"));
+        Assert.Equal(GAMESTATE.OPENING_GIFT_WITH_VIDEO, host.State);
+        Assert.True(UI.MessageOverlayShown);
+        Assert.True(UI.ignoreBackButton);
+        host.Advance(UIManager.GIFT_SPONSOR_PAUSE + 0.05);
+        Assert.False(UI.MessageOverlayShown);
+        Assert.Equal(shown + 1, sdk.calls.Count(c => c == "show Rewarded"));
+    }
+
     [Fact]
     public void The_video_helping_is_paid_only_for_a_video_watched_to_the_end_and_only_once()
     {
-        using GameHost host = UICoreTests.Menu();
+        var sdk = new RecordingAdsSdk();
+        using GameHost host = MenuWithAds(sdk);
         EnterGiftMenu(host);
         OpenGift(host);
         int gift = UI.giftReward;
         int coins = Coins;
+        Assert.Equal(string.Format(LocalizationManager.Instance.Get(UIManager.KEY_GET_MORE), "+" + gift + Currencies.GetDefaultCurrency().smallTextSpriteTag),
+            UI.giftMenuOneMoreLabel.text);
+        Assert.True(UI.giftMenuWatchVideoButton.interactable);
 
-        // No video can be played here: the offer says so and its button does nothing.
+        // Left early: nothing paid, and the offer comes back for another try.
+        WatchVideo(host, sdk);
+        sdk.Send(AdFormat.Rewarded, "incentivized_result_incomplete");
+        Assert.Equal(GAMESTATE.OPENING_GIFT, host.State);
+        Assert.Equal(coins, Coins);
+        Assert.True(UI.giftMenuWatchVideoButton.gameObject.activeSelf);
+        Assert.False(UI.ignoreBackButton);
+
+        // Gone while the sponsor message showed: counted as left early, the screen does not hang.
+        Assert.True(host.ClickButton("GiftMenuWatchVideoButton"));
+        sdk.ready[(int)AdFormat.Rewarded] = false;
+        host.Advance(UIManager.GIFT_SPONSOR_PAUSE + 0.05);
+        Assert.Equal(GAMESTATE.OPENING_GIFT, host.State);
+        Assert.Equal(coins, Coins);
+        Assert.False(UI.ignoreBackButton);
+        sdk.ready[(int)AdFormat.Rewarded] = true;
+
+        // Watched to the end: the same amount once more; later reports pay nothing.
+        WatchVideo(host, sdk);
+        sdk.Send(AdFormat.Rewarded, "incentivized_result_complete");
+        Assert.Equal(coins + gift, Coins);
+        Assert.Equal(0, UI.giftReward);
+        Assert.False(UI.ignoreBackButton);
+        Assert.False(UI.giftMenuWatchVideoButton.gameObject.activeSelf);
+        sdk.Send(AdFormat.Rewarded, "incentivized_result_complete");
+        UI.GiftMenuVideoWatched();
+        Assert.Equal(coins + gift, Coins);
+
+        // Nor does a video finished after the menu was left.
+        host.PressBack();
+        host.PressBack();
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        sdk.Send(AdFormat.Rewarded, "incentivized_result_complete");
+        Assert.Equal(coins + gift, Coins);
+    }
+
+    [Fact]
+    public void With_no_video_ready_the_offer_says_so_and_its_button_does_nothing()
+    {
+        var sdk = new RecordingAdsSdk();
+        sdk.ready[(int)AdFormat.Rewarded] = false;
+        using GameHost host = MenuWithAds(sdk);
+        EnterGiftMenu(host);
+        OpenGift(host);
+        int coins = Coins;
         Assert.Equal(LocalizationManager.Instance.Get(UIManager.KEY_AD_NOT_AVAILABLE), UI.giftMenuOneMoreLabel.text);
         Assert.True(UI.giftMenuWatchVideoButton.gameObject.activeSelf);
         Assert.False(UI.giftMenuWatchVideoButton.interactable);
         UI.GiftMenuWatchVideoClicked();
         Assert.Equal(GAMESTATE.OPENING_GIFT, host.State);
+        Assert.DoesNotContain("show Rewarded", sdk.calls);
 
-        // A completion report with no video running pays nothing.
+        // A completion report with no video of ours running pays nothing.
+        sdk.Send(AdFormat.Rewarded, "incentivized_result_complete");
         UI.GiftMenuVideoWatched();
         Assert.Equal(coins, Coins);
-
-        // A video left early: nothing paid, the offer stands again.
-        GlobalManager.gameState = GAMESTATE.OPENING_GIFT_WITH_VIDEO;
-        UI.GiftMenuVideoNotWatched();
-        Assert.Equal(GAMESTATE.OPENING_GIFT, host.State);
-        Assert.Equal(coins, Coins);
-        Assert.True(UI.giftMenuWatchVideoButton.gameObject.activeSelf);
-        Assert.True(UI.giftMenuOneMoreLabel.gameObject.activeSelf);
-        Assert.False(UI.ignoreBackButton);
-
-        // Watched to the end: the same amount once more, and a second report pays nothing.
-        GlobalManager.gameState = GAMESTATE.OPENING_GIFT_WITH_VIDEO;
-        UI.GiftMenuVideoWatched();
-        Assert.Equal(coins + gift, Coins);
-        Assert.Equal(0, UI.giftReward);
-        UI.GiftMenuVideoWatched();
-        Assert.Equal(coins + gift, Coins);
-
-        // Leaving and coming back pays nothing more either.
-        host.AdvanceClock(Data.GetTimeUntilNextGift());
-        host.PressBack();
-        Assert.Equal(GAMESTATE.NOTIFICATION_MENU, host.State);
-        host.PressBack();
-        UI.GiftMenuVideoWatched();
-        Assert.Equal(coins + gift, Coins);
     }
 }
