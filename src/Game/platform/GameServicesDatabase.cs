@@ -19,6 +19,7 @@ public sealed class GameServicesDatabase : IDisposable
     private const int SQLITE_CORRUPT = 11;
     private const int SQLITE_NOTADB = 26;
     private const long SECONDS_PER_DAY = 86400;
+    private const int BUSY_TIMEOUT_SECONDS = 1;
 
     private const string SCHEMA = """
         CREATE TABLE IF NOT EXISTS players (
@@ -63,7 +64,7 @@ public sealed class GameServicesDatabase : IDisposable
     /// Opens (or makes) the database in <paramref name="_folder"/>; null when it cannot be used this run,
     /// with the reason logged. A damaged file is kept beside it as a ".damaged-" copy and replaced.
     /// </summary>
-    public static GameServicesDatabase Open(string _folder, long _unixNow, int _busyTimeoutSeconds = 1)
+    public static GameServicesDatabase Open(string _folder, long _unixNow)
     {
         string path = Path.Combine(_folder, FILE_NAME);
         try
@@ -80,7 +81,7 @@ public sealed class GameServicesDatabase : IDisposable
             SqliteConnection connection = null;
             try
             {
-                connection = Connect(path, _busyTimeoutSeconds);
+                connection = Connect(path);
                 connection.Open();
                 if (!Healthy(connection))
                 {
@@ -113,7 +114,7 @@ public sealed class GameServicesDatabase : IDisposable
         return null;
     }
 
-    private static SqliteConnection Connect(string _path, int _busyTimeoutSeconds)
+    private static SqliteConnection Connect(string _path)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -121,7 +122,8 @@ public sealed class GameServicesDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Closing must release the file: nothing else in the process shares it.
             Pooling = false,
-            DefaultTimeout = _busyTimeoutSeconds,
+            // Another copy of the game holding the file costs a second, not a frozen game (0 would wait for ever).
+            DefaultTimeout = BUSY_TIMEOUT_SECONDS,
         };
         return new SqliteConnection(builder.ToString());
     }

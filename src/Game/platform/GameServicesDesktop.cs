@@ -21,10 +21,10 @@ public sealed class GameServicesDesktop : IGameServices
     private bool _debugLog;
     private bool _signedIn;
 
-    public GameServicesDesktop(string _folder, Func<long> _unixClock, string _playerName = null, int _busyTimeoutSeconds = 1)
+    public GameServicesDesktop(string _folder, Func<long> _unixClock, string _playerName = null)
     {
         _clock = _unixClock;
-        _database = GameServicesDatabase.Open(_folder, _unixClock(), _busyTimeoutSeconds);
+        _database = GameServicesDatabase.Open(_folder, _unixClock());
         _profile = _database?.LocalProfile(string.IsNullOrWhiteSpace(_playerName) ? DefaultPlayerName() : _playerName);
         if (_database != null && _profile == null)
         {
