@@ -55,11 +55,16 @@ public sealed class ShareTests
         using GameHost host = GameEndHost.Playing(coins: 0);
         UIManager ui = UIManager.Instance;
         var sheet = new RecordingShareSheet { succeed = false };
-        GameEndHost.Crash(host, 5);
         Manager.Instance.shareComponent.shareSheet = sheet;
+        // A new best: the end of the game offers the share screen (or, where it is not offered yet, the game-end card does).
+        GameManager.Instance.score = 5;
+        GameManager.Instance.PlayerHitFallCollider(null);
+        Assert.True(host.StepUntil(() => host.State is GAMESTATE.SHARE_SCORE_MENU or GAMESTATE.GAMEEND_MENU, 300));
         Assert.True(ScreenshotManager.Instance.PictureAvailable);
-
-        ui.ShowShareScoreMenu();
+        if (host.State == GAMESTATE.GAMEEND_MENU)
+        {
+            ui.ShowShareScoreMenu();
+        }
         Assert.Equal(GAMESTATE.SHARE_SCORE_MENU, host.State);
         Assert.True(ui.sharescoreMenu.activeSelf);
         Assert.StartsWith("Share = +10<sprite", ui.sharescoreMenuRewardLabel.text);

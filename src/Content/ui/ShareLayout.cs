@@ -128,6 +128,8 @@ internal static class ShareLayout
         ScreenshotManager screenshots = ScreenshotManager.Instance;
         screenshots.screenshotCameraGroup = group;
         screenshots.screenshotCamera = camera;
+        PlayerObject player = GameManager.Instance.playerObject;
+        screenshots.mainCamera = player != null ? player.playerCamera : null;
         return shot;
     }
 }
