@@ -59,7 +59,11 @@ public sealed class GiftTests
     {
         using GameHost host = UICoreTests.Menu();
         Assert.True(GiftButtonReady);
-        Assert.Equal(LocalizationManager.Instance.Get("OPEN"), UI.mainMenuGiftTimerButton.timerLabel.text);
+        Assert.Equal("Open!", UI.mainMenuGiftTimerButton.timerLabel.text);
+        UI.SettingsMenuSetLanguageClicked(1);
+        Assert.Equal("Öffnen!", UI.mainMenuGiftTimerButton.timerLabel.text);
+        UI.SettingsMenuSetLanguageClicked(0);
+        Assert.Equal("Open!", UI.mainMenuGiftTimerButton.timerLabel.text);
 
         long[] waits = { 30, 60, 180, 300 };
         int coins = Coins;

@@ -411,6 +411,10 @@ public sealed partial class UIManager
         SetLabel(settingsMenuLanguageButtonLabel, localization.GetActiveLanguageName());
         SetLabel(settingsMenuTitleLabel, localization.Get(KEY_SETTINGS));
         SetLabel(tapToPlayLabel, localization.Get("TAP_TO_PLAY"));
+        if (mainMenuGiftTimerButton != null)
+        {
+            mainMenuGiftTimerButton.UpdateLanguage();
+        }
         ShowSettingsPanel(settingsSubmenuMain);
     }
 
