@@ -17,7 +17,7 @@ public sealed class ShareComponent : Behaviour
     public static ShareComponent Attach(GameObject _owner)
     {
         ShareComponent share = _owner.GetComponent<ShareComponent>() ?? _owner.AddComponent<ShareComponent>();
-        share.storagePath = StorageManager.Instance.GetSaveFolder() + GameConfig.SCREENSHOT_FILE_NAME;
+        share.storagePath = ScreenshotManager.PicturePath;
         return share;
     }
 
