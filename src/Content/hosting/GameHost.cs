@@ -18,7 +18,7 @@ public sealed class GameHost : IDisposable
     private double _clockFraction;
 
     public GameHost(int seed = 1, long unixStartTime = DefaultStartTime, string dataFolder = null, bool boot = true,
-        double frameSeconds = 1.0 / 60.0, bool answerConsent = true)
+        double frameSeconds = 1.0 / 60.0, bool answerConsent = true, AdsAvailability ads = AdsAvailability.Off)
     {
         _answerConsent = answerConsent;
         Engine = new HeadlessHost(frameSeconds);
@@ -29,6 +29,8 @@ public sealed class GameHost : IDisposable
         UnixTime = unixStartTime;
         GameRandom.Seed(seed);
         GameClock.Source = ReadClock;
+        // Adverts are off unless a test asks for them, so flows do not depend on the environment.
+        AdManager.createSdk = overlay => new AdsDesktopSdk(ads, overlay);
         if (boot)
         {
             Boot.Start();

@@ -50,8 +50,6 @@ public sealed partial class UIManager
 
     private static readonly string[] CountdownDigits = { "0", "1", "2", "3", "4", "5" };
 
-    /// <summary>No advert provider is built for this platform yet: a rewarded video is never ready.</summary>
-    public bool IsRewardedVideoReady() => false;
 
     private void OnGamePausedForContinue()
     {
@@ -188,8 +186,16 @@ public sealed partial class UIManager
     {
         AudioManager.Instance.PlaySound(SOUND.BUTTON_CLICK);
         ignoreBackButton = true;
-        // With no video to play the offer is declined; the continue is never granted for a video not watched.
-        ContinueGameMenuCloseClicked();
+        if (GlobalManager.gameState != GAMESTATE.CONTINUE_MENU || !IsRewardedVideoReady())
+        {
+            // With no video to play the offer is declined; a continue is never granted for a video not watched.
+            ContinueGameMenuCloseClicked();
+            return;
+        }
+        GameManager.Instance.gameContinue = GAME_CONTINUE.WITH_REWARDED_VIDEO;
+        GlobalManager.gameState = GAMESTATE.CONTINUE_MENU_REWARDED_AD;
+        StopContinueCountdown();
+        StartCoroutine(WaitBeforeAd(true));
     }
 
     /// <summary>Resumes the game once a rewarded video has been watched to the end.</summary>
@@ -320,6 +326,12 @@ public sealed partial class UIManager
         }
         GlobalManager.gameState = GAMESTATE.LOADING_MAIN_MENU;
         ignoreBackButton = true;
+        if (ShouldShowInterstitialBeforeMainMenu())
+        {
+            // The interstitial's close, click or failure leads on into the transition.
+            StartCoroutine(WaitBeforeAd(false));
+            return;
+        }
         ShowTransition(0);
     }
 

@@ -167,6 +167,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         NotificationManager.OnNotificationsEnabled += OnNotificationsEnabled;
         SubscribeScreenRecordingEvents();
         SubscribeCrosspromoEvents();
+        SubscribeAdEvents();
     }
 
     protected override void OnDisable()
@@ -184,6 +185,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         NotificationManager.OnNotificationsEnabled -= OnNotificationsEnabled;
         UnsubscribeScreenRecordingEvents();
         UnsubscribeCrosspromoEvents();
+        UnsubscribeAdEvents();
     }
 
     protected override void Update()
