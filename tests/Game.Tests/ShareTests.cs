@@ -118,6 +118,11 @@ public sealed class ShareTests
             host.Advance(3);
         }
         Assert.Equal(20, GameEndHost.Coins);
+
+        // The gacha prize goes out the same way, with its own text, subject and title.
+        Assert.True(ui.ShareWonCharacter("Captain Tick"));
+        Assert.Equal(("I unlocked Captain Tick in #Trundlebox!" + Tail, "I unlocked a new character in Trundlebox!", "Share your Trundlebox character!"),
+            (sheet.shares[^1].Text, sheet.shares[^1].Subject, sheet.shares[^1].Chooser));
         Assert.Equal(100f, AchievementsManager.Instance.GetAchievementProgress(ACHIEVEMENT.SHARE_PHOTO));
     }
 }

@@ -117,6 +117,18 @@ public sealed partial class UIManager
     public static string CharacterShareText(string _characterTitle) =>
         "I unlocked " + _characterTitle + " in " + GameConfig.GAME_HASHTAG + "! " + DownloadTail();
 
+    /// <summary>The gacha screen's share of the prize picture just taken; false when there is none or the share failed.</summary>
+    public bool ShareWonCharacter(string _characterTitle)
+    {
+        byte[] png = ScreenshotManager.Instance.RendertextureToTexture2D();
+        if (png == null)
+        {
+            return false;
+        }
+        shareText = CharacterShareText(_characterTitle);
+        return ShareAndReward(png, shareText, SHARE_CHARACTER_SUBJECT, SHARE_CHARACTER_CHOOSER_TITLE);
+    }
+
     private static string DownloadTail() =>
         LocalizationManager.Instance.Get("DOWNLOAD") + ": " + GameConfig.GAME_STORE_SHORT_URL + " " + GameConfig.DEVELOPER_TWITTER_HANDLE;
 
