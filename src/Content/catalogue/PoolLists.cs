@@ -21,7 +21,7 @@ public static class PoolLists
 
     public static UIObjectList UI() => new()
     {
-        UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, () => Row("ScrollViewItem", new Vector2(300f, 380f))),
+        UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, InventoryLayout.CellTemplate),
         UIEntry(UI_OBJECT.SCORE_INCREASE, 6, InGameTemplates.ScoreIncrease),
         UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, SpeechBubbleTemplate.Build),
         UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, () => Row("LeaderboardScrollViewItem", new Vector2(960f, 110f))),

@@ -31,6 +31,7 @@ internal static class MainCanvas
         SettingsLayout.Build(ui, canvas);
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
+        InventoryLayout.Build(ui, canvas, safeArea);
         ShareLayout.Build(ui, canvas);
         ScreenRecordLayout.Build(ui, canvas);
         CrosspromoLayout.Build(ui, canvas);

@@ -31,7 +31,7 @@ public static class CurrencyLayout
     }
 
     // The coin picture the counter's inline tag names.
-    private static SpriteAsset CoinSprites()
+    internal static SpriteAsset CoinSprites()
     {
         var asset = new SpriteAsset();
         Texture2D coin = Currencies.GetDefaultCurrency().smallSprite;

@@ -99,9 +99,10 @@ public sealed partial class UIManager
         }
     }
 
-    // The timer item and more-games buttons belong to the inventory, which this build does not have.
+    // The timer character's button needs the pools' unlock times.
     public void OnObjectPoolsInitialized()
     {
+        RefreshTimerUnlockableItemButton();
     }
 
     // ----- show and hide -----
@@ -112,7 +113,7 @@ public sealed partial class UIManager
         GlobalManager.gameState = GAMESTATE.MAIN_MENU;
         OnMainMenuLoaded?.Invoke();
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);
-        SetActive(winAPrize, false);
+        ShowMainMenuInventoryEntries();
         SetLabel(tapToPlayLabel, LocalizationManager.Instance.Get("TAP_TO_PLAY"));
         SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
         UpdateMainMenuSwitches();
@@ -126,6 +127,7 @@ public sealed partial class UIManager
 
     public void HideMainMenu()
     {
+        StopItemUnlockTimer();
         SetActive(winAPrize, false);
         SetActive(moreGames, false);
         SetActive(unlockableItem, false);

@@ -158,6 +158,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         CanvasConfig.OnCanvasConfigUpdated += OnCanvasConfigUpdated;
         PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
         PoolManager.OnObjectPoolsInitialized += OnObjectPoolsInitialized;
+        UIScrollView.OnScrollViewFocused += OnScrollViewFocused;
         HardwareManager.OnDeviceBackButtonClicked += OnDeviceBackButtonClicked;
         HardwareManager.OnGameCameToForeground += OnGameCameToForeground;
         HardwareManager.OnGameWentToBackground += OnGameWentToBackground;
@@ -176,6 +177,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         CanvasConfig.OnCanvasConfigUpdated -= OnCanvasConfigUpdated;
         PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
         PoolManager.OnObjectPoolsInitialized -= OnObjectPoolsInitialized;
+        UIScrollView.OnScrollViewFocused -= OnScrollViewFocused;
         HardwareManager.OnDeviceBackButtonClicked -= OnDeviceBackButtonClicked;
         HardwareManager.OnGameCameToForeground -= OnGameCameToForeground;
         HardwareManager.OnGameWentToBackground -= OnGameWentToBackground;
@@ -257,6 +259,12 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 break;
             case GAMESTATE.NOTIFICATION_MENU:
                 NotificationMenuCloseClicked();
+                break;
+            case GAMESTATE.INVENTORY_MENU:
+                InventoryBackClicked();
+                break;
+            case GAMESTATE.GACHA_MENU:
+                GachaMenuBackClicked();
                 break;
             default:
                 break;
@@ -370,9 +378,24 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 GameManager.Instance.ResetGameArea();
                 GameManager.Instance.InitTheme();
                 HideGameEndMenu();
+                HideInventoryMenu(false);
+                HideGachaMenu(false);
                 ShowMainMenu();
                 // Showing the menu frees the back key, but the panels are still leaving.
                 ignoreBackButton = true;
+                HideTransition(false);
+                break;
+            case GAMESTATE.LOADING_INVENTORY_MENU:
+                HideMainMenu();
+                HideGachaMenu(false);
+                GameManager.Instance.ResetGameArea();
+                ShowInventoryMenu(false);
+                break;
+            case GAMESTATE.LOADING_GACHA_MENU:
+                HideMainMenu();
+                HideInventoryMenu(false);
+                GameManager.Instance.ResetGameArea();
+                ShowGachaMenu(false);
                 HideTransition(false);
                 break;
         }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Trundlebox.Engine;
+using W = Trundlebox.Content.UI.MainMenuWidgets;
+
+namespace Trundlebox.Content.UI;
+
+/// <summary>
+/// The character inventory: a header with back and capsule-machine buttons, the carousel of
+/// characters (their models drawn by the camera of the menus' models, which also paints the purple
+/// behind them), the focused character's name and the select button. Also the main menu's ways in
+/// and the camera itself; the capsule machine screen is built alongside.
+/// </summary>
+public static class InventoryLayout
+{
+    public static readonly Color Backdrop = Color.FromBytes(72, 56, 176);
+    public static readonly Color LockedTint = Color.FromBytes(38, 28, 96);
+    public static readonly Color Green = Color.FromBytes(76, 200, 112);
+
+    public const float CarouselHeight = 900f;
+    public const int CharactersOnScreen = 3;
+
+    /// <summary>Canvas units per model unit in a carousel cell: the courier stands about two units tall.</summary>
+    public const float CellModelScale = 230f;
+
+    internal static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
+    {
+        ui.ui3DObjectsCamera = BuildCamera();
+        ui.inventoryLockedMaterial = new Material("InventoryLocked") { unlit = true, color = LockedTint };
+        BuildMenu(ui, canvas, safeArea);
+        if (ui.mainMenu != null)
+        {
+            MainMenuEntries(ui, ui.mainMenu.GetComponent<RectTransform>());
+        }
+        GachaLayout.Build(ui, canvas, safeArea);
+    }
+
+    // Off until a menu with models shows it; the manager places it for the screen size.
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("UI3DObjectsCamera");
+        Camera camera = go.AddComponent<Camera>();
+        camera.cullingMask = 1 << GameLayers.UI3DObjects;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Backdrop;
+        camera.depth = 10f;
+        camera.fieldOfView = UIManager.UI_3D_CAMERA_FOV;
+        go.SetActive(false);
+        return camera;
+    }
+
+    private static void BuildMenu(UIManager ui, RectTransform canvas, RectTransform safeArea)
+    {
+        RectTransform menu = UILayout.Stretched("InventoryMenu", canvas);
+        ui.inventoryMenu = menu.gameObject;
+
+        UIScrollView view = ScrollViewTemplate.Build(menu, "InventoryScrollView", new Vector2(0f, 60f), new Vector2(UILayout.ReferenceResolution.X, CarouselHeight),
+            SCROLL_VIEW.ITEMS, ORIENTATION.HORIZONTAL, canvas);
+        view.fullWidth = true;
+        view.itemsOnScreen = CharactersOnScreen;
+        view.scaleItems = true;
+        view.snap = true;
+        ui.inventoryScrollView = view;
+
+        // Header: back on the left, the capsule machine on the right, the category between them.
+        RectTransform header = W.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
+        W.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
+        ui.inventoryMenuBackButton = W.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f, W.PurpleDark,
+            UIManager.ICON_BACK, ui.InventoryBackClicked, out _).gameObject;
+        RectTransform gacha = W.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f, W.Orange,
+            UIManager.ICON_GIFT, ui.InventoryGachaClicked, out _);
+        W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), W.Sun, bold: true).text = "WIN ONE";
+        RectTransform category = W.PillButton(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f), W.PurpleDark,
+            null, Nothing, out Text categoryLabel);
+        categoryLabel.text = "Characters";
+        categoryLabel.color = W.Sun;
+        ui.inventoryMenuCharacterCategoryButton = category.GetComponent<Button>();
+        ui.inventoryMenuCharacterCategoryButton.colors = new ColorBlock
+        {
+            normalColor = Color.White,
+            pressedColor = Color.White,
+            disabledColor = Color.White,
+        };
+
+        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -500f), new Vector2(1000f, 130f), W.Cream, bold: true);
+
+        RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), W.Orange,
+            null, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);
+        W.Anchor(select, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
+        selectLabel.fontSize = 60;
+        ui.inventoryMenuSelectButton = select.gameObject;
+        ui.inventoryMenuSelectButtonButton = select.GetComponent<Button>();
+        ui.inventoryMenuSelectButtonLabel = selectLabel;
+        ui.inventoryMenuSelectButtonIcon = W.Icon(select.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 80, W.Cream);
+
+        menu.gameObject.SetActive(false);
+    }
+
+    private static void Nothing()
+    {
+    }
+
+    // The inventory button and the pulsing win-a-prize button beside the play button, and the timer
+    // character's button with its countdown above the settings row.
+    private static void MainMenuEntries(UIManager ui, RectTransform mainMenu)
+    {
+        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(-340f, -400f), MainMenuLayout.IconButtonDiameter, W.Purple,
+            UIManager.ICON_INVENTORY, ui.MainMenuInventoryClicked, out _);
+        ui.mainMenuInventoryButton = inventory.gameObject;
+        inventory.gameObject.SetActive(false);
+
+        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(340f, -400f), new Vector2(MainMenuLayout.IconButtonDiameter));
+        RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, W.Coral,
+            UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
+        W.Label(prize, "Caption", null, 32, new Vector2(0f, -118f), new Vector2(300f, 44f), W.Sun, bold: true).text = "WIN A PRIZE!";
+        ui.winAPrize = prizeRoot.gameObject;
+        ui.winAPrizeButton = prize;
+        prizeRoot.gameObject.SetActive(false);
+
+        RectTransform item = W.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 40f), new Vector2(420f, 150f));
+        RectTransform itemButton = W.PillButton(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f), W.Purple,
+            null, ui.MainMenuTimerUnlockableItemClicked, out Text itemLabel);
+        itemLabel.fontSize = 52;
+        itemLabel.rectTransform.anchoredPosition = new Vector2(40f, -8f);
+        W.Icon(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_LOCK, 64, W.Sun)
+            .rectTransform.anchoredPosition = new Vector2(-150f, 0f);
+        Text title = W.Label(item, "TimerTitle", null, 34, new Vector2(0f, 100f), new Vector2(600f, 50f), W.Sun, bold: true);
+        title.text = "FREE CHARACTER IN";
+        ui.unlockableItem = item.gameObject;
+        ui.unlockableItemButton = itemButton.GetComponent<Button>();
+        ui.unlockableItemLabel = itemLabel;
+        ui.unlockableItemTimerTitle = title.gameObject;
+        item.gameObject.SetActive(false);
+
+        RectTransform[] appearing = ui.mainMenuAppearingButtons;
+        var all = new RectTransform[appearing.Length + 1];
+        appearing.CopyTo(all, 0);
+        all[appearing.Length] = inventory;
+        ui.mainMenuAppearingButtons = all;
+    }
+
+    /// <summary>
+    /// A carousel cell: the model stands in the container (so focusing enlarges it), with a lock badge
+    /// at its feet while it is not owned and a time-left badge for the timer character.
+    /// </summary>
+    public static GameObject CellTemplate()
+    {
+        Vector2 size = ScrollViewTemplate.CellSize;
+        RectTransform root = RectTransform.Create("ScrollViewItem", null);
+        root.sizeDelta = size;
+        UIScrollViewItem cell = root.gameObject.AddComponent<UIScrollViewItem>();
+        cell.itemRect = root;
+        cell.itemContainer = RectTransform.Create("Container", root);
+        cell.itemContainer.Stretch();
+
+        var holder = new GameObject(UIManager.CELL_MODEL_HOLDER_NAME);
+        holder.transform.SetParent(cell.itemContainer.transform, false);
+        holder.transform.localPosition = new Vector3(0f, 20f, 0f);
+        holder.transform.localScale = new Vector3(CellModelScale);
+
+        Image lockFace = UIStyle.Panel(cell.itemContainer, UIManager.CELL_LOCK_NAME, new Vector2(0f, -265f), new Vector2(120f), UIStyle.Ink, UIStyle.Circle);
+        UIStyle.Panel(lockFace.rectTransform, "Ring", Vector2.Zero, new Vector2(100f), UIStyle.PurpleDark, UIStyle.Circle);
+        UIStyle.Icon(lockFace.rectTransform, "Glyph", UIManager.ICON_LOCK, 64, Vector2.Zero, UIStyle.Sun);
+
+        Image badge = UIStyle.Panel(cell.itemContainer, UIManager.CELL_BADGE_NAME, new Vector2(0f, -350f), new Vector2(240f, 66f), UIStyle.Orange, UIStyle.RoundedSmall);
+        UIStyle.Label(badge.rectTransform, "Time", "", 36, Vector2.Zero, new Vector2(220f, 60f), UIStyle.Cream, bold: true);
+        badge.gameObject.SetActive(false);
+
+        cell.itemButtonLabel = UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -size.Y / 2f + 40f), new Vector2(size.X - 20f, 60f), UIStyle.Cream, bold: true);
+        return root.gameObject;
+    }
+}

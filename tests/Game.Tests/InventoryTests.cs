@@ -1,0 +1,145 @@
+using Trundlebox.Content;
+using Trundlebox.Engine;
+using H = Trundlebox.Game.Tests.InventoryHost;
+
+namespace Trundlebox.Game.Tests;
+
+[Collection("game")]
+public sealed class InventoryTests
+{
+    [Fact]
+    public void Selecting_an_owned_character_saves_it_as_the_theme_and_the_street_switches_to_it()
+    {
+        using GameHost host = H.OnMainMenu();
+        PoolManager.Instance.SetInventoryObjectUnlocked(H.Characters, 3, true);
+        H.OpenInventory(host);
+        UIManager ui = UIManager.Instance;
+        Assert.True(ui.UI3DObjectsCameraShown);
+        Assert.Equal(H.Item(0).title, ui.inventoryMenuNameLabel.text);
+
+        H.Focus(host, 3);
+        Assert.Equal(H.Item(3).title, ui.inventoryMenuNameLabel.text);
+        Assert.Equal(UIManager.ICON_PLAY, ui.inventoryMenuSelectButtonIcon.text);
+        Assert.True(ui.inventoryMenuSelectButtonButton.interactable);
+        Assert.True(host.ClickButton("InventoryMenuSelectButton"));
+        H.Settle(host);
+
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        Assert.Equal(3, DataManager.Instance.GetPlayerTheme());
+        Assert.Equal(3, StorageManager.Instance.LoadInt(DataManager.KEY_PLAYER_THEME));
+        Assert.True(host.StepUntil(() => GameManager.Instance.theme?.id == 3 && GameManager.Instance.GameAreaReady, 30));
+        Assert.False(ui.InventoryMenuShown);
+        Assert.False(ui.UI3DObjectsCameraShown);
+        Assert.Null(ui.inventoryScrollView.scrollviewItems);
+
+        // The next visit opens on the chosen character.
+        H.OpenInventory(host);
+        Assert.Equal(H.Item(3).title, ui.inventoryMenuNameLabel.text);
+    }
+
+    [Fact]
+    public void A_character_not_owned_stands_locked_and_cannot_be_selected()
+    {
+        using GameHost host = H.OnMainMenu();
+        H.OpenInventory(host);
+        UIManager ui = UIManager.Instance;
+        UIScrollViewItem owned = ui.inventoryScrollView.scrollviewItems[0];
+        Assert.False(owned.transform.FindDeep(UIManager.CELL_LOCK_NAME).gameObject.activeSelf);
+
+        UIScrollViewItem locked = H.Focus(host, 5);
+        Assert.True(locked.transform.FindDeep(UIManager.CELL_LOCK_NAME).gameObject.activeSelf);
+        Assert.False(ui.inventoryMenuSelectButtonButton.interactable);
+        Assert.Equal("", ui.inventoryMenuSelectButtonIcon.text);
+        Assert.Equal("", ui.inventoryMenuSelectButtonLabel.text);
+
+        ui.InventoryMenuSelectButtonClicked();
+        host.Step(5);
+
+        Assert.Equal(GAMESTATE.INVENTORY_MENU, host.State);
+        Assert.Equal(0, DataManager.Instance.GetPlayerTheme());
+
+        // Every character of the roster has its cell and model, on the layer of the menus' camera.
+        List<UIScrollViewItem> cells = ui.inventoryScrollView.scrollviewItems;
+        Assert.Equal(PoolManager.Instance.GetInventoryCategoryById(H.Characters).objects.Count, cells.Count);
+        Assert.All(cells, c => Assert.Equal(GameManager.layerUI3DObjects, c.itemObject.layer));
+
+        host.PressBack();
+        H.Settle(host);
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        Assert.Equal(0, DataManager.Instance.GetPlayerTheme());
+    }
+
+    [Fact]
+    public void The_timer_character_can_be_claimed_in_the_inventory_only_once_its_time_is_up()
+    {
+        using GameHost host = H.OnMainMenu();
+        UIManager ui = UIManager.Instance;
+        InventoryObject timer = H.Item(H.TimerItem);
+        Assert.False(timer.unlocked);
+        timer.SetUnlockTime(host.UnixTime + 3);
+
+        // Still counting, the main menu's button cannot be pressed; the carousel reaches the character.
+        Assert.False(ui.unlockableItemButton.interactable);
+        H.OpenInventory(host);
+        UIScrollViewItem cell = H.Focus(host, H.TimerItem);
+        Assert.True(cell.transform.FindDeep(UIManager.CELL_LOCK_NAME).gameObject.activeSelf);
+        Assert.True(cell.transform.FindDeep(UIManager.CELL_BADGE_NAME).gameObject.activeSelf);
+        Assert.False(ui.inventoryMenuSelectButtonButton.interactable);
+        Assert.NotEqual("", ui.inventoryMenuSelectButtonLabel.text);
+
+        ui.InventoryMenuSelectButtonClicked();
+        Assert.Equal(GAMESTATE.INVENTORY_MENU, host.State);
+        Assert.False(timer.unlocked);
+
+        host.Advance(3.2);
+
+        Assert.True(timer.unlocked);
+        Assert.True(H.SavedUnlocked(H.TimerItem));
+        Assert.True(DataManager.Instance.GetTimerUnlockableItemClaimed());
+        Assert.True(ui.inventoryMenuSelectButtonButton.interactable);
+        Assert.Equal(UIManager.ICON_PLAY, ui.inventoryMenuSelectButtonIcon.text);
+        Assert.Equal("", ui.inventoryMenuSelectButtonLabel.text);
+        Assert.False(cell.transform.FindDeep(UIManager.CELL_LOCK_NAME).gameObject.activeSelf);
+        Assert.True(host.ClickButton("InventoryMenuSelectButton"));
+        H.Settle(host);
+        Assert.Equal(H.TimerItem, DataManager.Instance.GetPlayerTheme());
+    }
+
+    [Fact]
+    public void On_the_main_menu_the_timer_button_counts_down_then_offers_the_claim()
+    {
+        using GameHost host = H.OnMainMenu();
+        UIManager ui = UIManager.Instance;
+        InventoryObject timer = H.Item(H.TimerItem);
+        timer.SetUnlockTime(host.UnixTime + 2);
+        ui.HideMainMenu();
+        ui.ShowMainMenu();
+
+        Assert.True(ui.unlockableItem.activeSelf);
+        Assert.False(ui.unlockableItemButton.interactable);
+        Assert.Equal("00:02", ui.unlockableItemLabel.text);
+        host.Advance(1.05);
+        Assert.Equal("00:01", ui.unlockableItemLabel.text);
+        Assert.False(timer.unlocked);
+
+        host.Advance(1.05);
+
+        Assert.True(timer.unlocked);
+        Assert.True(ui.unlockableItemButton.interactable);
+        Assert.Equal(UIManager.TIMER_ITEM_CLAIM_TEXT_MAIN_MENU, ui.unlockableItemLabel.text);
+        Assert.False(ui.unlockableItemTimerTitle.activeSelf);
+        // Owned, but the claim is the player's to make.
+        Assert.False(DataManager.Instance.GetTimerUnlockableItemClaimed());
+
+        Assert.True(host.ClickButton("UnlockableItemButton"));
+        H.Settle(host);
+        Assert.Equal(GAMESTATE.INVENTORY_MENU, host.State);
+        Assert.Same(timer, ui.focusedScrollViewInventoryObject);
+        Assert.True(DataManager.Instance.GetTimerUnlockableItemClaimed());
+
+        // Claimed: the main menu no longer shows the button.
+        host.PressBack();
+        H.Settle(host);
+        Assert.False(ui.unlockableItem.activeSelf);
+    }
+}
