@@ -103,20 +103,21 @@ public static class InventoryLayout
     // character's button with its countdown above the settings row.
     private static void MainMenuEntries(UIManager ui, RectTransform mainMenu)
     {
-        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(-340f, -400f), MainMenuLayout.IconButtonDiameter, W.Purple,
+        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(360f, -400f), MainMenuLayout.IconButtonDiameter, W.Purple,
             UIManager.ICON_INVENTORY, ui.MainMenuInventoryClicked, out _);
         ui.mainMenuInventoryButton = inventory.gameObject;
         inventory.gameObject.SetActive(false);
 
-        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(340f, -400f), new Vector2(MainMenuLayout.IconButtonDiameter));
+        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(360f, -130f), new Vector2(MainMenuLayout.IconButtonDiameter));
         RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, W.Coral,
             UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
-        W.Label(prize, "Caption", null, 32, new Vector2(0f, -118f), new Vector2(300f, 44f), W.Sun, bold: true).text = "WIN A PRIZE!";
+        UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), W.PurpleDark, UIStyle.RoundedSmall);
+        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(300f, 56f), W.Sun, bold: true).text = "Win a prize!";
         ui.winAPrize = prizeRoot.gameObject;
         ui.winAPrizeButton = prize;
         prizeRoot.gameObject.SetActive(false);
 
-        RectTransform item = W.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 40f), new Vector2(420f, 150f));
+        RectTransform item = W.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 170f), new Vector2(420f, 150f));
         RectTransform itemButton = W.PillButton(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f), W.Purple,
             null, ui.MainMenuTimerUnlockableItemClicked, out Text itemLabel);
         itemLabel.fontSize = 52;
