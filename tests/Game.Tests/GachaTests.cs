@@ -124,6 +124,31 @@ public sealed class GachaTests
         Assert.False(UIManager.Instance.UI3DObjectsCameraShown);
     }
 
+    [Fact]
+    public void Sharing_the_prize_hands_its_picture_and_text_to_the_sheet_and_pays_the_reward_once_per_draw()
+    {
+        using GameHost host = H.OnMainMenu(100);
+        var sheet = new RecordingShareSheet();
+        Manager.Instance.shareComponent.shareSheet = sheet;
+        H.OpenGachaFromMainMenu(host);
+        UIManager ui = UIManager.Instance;
+        Assert.StartsWith("+10<sprite", ui.gachaMenuRewardLabel.text);
+        H.Draw(host);
+        string title = H.Item(ui.gachaItemId).title;
+        Assert.True(ui.gachaMenuShareButton.activeSelf);
+
+        Assert.True(host.ClickButton("GachaMenuShareButton"));
+        Assert.True(host.ClickButton("GachaMenuShareButton"));
+        host.Advance(UIManager.SHARE_REWARD_DELAY + 2);
+
+        Assert.Equal(2, sheet.shares.Count);
+        Assert.StartsWith("I unlocked " + title + " in #Trundlebox! ", sheet.shares[0].Text);
+        Assert.Equal(UIManager.SHARE_CHARACTER_SUBJECT, sheet.shares[0].Subject);
+        Assert.Equal(UIManager.SHARE_CHARACTER_CHOOSER_TITLE, sheet.shares[0].Chooser);
+        Assert.NotNull(sheet.shares[0].Picture);
+        Assert.Equal(GameConfig.REWARD_SHARE_SCORE, H.Coins);
+    }
+
     [Theory]
     [InlineData(false, GAMESTATE.MAIN_MENU)]
     [InlineData(true, GAMESTATE.INVENTORY_MENU)]

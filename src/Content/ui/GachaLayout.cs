@@ -113,6 +113,15 @@ public static class GachaLayout
         burst.SetActive(false);
         ui.gachaBurst = burst.transform;
 
+        // The share picture's camera films the stage only when asked; its target keeps it off the window.
+        var pictureCamera = new GameObject("GachaShareCamera");
+        Camera picture = pictureCamera.AddComponent<Camera>();
+        picture.cullingMask = 1 << GameLayers.UI3DObjects;
+        picture.clearFlags = CameraClearFlags.SolidColor;
+        picture.targetTexture = new RenderTexture(ScreenshotManager.SCREENSHOT_SIZE, ScreenshotManager.SCREENSHOT_SIZE);
+        pictureCamera.SetActive(false);
+        ui.gachaShareCamera = picture;
+
         SetLayer(stage.transform, GameLayers.UI3DObjects);
         stage.SetActive(false);
         ui.InitGachaMachine();

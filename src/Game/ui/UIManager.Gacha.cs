@@ -52,6 +52,12 @@ public sealed partial class UIManager
     public GameObject gachaMenuPlayButton;
     public GameObject gachaMenuShareButton;
 
+    /// <summary>Films the prize for the share picture; it draws only when asked, into the picture.</summary>
+    public Camera gachaShareCamera;
+
+    /// <summary>How much of the share picture the prize fills, top to bottom, in its own heights.</summary>
+    public const float GACHA_PICTURE_MARGIN = 1.5f;
+
     /// <summary>Seconds the spin-up of the prize's burst takes.</summary>
     public const float GACHA_BURST_TIME = 0.5f;
 
@@ -231,6 +237,7 @@ public sealed partial class UIManager
             {
                 yield return null;
             }
+            TakeGachaPicture();
             Tween.RotateAroundLocal(gachaPrizeGroup.gameObject, Vector3.UnitY, 360f, GACHA_PRIZE_SPIN_TIME).SetEase(Ease.Linear).SetRepeat(-1);
         }
         ignoreBackButton = false;
@@ -300,9 +307,36 @@ public sealed partial class UIManager
         }
         SetActive(gachaMenuBackButton, true);
         SetActive(gachaMenuPlayButton, true);
-        // Sharing the picture needs the share sheet, which this build does not have yet.
-        SetActive(gachaMenuShareButton, false);
+        SetActive(gachaMenuShareButton, true);
     }
+
+    // The share picture: the menus' camera's view narrowed onto the grown prize, as it stands before it spins.
+    private void TakeGachaPicture()
+    {
+        if (gachaShareCamera == null || ui3DObjectsCamera == null || gachaPrizeGroup == null || !ScreenshotManager.Exists)
+        {
+            return;
+        }
+        Camera menus = ui3DObjectsCamera;
+        Vector3 prize = gachaPrizeGroup.position;
+        float size = gachaPrizeGroup.lossyScale.X * CharacterHeight;
+        float distance = prize.Z - menus.transform.position.Z;
+        if (size <= 0f || distance <= 0f)
+        {
+            return;
+        }
+        Camera picture = gachaShareCamera;
+        picture.transform.position = new Vector3(prize.X, prize.Y + size * 0.15f, menus.transform.position.Z);
+        picture.transform.rotation = Quaternion.Identity;
+        picture.fieldOfView = 2f * MathF.Atan(size * GACHA_PICTURE_MARGIN * 0.5f / distance) * 180f / MathF.PI;
+        picture.nearClipPlane = menus.nearClipPlane;
+        picture.farClipPlane = menus.farClipPlane;
+        picture.backgroundColor = menus.backgroundColor;
+        ScreenshotManager.Instance.Capture(picture);
+    }
+
+    /// <summary>A character model's height in its own units, soles to cap.</summary>
+    public const float CharacterHeight = 2.1f;
 
     private void HideGachaFlash() => SetActive(gachaFlash != null ? gachaFlash.gameObject : null, false);
 
@@ -327,7 +361,20 @@ public sealed partial class UIManager
 
     public void GachaMenuShareClicked()
     {
+        InventoryObject prize = PoolManager.Instance.GetInventoryObjectById(PoolManager.CHARACTER_CATEGORY_ID, gachaItemId);
+        if (GlobalManager.gameState != GAMESTATE.GACHA_MENU || gachaItemId <= 0 || prize == null)
+        {
+            return;
+        }
+        byte[] png = ScreenshotManager.Instance.RendertextureToTexture2D();
+        if (png == null)
+        {
+            return;
+        }
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AchievementsManager.Instance.CompleteAchievement(ACHIEVEMENT.SHARE_PHOTO);
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Gacha_Menu_Share_Clicked);
+        ShareAndReward(png, CharacterShareText(prize.title), SHARE_CHARACTER_SUBJECT, SHARE_CHARACTER_CHOOSER_TITLE);
     }
 
     public void GachaMenuBackClicked()
