@@ -82,6 +82,7 @@ public sealed class GiftTests
             int paid = Coins - coins;
             Assert.Contains(paid, GameConfig.REWARD_GIFT_AMOUNTS);
             Assert.Equal(paid, UI.giftReward);
+            Assert.Equal(paid + Currencies.GetDefaultCurrency().smallTextSpriteTag, UI.giftMenuRewardLabel.text);
             Assert.Equal(UIManager.GIFT_FLYING_COINS_MAX, UI.FlyingCurrencyCount);
             Assert.Equal(gift + 1, Data.gamePlayerOpenedGifts);
             Assert.Equal(waits[gift], Data.GetTimeUntilNextGift());

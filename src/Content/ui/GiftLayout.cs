@@ -75,8 +75,19 @@ internal static class GiftLayout
         ui.giftMenuBurst = UIStyle.Panel(menu, "GiftMenuBurst", StagePosition, new Vector2(PresentSize), new Color(1f, 0.97f, 0.8f, 1f), UIStyle.Circle);
         ui.giftMenuBurst.gameObject.SetActive(false);
 
-        Text reward = W.Label(menu, "GiftMenuRewardLabel", null, 210, StagePosition, new Vector2(1000f, 260f), W.Sun, bold: true);
-        reward.spriteAsset = CoinSprites();
+        // Big gold digits with a dark rim and drop shadow, the coin after them.
+        RectTransform rewardRect = W.Holder(menu, "GiftMenuRewardLabel", StagePosition, new Vector2(1000f, 260f));
+        Text reward = InGameLayout.AddShadowLabel(rewardRect, "", 210, W.Sun, outline: true);
+        SpriteAsset coin = CoinSprites();
+        reward.spriteAsset = coin;
+        for (int i = 0; i < rewardRect.transform.childCount; i++)
+        {
+            Text face = rewardRect.transform.GetChild(i).gameObject.GetComponent<Text>();
+            if (face != null)
+            {
+                face.spriteAsset = coin;
+            }
+        }
         ui.giftMenuRewardLabel = reward;
         ui.giftMenuRewardLabelTransform = reward.rectTransform;
         reward.gameObject.SetActive(false);
