@@ -81,7 +81,8 @@ public static class InventoryLayout
             disabledColor = Color.White,
         };
 
-        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -500f), new Vector2(1000f, 130f), W.Cream, bold: true);
+        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -480f), new Vector2(1000f, 130f), W.Cream, bold: true);
+        ui.inventoryMenuHintLabel = W.Label(menu, "InventoryHintLabel", null, 40, new Vector2(0f, -570f), new Vector2(1000f, 60f), W.Sun, bold: true);
 
         RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), W.Orange,
             null, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);

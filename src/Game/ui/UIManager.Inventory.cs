@@ -39,6 +39,11 @@ public sealed partial class UIManager
     public Button inventoryMenuSelectButtonButton;
     public Text inventoryMenuSelectButtonLabel;
     public IconText inventoryMenuSelectButtonIcon;
+
+    /// <summary>Under the name: how a character not yet owned is won.</summary>
+    public Text inventoryMenuHintLabel;
+    public const string INVENTORY_HINT_GACHA = "Win it in the capsule machine!";
+    public const string INVENTORY_HINT_TIMER = "Free when the time is up";
     public GameObject inventoryMenuBackButton;
     public Button inventoryMenuCharacterCategoryButton;
 
@@ -63,6 +68,7 @@ public sealed partial class UIManager
     private bool ui3DFogWasOn;
     private bool ui3DCameraOn;
     private bool ingameHudWasShown;
+    private bool scoreAndLevelWasShown;
     private readonly List<MeshRenderer> modelRenderers = new();
 
     // ----- main menu entries -----
@@ -165,6 +171,7 @@ public sealed partial class UIManager
     public void ShowInventoryMenu(bool _animate)
     {
         GameManager.Instance.SetLighting(MENU_TIME_OF_DAY);
+        SetScreenRecordButtonVisibility(false);
         SetActive(mainMenuGooglePlayGamesButton, false);
         ShowInventoryCategory(PoolManager.CHARACTER_CATEGORY_ID);
         GlobalManager.gameState = GAMESTATE.INVENTORY_MENU;
@@ -200,6 +207,7 @@ public sealed partial class UIManager
             inventoryMenuCharacterCategoryButton.interactable = false;
         }
         SetLabel(inventoryMenuNameLabel, "");
+        SetLabel(inventoryMenuHintLabel, "");
         if (category == null || view == null)
         {
             SetActive(inventoryMenu, true);
@@ -308,6 +316,7 @@ public sealed partial class UIManager
             return;
         }
         SetLabel(inventoryMenuNameLabel, item.title);
+        SetLabel(inventoryMenuHintLabel, item.unlocked ? "" : item.unlockTime > 0 ? INVENTORY_HINT_TIMER : INVENTORY_HINT_GACHA);
         if (item.unlocked)
         {
             SetSelectButton("", ICON_PLAY, true);
@@ -617,9 +626,12 @@ public sealed partial class UIManager
         {
             if (!ui3DCameraOn)
             {
-                // The in-game display would show through where the models stand.
+                // The in-game display and the level progress would show through where the models stand.
+                GameObject scoreAndLevel = scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null;
                 ingameHudWasShown = IsShown(ingameHud);
+                scoreAndLevelWasShown = IsShown(scoreAndLevel);
                 SetActive(ingameHud, false);
+                SetActive(scoreAndLevel, false);
             }
             float w = Screen.width;
             float h = Screen.height;
@@ -641,6 +653,7 @@ public sealed partial class UIManager
         else if (ui3DCameraOn)
         {
             SetActive(ingameHud, ingameHudWasShown);
+            SetActive(scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null, scoreAndLevelWasShown);
             RenderSettings.fog = ui3DFogWasOn;
             ui3DCameraOn = false;
         }
