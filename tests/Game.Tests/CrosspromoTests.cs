@@ -18,6 +18,7 @@ public sealed class CrosspromoTests
     {
         public readonly FakeHttpService http = new();
         public readonly List<string> opened = new();
+        public readonly RecordingAnalyticsEventService events = new();
         public GameHost host;
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "trundlebox-crosspromo-" + Guid.NewGuid().ToString("N"));
 
@@ -44,6 +45,7 @@ public sealed class CrosspromoTests
             var booted = new GameHost(dataFolder: _folder, unixStartTime: _startTime, boot: false);
             CrosspromoAds.createHttp = () => _http;
             CrosspromoAds.openUrl = Open;
+            AnalyticsManager.createServices = () => (events, new RecordingDesignEventService());
             Boot.Start();
             Assert.True(booted.RunToMainMenu());
             booted.Step(3);
@@ -107,9 +109,14 @@ public sealed class CrosspromoTests
         Assert.Same(Ads.GetCrosspromoAd().image, UI.crosspromoAdImage.texture);
         Vector2 size = UI.crosspromoAdImageRect.sizeDelta;
         Assert.Equal(0.5f, size.X / size.Y, 2);
+        Assert.Equal(new Vector2(850f, 566f), UIManager.CrosspromoAdSize(new Vector2(1000f, 1000f), 3, 2, _byWidth: true));
+        Assert.Equal(new Vector2(1275f, 850f), UIManager.CrosspromoAdSize(new Vector2(1000f, 1000f), 3, 2, _byWidth: false));
         Assert.False(Ads.loadingCrosspromoAd);
 
         // The panel swallows taps: the street behind does not start a game, and the advert stays after a tap on it.
+        launch.host.Tap(new Vector2(Screen.width * 0.03f, Screen.height * 0.5f));
+        launch.host.Step(2);
+        Assert.Equal(GAMESTATE.MAIN_MENU, launch.host.State);
         Assert.True(launch.host.ClickButton("CrosspromoAdImage"));
         Assert.Equal(new[] { StoreUrl }, launch.opened);
         Assert.True(UI.CrosspromoMenuShown);
@@ -118,6 +125,15 @@ public sealed class CrosspromoTests
         launch.host.PressBack();
         Assert.False(UI.CrosspromoMenuShown);
         Assert.False(UI.ExitGameMenuShown);
+
+        string[] logged = { "Crosspromo_Ad_Show", "Crosspromo_Ad_Clicked", "Crosspromo_Ad_Close" };
+        Assert.Equal(logged, launch.events.calls.FindAll(c => c.StartsWith("event+params Crosspromo", StringComparison.Ordinal))
+            .ConvertAll(c => c["event+params ".Length..]));
+        foreach (IReadOnlyDictionary<string, string> p in launch.events.parameters)
+        {
+            Assert.Equal(PictureUrl, p["Ad"]);
+            Assert.Equal(StoreUrl, p["Url"]);
+        }
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Trundlebox;
 /// </summary>
 public static class CrosspromoPicture
 {
-    public const int MAX_SIDE = 4096;
+    public const int MAX_SIDE = 2048;
 
     /// <summary>Null for bytes it cannot read.</summary>
     public static Func<byte[], Texture2D> decoder = DecodePng;
