@@ -110,12 +110,12 @@ public sealed partial class UIManager
         SetActive(special3DModelGacha, false);
         SetActive(special3DModelGachaBall, false);
         SetActive(special3DModelGroup, true);
-        SetActive(giftMenuBurst != null ? giftMenuBurst.gameObject : null, false);
+        SetShown(giftMenuBurst, false);
         StartGiftIdle();
 
         SetVisible(gitMenuBackButton, false);
-        SetActive(giftMenuOneMoreLabel != null ? giftMenuOneMoreLabel.gameObject : null, false);
-        SetActive(giftMenuWatchVideoButton != null ? giftMenuWatchVideoButton.gameObject : null, false);
+        SetShown(giftMenuOneMoreLabel, false);
+        SetShown(giftMenuWatchVideoButton, false);
         SetVisible(giftMenuRewardLabelTransform, false);
         SetVisible(giftMenuOpenGiftButton, true);
         if (giftMenuOpenGiftButton != null)
@@ -304,8 +304,8 @@ public sealed partial class UIManager
         GlobalManager.gameState = GAMESTATE.OPENING_GIFT_WITH_VIDEO;
         ignoreBackButton = true;
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Gift_With_Video_Open);
-        SetActive(giftMenuOneMoreLabel != null ? giftMenuOneMoreLabel.gameObject : null, false);
-        SetActive(giftMenuWatchVideoButton != null ? giftMenuWatchVideoButton.gameObject : null, false);
+        SetShown(giftMenuOneMoreLabel, false);
+        SetShown(giftMenuWatchVideoButton, false);
         SetVisible(giftMenuRewardLabelTransform, false);
         SetVisible(giftMenuOpenGiftButton, false);
         ListenForGiftVideo(true);
@@ -394,8 +394,8 @@ public sealed partial class UIManager
             return;
         }
         SetVisible(giftMenuRewardLabelTransform, true);
-        SetActive(giftMenuOneMoreLabel != null ? giftMenuOneMoreLabel.gameObject : null, true);
-        SetActive(giftMenuWatchVideoButton != null ? giftMenuWatchVideoButton.gameObject : null, true);
+        SetShown(giftMenuOneMoreLabel, true);
+        SetShown(giftMenuWatchVideoButton, true);
         GlobalManager.gameState = GAMESTATE.OPENING_GIFT;
         ignoreBackButton = false;
     }
@@ -526,6 +526,14 @@ public sealed partial class UIManager
         sb.Append(_amount);
         sb.Append(Currencies.GetCurrency(Currency.TYPE.COINS).smallTextSpriteTag);
         return sb.ToString();
+    }
+
+    private static void SetShown(Component _element, bool _shown)
+    {
+        if (_element != null)
+        {
+            _element.gameObject.SetActive(_shown);
+        }
     }
 
     private Vector3 GiftRestPosition()
