@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         GameClock.Source = ReadClock;
         // Adverts are off unless a test asks for them, so flows do not depend on the environment.
         AdManager.createSdk = overlay => new AdsDesktopSdk(ads, overlay);
+        CrosspromoAds.createHttp = static () => OfflineHttp.Instance;
         if (boot)
         {
             Boot.Start();
