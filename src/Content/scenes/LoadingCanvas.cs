@@ -14,11 +14,12 @@ internal static class LoadingCanvas
         RectTransform canvas = UILayout.Canvas("LoadingCanvas", sortingOrder: 0, out CanvasConfig config);
         var eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
 
+        // The backdrop first: later siblings draw on top of it.
+        UILayout.Backdrop("Background", canvas, Background);
+
         RectTransform safeArea = UILayout.Stretched("SafeArea", canvas);
         config.safeAreaRect = safeArea;
         safeArea.gameObject.SetActive(false);
-
-        UILayout.Backdrop("Background", canvas, Background);
 
         UILayout.Label("Title", safeArea, GameConfig.GAME_NAME, 96, new Vector2(0f, 200f), new Vector2(900f, 140f));
 
