@@ -65,6 +65,10 @@ public sealed partial class UIManager
     private RoutineHandle gachaDrawRoutine;
     private float gachaMachineRestScaleY = 0.08f;
     private float gachaMachineRestX;
+    private Vector3 gachaCapsuleRestScale = Vector3.One;
+    private Quaternion gachaCapsuleRestRotation = Quaternion.Identity;
+
+    public const float GACHA_CAPSULE_FLY_GROWTH = 3.5f;
 
     public void WinPriceClicked()
     {
@@ -86,6 +90,9 @@ public sealed partial class UIManager
         SetActive(gachaGiftModel, false);
         if (gachaCapsule != null)
         {
+            Tween.Cancel(gachaCapsule.gameObject);
+            gachaCapsule.localScale = gachaCapsuleRestScale;
+            gachaCapsule.localRotation = gachaCapsuleRestRotation;
             gachaCapsule.gameObject.SetActive(false);
         }
         if (gachaMachine != null)
@@ -130,6 +137,11 @@ public sealed partial class UIManager
         {
             gachaMachineRestScaleY = gachaMachine.localScale.Y;
             gachaMachineRestX = GACHA_MACHINE_POSITION.X;
+        }
+        if (gachaCapsule != null)
+        {
+            gachaCapsuleRestScale = gachaCapsule.localScale;
+            gachaCapsuleRestRotation = gachaCapsule.localRotation;
         }
     }
 
@@ -222,12 +234,17 @@ public sealed partial class UIManager
         }
         if (capsule != null)
         {
+            // The narrow camera barely shows it coming nearer, so it also grows and tumbles on the way.
+            Tween.Scale(capsule.gameObject, gachaCapsuleRestScale * GACHA_CAPSULE_FLY_GROWTH, 0.5f).SetEase(Ease.OutSine);
+            Tween.RotateAroundLocal(capsule.gameObject, Vector3.UnitZ, 360f, 0.5f).SetEase(Ease.OutSine);
             TweenHandle fly = Tween.MoveLocal(capsule.gameObject, GACHA_CAPSULE_FLY_TO, 0.5f).SetEase(Ease.OutSine);
             while (fly.IsRunning)
             {
                 yield return null;
             }
             capsule.gameObject.SetActive(false);
+            capsule.localScale = gachaCapsuleRestScale;
+            capsule.localRotation = gachaCapsuleRestRotation;
         }
         RevealGachaPrize(_prize, _duplicate);
         if (gachaPrizeGroup != null)
