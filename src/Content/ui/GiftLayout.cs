@@ -16,7 +16,7 @@ internal static class GiftLayout
     public static readonly Vector2 StagePosition = new(0f, 130f);
 
     /// <summary>The gift button beside the play button, with its caption.</summary>
-    public static void MainMenuButton(UIManager ui, RectTransform menu)
+    public static RectTransform MainMenuButton(UIManager ui, RectTransform menu)
     {
         TimerButton timer = TimerButtonTemplate.Build(menu, "MainMenuGiftButton", new Vector2(-360f, -400f), UIManager.ICON_GIFT);
         timer.button.onClick.AddListener(ui.MainMenuGiftClicked);
@@ -27,6 +27,7 @@ internal static class GiftLayout
         ui.mainMenuGiftButton = root.gameObject;
         ui.mainMenuGiftTimerButton = timer;
         root.gameObject.SetActive(true);
+        return root;
     }
 
     /// <summary>

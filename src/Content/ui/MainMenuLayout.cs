@@ -45,8 +45,8 @@ internal static class MainMenuLayout
         ui.mainMenuMusicButtonLabel = musicIcon;
         ui.mainMenuSoundButtonLabel = soundIcon;
 
-        GiftLayout.MainMenuButton(ui, menu);
-        ui.mainMenuAppearingButtons = new[] { title, play, settings, music, sound };
+        RectTransform gift = GiftLayout.MainMenuButton(ui, menu);
+        ui.mainMenuAppearingButtons = new[] { title, gift, play, settings, music, sound };
         menu.gameObject.SetActive(false);
     }
 }
