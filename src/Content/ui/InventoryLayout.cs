@@ -109,7 +109,7 @@ public static class InventoryLayout
         ui.mainMenuInventoryButton = inventory.gameObject;
         inventory.gameObject.SetActive(false);
 
-        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(360f, -130f), new Vector2(MainMenuLayout.IconButtonDiameter));
+        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(-360f, -110f), new Vector2(MainMenuLayout.IconButtonDiameter));
         RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, W.Coral,
             UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
         UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), W.PurpleDark, UIStyle.RoundedSmall);

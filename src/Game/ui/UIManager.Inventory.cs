@@ -132,10 +132,10 @@ public sealed partial class UIManager
         if (item.unlocked && DataManager.Instance.GetTimerUnlockableItemClaimed())
         {
             SetActive(unlockableItem, false);
-            SetActive(moreGames, GameRandom.value > MORE_GAMES_HIDE_CHANCE);
+            ToggleMoreGames(GameRandom.value > MORE_GAMES_HIDE_CHANCE);
             return;
         }
-        SetActive(moreGames, false);
+        ToggleMoreGames(false);
         SetActive(unlockableItem, true);
         if (item.unlocked)
         {
