@@ -169,7 +169,7 @@ public sealed class GiftTests
         Assert.Equal(GAMESTATE.OPENING_GIFT_WITH_VIDEO, host.State);
         Assert.True(UI.MessageOverlayShown);
         Assert.True(UI.ignoreBackButton);
-        host.Advance(UIManager.GIFT_SPONSOR_PAUSE + 0.05);
+        host.Advance(UIManager.TIME_BEFORE_AD + 0.05);
         Assert.False(UI.MessageOverlayShown);
         Assert.Equal(shown + 1, sdk.calls.Count(c => c == "show Rewarded"));
     }
@@ -198,7 +198,7 @@ public sealed class GiftTests
         // Gone while the sponsor message showed: counted as left early, the screen does not hang.
         Assert.True(host.ClickButton("GiftMenuWatchVideoButton"));
         sdk.ready[(int)AdFormat.Rewarded] = false;
-        host.Advance(UIManager.GIFT_SPONSOR_PAUSE + 0.05);
+        host.Advance(UIManager.TIME_BEFORE_AD + 0.05);
         Assert.Equal(GAMESTATE.OPENING_GIFT, host.State);
         Assert.Equal(coins, Coins);
         Assert.False(UI.ignoreBackButton);

@@ -4,7 +4,7 @@ using Trundlebox.Engine;
 namespace Trundlebox;
 
 // The interface side of adverts: a short sponsor message before every advert, and the handlers that
-// take the flow on once an advert is over. The gift menu handles its own video's outcome.
+// take the flow on once an advert is over (a lost game's continue, or a gift's second helping).
 public sealed partial class UIManager
 {
     public const string WORD_FROM_OUR_SPONSORS = "WORD_FROM_OUR_SPONSORS";
@@ -83,6 +83,11 @@ public sealed partial class UIManager
         {
             ContinueGamePlay();
         }
+        else if (GlobalManager.gameState == GAMESTATE.OPENING_GIFT_WITH_VIDEO)
+        {
+            HideMessageOverlay();
+            GiftMenuVideoWatched();
+        }
     }
 
     public void OnRewardedAdCancelled()
@@ -92,6 +97,11 @@ public sealed partial class UIManager
             // The menu stays open without its countdown until the player pays or closes it.
             GlobalManager.gameState = GAMESTATE.CONTINUE_MENU;
             ignoreBackButton = false;
+        }
+        else if (GlobalManager.gameState == GAMESTATE.OPENING_GIFT_WITH_VIDEO)
+        {
+            HideMessageOverlay();
+            GiftMenuVideoNotWatched();
         }
     }
 }

@@ -20,8 +20,6 @@ public sealed partial class UIManager
     public const int NOTIFICATION_MAX_DECLINES = 3;
     public const string KEY_GET_MORE = "GET_MORE";
     public const string KEY_AD_NOT_AVAILABLE = "AD_NOT_AVAILABLE";
-    public const string KEY_WORD_FROM_OUR_SPONSORS = "WORD_FROM_OUR_SPONSORS";
-    public const float GIFT_SPONSOR_PAUSE = 0.5f;
 
     /// <summary>How the present stands while it waits to be opened.</summary>
     public static readonly Vector3 GIFT_MODEL_MENU_ROTATION = new(-18f, 30f, 0f);
@@ -69,8 +67,6 @@ public sealed partial class UIManager
     private Action onGiftRewardGrown;
     private Action onGiftBackButtonGrown;
     private Action<float> onGiftHopStep;
-    private AdManager.RewardedAdCompleted onGiftVideoCompleted;
-    private AdManager.RewardedAdCancelled onGiftVideoCancelled;
 
     // ----- entering -----
 
@@ -136,7 +132,6 @@ public sealed partial class UIManager
 
     public void HideGiftMenu(bool _animate)
     {
-        ListenForGiftVideo(false);
         StopGiftIdle();
         SetActive(special3DModelGroup, false);
         SetActive(giftMenu, false);
@@ -308,65 +303,10 @@ public sealed partial class UIManager
         SetShown(giftMenuWatchVideoButton, false);
         SetVisible(giftMenuRewardLabelTransform, false);
         SetVisible(giftMenuOpenGiftButton, false);
-        ListenForGiftVideo(true);
-        StartCoroutine(GiftVideoAfterSponsorPause());
-    }
-
-    // A word from our sponsors, then the video. Only a video that played to the end pays (AdManager
-    // reports the result); one that stopped being ready meanwhile counts as left early.
-    private IEnumerator GiftVideoAfterSponsorPause()
-    {
-        if (!GiftVideoReady())
-        {
-            GiftVideoCancelled();
-            yield break;
-        }
-        ShowMessageOverlay(LocalizationManager.Instance.Get(KEY_WORD_FROM_OUR_SPONSORS), true, ICON_WATCH_REWARDED_AD, false, false);
-        yield return Wait.Seconds(GIFT_SPONSOR_PAUSE);
-        HideMessageOverlay();
-        if (GlobalManager.gameState != GAMESTATE.OPENING_GIFT_WITH_VIDEO)
-        {
-            ListenForGiftVideo(false);
-            yield break;
-        }
-        AdManager.Instance.ShowRewardedAd();
+        StartCoroutine(WaitBeforeAd(true));
     }
 
     private static bool GiftVideoReady() => AdManager.Exists && AdManager.Instance.IsRewardedAdAvailable();
-
-    // Listens for the one result of the gift's video only while it is awaited.
-    private void ListenForGiftVideo(bool _listen)
-    {
-        onGiftVideoCompleted ??= GiftVideoCompleted;
-        onGiftVideoCancelled ??= GiftVideoCancelled;
-        AdManager.OnRewardedAdCompleted -= onGiftVideoCompleted;
-        AdManager.OnRewardedAdCancelled -= onGiftVideoCancelled;
-        if (_listen)
-        {
-            AdManager.OnRewardedAdCompleted += onGiftVideoCompleted;
-            AdManager.OnRewardedAdCancelled += onGiftVideoCancelled;
-        }
-    }
-
-    private void GiftVideoCompleted()
-    {
-        ListenForGiftVideo(false);
-        if (GlobalManager.gameState == GAMESTATE.OPENING_GIFT_WITH_VIDEO)
-        {
-            HideMessageOverlay();
-            GiftMenuVideoWatched();
-        }
-    }
-
-    private void GiftVideoCancelled()
-    {
-        ListenForGiftVideo(false);
-        if (GlobalManager.gameState == GAMESTATE.OPENING_GIFT_WITH_VIDEO)
-        {
-            HideMessageOverlay();
-            GiftMenuVideoNotWatched();
-        }
-    }
 
     /// <summary>The video was watched to the end: the gift is paid once more, and only once.</summary>
     public void GiftMenuVideoWatched()
