@@ -9,15 +9,16 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 internal static class MainMenuWidgets
 {
-    public static readonly Color Purple = GameConfig.COLOR_TRANSITION_FULL;
-    public static readonly Color PurpleDark = Color.FromBytes(56, 42, 138);
-    public static readonly Color Orange = Color.FromBytes(255, 146, 43);
-    public static readonly Color OrangeDark = Color.FromBytes(214, 104, 20);
-    public static readonly Color Sun = Color.FromBytes(255, 206, 61);
-    public static readonly Color Coral = Color.FromBytes(255, 99, 92);
-    public static readonly Color Cream = Color.FromBytes(255, 248, 234);
-    public static readonly Color Ink = Color.FromBytes(43, 33, 79);
-    public static readonly Color Shadow = new(0.08f, 0.04f, 0.2f, 0.35f);
+    // The interface style's palette, so menus and components share one set of colours.
+    public static Color Purple => UIStyle.Purple;
+    public static Color PurpleDark => UIStyle.PurpleDark;
+    public static Color Orange => UIStyle.Orange;
+    public static Color OrangeDark => UIStyle.OrangeDark;
+    public static Color Sun => UIStyle.Sun;
+    public static Color Coral => UIStyle.Coral;
+    public static Color Cream => UIStyle.Cream;
+    public static Color Ink => UIStyle.Ink;
+    public static Color Shadow => UIStyle.Shadow;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.65f);
 
     private static readonly Sprite Circle = Sprite.Circle("MenuCircle");
