@@ -1,3 +1,4 @@
+using Trundlebox.Bench;
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
@@ -20,8 +21,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = ReadOption(args, "--frames", 2000);
-        int warmup = ReadOption(args, "--warmup", 600);
+        int frames = BenchArgs.Read(args, "--frames", 2000);
+        int warmup = BenchArgs.Read(args, "--warmup", 600);
 
         Runtime.Reset();
         Log.Enabled = false;
@@ -34,45 +35,13 @@ public static class Program
             Frame(i);
         }
 
-        var ticks = new long[frames];
-        var bytes = new long[frames];
-        int gen0Before = GC.CollectionCount(0);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(warmup + i);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        int gen0 = GC.CollectionCount(0) - gen0Before;
-
-        int allocatingFrames = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            if (bytes[i] > 0)
-            {
-                allocatingFrames++;
-            }
-        }
-        Array.Sort(ticks);
-        double toMicros = 1e6 / Stopwatch.Frequency;
-        double sum = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            sum += ticks[i];
-        }
-        double mean = sum / frames * toMicros;
-        double p50 = ticks[frames / 2] * toMicros;
-        double p95 = ticks[Math.Min(frames - 1, (int)(frames * 0.95))] * toMicros;
-        double max = ticks[frames - 1] * toMicros;
+        FrameRecording run = FrameRecording.Run(frames, warmup, Frame);
+        long allocated = run.allocated;
 
         Console.WriteLine($"scene: {Objects} objects with behaviours, {Tweens.RunningCount} running tweens, {Routines.RunningCount} routines ({Waiter.TotalLaps} routine laps, last value {ValueSink.last:0.00})");
         Console.WriteLine($"frames: {frames} measured after {warmup} warm-up frames of {FrameSeconds * 1000:0.###} ms");
-        Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / frames:0.##} bytes/frame, {allocatingFrames} frames allocated, {gen0} gen-0 collections");
-        Console.WriteLine($"frame cost: mean {mean:0.0} us, p50 {p50:0.0} us, p95 {p95:0.0} us, max {max:0.0} us");
+        Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / frames:0.##} bytes/frame, {run.AllocatingFrames} frames allocated, {run.gen0} gen-0 collections");
+        Console.WriteLine($"frame cost: mean {run.MeanMicros:0.0} us, p50 {run.PercentileMicros(0.5):0.0} us, p95 {run.PercentileMicros(0.95):0.0} us, max {run.PercentileMicros(1.0):0.0} us");
         if (errors > 0)
         {
             Console.WriteLine($"errors logged by the engine: {errors}");
@@ -154,18 +123,6 @@ public static class Program
                 Tween.MoveLocalX(go, go.transform.localPosition.X + 0.2f, 0.1f).SetLoopPingPong().SetEase(Ease.Shake).SetIgnoreTimeScale();
                 break;
         }
-    }
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == name && int.TryParse(args[i + 1], out int value) && value > 0)
-            {
-                return value;
-            }
-        }
-        return fallback;
     }
 }
 

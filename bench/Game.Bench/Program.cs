@@ -1,3 +1,4 @@
+using Trundlebox.Bench;
 using System.Diagnostics;
 using Trundlebox.Content;
 using Trundlebox.Engine;
@@ -14,10 +15,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = ReadOption(args, "--frames", 20000);
-        int warmup = ReadOption(args, "--warmup", 3000);
-        int seed = ReadOption(args, "--seed", 1);
-        int fps = ReadOption(args, "--fps", 60);
+        int frames = BenchArgs.Read(args, "--frames", 20000);
+        int warmup = BenchArgs.Read(args, "--warmup", 3000);
+        int seed = BenchArgs.Read(args, "--seed", 1);
+        int fps = BenchArgs.Read(args, "--fps", 60);
         bool trace = Array.IndexOf(args, "--trace") >= 0;
 
         Log.Enabled = false;
@@ -126,10 +127,4 @@ public static class Program
 
     private static double Percentile(List<long> sorted, double p) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * (sorted.Count - 1)))];
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
-    }
 }

@@ -1,3 +1,4 @@
+using Trundlebox.Bench;
 using System.Diagnostics;
 using System.Numerics;
 using Trundlebox.Engine;
@@ -23,8 +24,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int frames = ReadOption(args, "--frames", 2000);
-        int warmup = ReadOption(args, "--warmup", 600);
+        int frames = BenchArgs.Read(args, "--frames", 2000);
+        int warmup = BenchArgs.Read(args, "--warmup", 600);
         Runtime.Reset();
         Log.Enabled = false;
         int errors = 0;
@@ -35,28 +36,8 @@ public static class Program
         {
             Frame(i);
         }
-        var ticks = new long[frames];
-        var bytes = new long[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(warmup + i);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        int allocating = 0;
-        foreach (long b in bytes)
-        {
-            if (b > 0)
-            {
-                allocating++;
-            }
-        }
-        Array.Sort(ticks);
-        double us = 1e6 / Stopwatch.Frequency;
+        FrameRecording run = FrameRecording.Run(frames, warmup, Frame);
+        long allocated = run.allocated;
         int items = 0;
         for (int i = 0; i < UISystem.canvasesInDrawOrder.Count; i++)
         {
@@ -64,8 +45,8 @@ public static class Program
         }
         Console.WriteLine($"scene: {items} draw items, {Labels.Count} labels, {_clicks} clicks (sink {_sink:0.0})");
         Console.WriteLine($"frames: {frames} measured after {warmup} warm-up frames");
-        Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / frames:0.##} bytes/frame, {allocating} frames allocated");
-        Console.WriteLine($"frame cost (engine step + draw-list rebuild): p50 {ticks[frames / 2] * us:0.0} us, p95 {ticks[(int)(frames * 0.95)] * us:0.0} us, max {ticks[frames - 1] * us:0.0} us");
+        Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / frames:0.##} bytes/frame, {run.AllocatingFrames} frames allocated");
+        Console.WriteLine($"frame cost (engine step + draw-list rebuild): p50 {run.PercentileMicros(0.5):0.0} us, p95 {run.PercentileMicros(0.95):0.0} us, max {run.PercentileMicros(1.0):0.0} us");
         bool ok = allocated == 0 && errors == 0;
         Console.WriteLine(ok ? "result: no allocation per frame" : $"result: FRAMES ALLOCATE OR FAIL ({errors} errors)");
         return ok ? 0 : 1;
@@ -200,17 +181,5 @@ public static class Program
             all[i] = (i * 7) + "<sprite name=coin>";
         }
         return all;
-    }
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == name && int.TryParse(args[i + 1], out int v))
-            {
-                return v;
-            }
-        }
-        return fallback;
     }
 }

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Trundlebox.Bench;
+
+/// <summary>Reads a whole-number option such as <c>--frames 2000</c>; a missing, bad or non-positive value gives the fallback.</summary>
+internal static class BenchArgs
+{
+    public static int Read(string[] args, string name, int fallback)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == name && int.TryParse(args[i + 1], out int value) && value > 0)
+            {
+                return value;
+            }
+        }
+        return fallback;
+    }
+}
+
+/// <summary>Each measured frame's cost and managed bytes, and the figures the benchmarks report from them.</summary>
+internal sealed class FrameRecording
+{
+    private readonly long[] _sortedTicks;
+
+    private FrameRecording(long[] ticks, long[] bytes, long allocated, int gen0)
+    {
+        this.ticks = ticks;
+        this.bytes = bytes;
+        this.allocated = allocated;
+        this.gen0 = gen0;
+        _sortedTicks = (long[])ticks.Clone();
+        Array.Sort(_sortedTicks);
+    }
+
+    public readonly long[] ticks;
+    public readonly long[] bytes;
+    public readonly long allocated;
+    public readonly int gen0;
+
+    public int Count => ticks.Length;
+
+    /// <summary>Runs <paramref name="frame"/> for frames <paramref name="firstIndex"/> onwards, timing each and counting what it allocates.</summary>
+    public static FrameRecording Run(int frames, int firstIndex, Action<int> frame)
+    {
+        var ticks = new long[frames];
+        var bytes = new long[frames];
+        int gen0Before = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            frame(firstIndex + i);
+            ticks[i] = Stopwatch.GetTimestamp() - t0;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        return new FrameRecording(ticks, bytes, allocated, GC.CollectionCount(0) - gen0Before);
+    }
+
+    public int AllocatingFrames
+    {
+        get
+        {
+            int n = 0;
+            foreach (long b in bytes)
+            {
+                if (b > 0)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    public double MeanMicros
+    {
+        get
+        {
+            double sum = 0;
+            foreach (long t in ticks)
+            {
+                sum += t;
+            }
+            return Count == 0 ? 0 : sum / Count * 1e6 / Stopwatch.Frequency;
+        }
+    }
+
+    /// <summary>The frame cost at fraction <paramref name="p"/> (0.5 median, 1 the slowest), in microseconds.</summary>
+    public double PercentileMicros(double p) =>
+        Count == 0 ? 0 : _sortedTicks[Math.Min(Count - 1, (int)(Count * p))] * 1e6 / Stopwatch.Frequency;
+}
