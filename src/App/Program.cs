@@ -48,7 +48,7 @@ public static class Program
             // A look at the game playing itself, for screenshots and demonstrations.
             if (Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY") == "1")
             {
-                Trundlebox.Content.AutoplayDriver.Start();
+                Trundlebox.Content.AutoplayDriver.Launch();
             }
         }
         else

@@ -36,7 +36,7 @@ public sealed class AutoplayTests
     {
         using var host = new GameHost(boot: false);
         Boot.Start();
-        AutoplayDriver.Start();
+        AutoplayDriver.Launch();
         host.Step(1500);
         Assert.Equal(GAMESTATE.PLAYING, host.State);
         Assert.True(GameManager.Instance.playerObject.firstTapDone);

@@ -11,7 +11,7 @@ public sealed class AutoplayDriver : Behaviour
         : new Autoplay();
 
     /// <summary>Starts the bot on an object that survives the scene changes.</summary>
-    public static void Start()
+    public static void Launch()
     {
         var go = new GameObject("Autoplay");
         GameObject.DontDestroyOnLoad(go);
