@@ -1,7 +1,7 @@
 namespace Trundlebox.Engine;
 
 /// <summary>Draws a mesh with a material at its object's transform while active and enabled.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRegistryMember
 {
     private bool _enabled = true;
 
@@ -25,7 +25,13 @@ public sealed class MeshRenderer : Component
     /// <summary>True when this renderer should be drawn now.</summary>
     public bool isVisible => _enabled && !mergedAway && !IsDestroyed && mesh != null && gameObject.activeInHierarchy;
 
-    internal int registryIndex = -1;
+    private int _registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex
+    {
+        get => _registryIndex;
+        set => _registryIndex = value;
+    }
 
     internal override void HierarchyActiveChanged(bool active)
     {

@@ -81,7 +81,7 @@ public struct ParticleBurst
 /// is allocated while it plays. With <see cref="playOnAwake"/> it starts each time its object becomes
 /// active; deactivation stops and clears it.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRegistryMember
 {
     private Particle[] _particles = new Particle[256];
     private int _count;
@@ -153,7 +153,13 @@ public sealed class ParticleSystem : Component
     public Material material;
     public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
 
-    internal int registryIndex = -1;
+    private int _registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex
+    {
+        get => _registryIndex;
+        set => _registryIndex = value;
+    }
 
     public int maxParticles
     {

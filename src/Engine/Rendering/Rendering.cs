@@ -6,42 +6,20 @@ namespace Trundlebox.Engine;
 /// </summary>
 public static class Rendering
 {
-    private static readonly List<MeshRenderer> RendererList = new(2048);
+    private static readonly Registry<MeshRenderer> RendererList = new(2048);
     private static readonly List<Camera> CameraList = new(4);
     private static readonly List<Light> LightList = new(2);
 
-    public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
+    public static IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
     public static IReadOnlyList<Camera> Cameras => CameraList;
     public static IReadOnlyList<Light> Lights => LightList;
 
     /// <summary>The drawing backend; headless until the desktop backend installs itself.</summary>
     public static IGraphicsBackend Backend { get; set; } = HeadlessGraphics.Instance;
 
-    internal static void Register(MeshRenderer r)
-    {
-        if (r.registryIndex >= 0)
-        {
-            return;
-        }
-        r.registryIndex = RendererList.Count;
-        RendererList.Add(r);
-    }
+    internal static void Register(MeshRenderer r) => RendererList.Add(r);
 
-    internal static void Unregister(MeshRenderer r)
-    {
-        int i = r.registryIndex;
-        if (i < 0)
-        {
-            return;
-        }
-        // Swap-remove keeps this O(1); draw order among opaque renderers does not matter.
-        int last = RendererList.Count - 1;
-        MeshRenderer moved = RendererList[last];
-        RendererList[i] = moved;
-        moved.registryIndex = i;
-        RendererList.RemoveAt(last);
-        r.registryIndex = -1;
-    }
+    internal static void Unregister(MeshRenderer r) => RendererList.Remove(r);
 
     internal static void RegisterCamera(Camera c)
     {
@@ -100,10 +78,6 @@ public static class Rendering
 
     internal static void Reset()
     {
-        foreach (MeshRenderer r in RendererList)
-        {
-            r.registryIndex = -1;
-        }
         RendererList.Clear();
         CameraList.Clear();
         LightList.Clear();
