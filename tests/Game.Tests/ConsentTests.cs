@@ -116,7 +116,12 @@ public sealed class ConsentTests
 
     [Theory]
     [InlineData("https://osmerant.games/privacy", true)]
-    [InlineData("http://example.org/a?b=c&d=e;rm -rf ~", true)]
+    [InlineData("http://example.org/a?b=c&d=e;rm%20-rf%20~", true)]
+    [InlineData("http://example.org/a?b=c&d=e;rm -rf ~", false)]
+    [InlineData("https://example.org/\r\nX-Evil: 1", false)]
+    [InlineData("https://example.org/\tpage", false)]
+    [InlineData("https://bank.example@evil.example/", false)]
+    [InlineData("https://user:secret@example.org/", false)]
     [InlineData("HTTPS://EXAMPLE.ORG/", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
@@ -129,6 +134,15 @@ public sealed class ConsentTests
     public void Only_web_addresses_are_opened(string url, bool opened)
     {
         Assert.Equal(opened, UrlOpener.IsWebAddress(url));
+    }
+
+    [Theory]
+    [InlineData("HTTPS://EXAMPLE.ORG", "https://example.org/")]
+    [InlineData("https://example.org/a/../b?q=%41%20", "https://example.org/b?q=A%20")]
+    public void The_opener_gets_the_normalised_absolute_address(string url, string expected)
+    {
+        Assert.True(UrlOpener.TryNormalize(url, out string absolute));
+        Assert.Equal(expected, absolute);
     }
 
     [Fact]

@@ -49,24 +49,17 @@ public static class PngEncoder
 
     public static bool TrySave(byte[] rgba, int width, int height, string path)
     {
+        byte[] png;
         try
         {
-            byte[] png = Encode(rgba, width, height);
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            string tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, png);
-            File.Move(tmp, path, overwrite: true);
-            return true;
+            png = Encode(rgba, width, height);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (ArgumentException e)
         {
             Log.Error($"could not save picture '{path}': {e.Message}");
             return false;
         }
+        return SafeFile.TryWriteAtomic(path, png, "a picture");
     }
 
     private static void WriteChunk(Stream s, string type, byte[] data)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Unicode;
+using Trundlebox.Engine;
 
 namespace Trundlebox;
 
@@ -13,8 +14,11 @@ public enum SaveFileStatus
     MISSING = 0,
     OK = 1,
 
-    /// <summary>A file is there but cannot be trusted: torn, tampered with, from another password or unreadable.</summary>
+    /// <summary>A file was read but cannot be trusted: torn, tampered with or from another password.</summary>
     DAMAGED = 2,
+
+    /// <summary>A file is there but could not be read (permissions, a disk that is away, not a regular file): left alone.</summary>
+    UNREADABLE = 3,
 }
 
 /// <summary>
@@ -40,7 +44,6 @@ public sealed class SaveFileSerializer
     public const int MAX_KEY_BYTES = 1024;
     public const int MAX_STRING_BYTES = 1024 * 1024;
     public const int MAX_LIST_COUNT = 1024 * 1024;
-    public const string TEMPORARY_SUFFIX = ".tmp";
     public const string DAMAGED_SUFFIX = ".corrupt-";
 
     // A built-in high-entropy password needs no heavy stretching; this keeps one derivation near
@@ -74,33 +77,42 @@ public sealed class SaveFileSerializer
 
     public string Path { get; }
 
-    public string TemporaryPath => Path + TEMPORARY_SUFFIX;
-
     /// <summary>
     /// Reads the file into <paramref name="entries"/> (cleared first; filled only when the result is
-    /// <see cref="SaveFileStatus.OK"/>). Never throws for anything found on disk.
+    /// <see cref="SaveFileStatus.OK"/>). Never throws for anything found on disk. A file that was
+    /// read but does not decode is DAMAGED; one that cannot be read at all (permissions, a disk that
+    /// is away, not a regular file) is UNREADABLE, since it may well be a good save.
     /// </summary>
     public SaveFileStatus Load(Dictionary<string, SaveValue> entries)
     {
         entries.Clear();
-        if (!File.Exists(Path))
+        // Leftovers of a write that a kill interrupted; the save itself is still the previous one.
+        SafeFile.RemoveStaleTemporaries(Path);
+        FileKind kind = SafeFile.KindOf(Path);
+        if (kind == FileKind.Missing)
         {
             return SaveFileStatus.MISSING;
+        }
+        if (kind != FileKind.Regular)
+        {
+            return SaveFileStatus.UNREADABLE;
         }
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MAX_FILE_BYTES)
-            {
-                return SaveFileStatus.DAMAGED;
-            }
-            bytes = new byte[(int)stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = SafeFile.ReadAll(Path, MAX_FILE_BYTES);
+        }
+        catch (InvalidDataException)
+        {
+            return SaveFileStatus.DAMAGED;
+        }
+        catch (FileNotFoundException)
+        {
+            return SaveFileStatus.MISSING;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SaveFileStatus.DAMAGED;
+            return SaveFileStatus.UNREADABLE;
         }
         if (!TryDecode(bytes, _password, entries, out byte[] salt))
         {
@@ -111,34 +123,29 @@ public sealed class SaveFileSerializer
         return SaveFileStatus.OK;
     }
 
-    /// <summary>Replaces the file with <paramref name="entries"/>. Throws on I/O failure; the previous file is then untouched.</summary>
+    /// <summary>
+    /// Replaces the file with <paramref name="entries"/>. Throws on I/O failure; the previous file is
+    /// then untouched. A save that is a symbolic link is written through to the file it points at.
+    /// </summary>
     public void Write(IReadOnlyDictionary<string, SaveValue> entries)
     {
-        WriteTemporary(entries);
-        File.Move(TemporaryPath, Path, overwrite: true);
-    }
-
-    /// <summary>First half of <see cref="Write"/>: the complete new file, flushed, under the temporary name.</summary>
-    internal void WriteTemporary(IReadOnlyDictionary<string, SaveValue> entries)
-    {
-        _salt ??= RandomNumberGenerator.GetBytes(SALT_BYTES);
-        byte[] bytes = Encode(entries, _password, _salt);
-        string folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+        string temporary = WriteTemporary(entries);
         try
         {
-            using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            File.Move(temporary, SafeFile.WriteTarget(Path), overwrite: true);
         }
         catch
         {
-            TryDelete(TemporaryPath);
+            TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>First half of <see cref="Write"/>: the complete new file, flushed, under a fresh temporary name it returns.</summary>
+    internal string WriteTemporary(IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        _salt ??= RandomNumberGenerator.GetBytes(SALT_BYTES);
+        return SafeFile.CreateTemporary(SafeFile.WriteTarget(Path), Encode(entries, _password, _salt));
     }
 
     /// <summary>

@@ -36,8 +36,25 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
     public SaveFileStatus loadStatus;
     public string damagedCopyPath;
 
+    /// <summary>Something about the save the player should hear once, on the main menu.</summary>
+    public enum Notice
+    {
+        NONE,
+
+        /// <summary>The file was damaged, kept aside, and the game started from defaults.</summary>
+        DAMAGED_REPLACED,
+
+        /// <summary>The file cannot be read or written: this run's progress will not be kept.</summary>
+        CANNOT_SAVE,
+    }
+
     private readonly Dictionary<string, SaveValue> _entries = new(StringComparer.Ordinal);
+    private Notice _notice;
+    private bool _noticeTold;
     private bool _dirty;
+
+    // A save we could not read may still be good: never write over it in this run.
+    private bool _readOnly;
     private bool _writeFailed;
     private int _batchDepth;
 
@@ -76,13 +93,38 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
 
     protected override void OnDestroy() => Flush();
 
+    /// <summary>True when this run's changes cannot reach the disk.</summary>
+    public bool readOnly => _readOnly;
+
+    /// <summary>The notice to show now, once per run: NONE after the first call that returned one.</summary>
+    public Notice TakeNotice()
+    {
+        if (_noticeTold || _notice == Notice.NONE)
+        {
+            return Notice.NONE;
+        }
+        _noticeTold = true;
+        return _notice;
+    }
+
     private void ReadFile()
     {
+        _readOnly = false;
+        _notice = Notice.NONE;
+        _noticeTold = false;
         loadStatus = SaveSettings.Load(_entries);
+        if (loadStatus == SaveFileStatus.UNREADABLE)
+        {
+            _readOnly = true;
+            _notice = Notice.CANNOT_SAVE;
+            Log.Error($"The save file {SaveFile} exists but cannot be read; it is left as it is and this run's progress will not be saved.");
+            return;
+        }
         if (loadStatus != SaveFileStatus.DAMAGED)
         {
             return;
         }
+        _notice = Notice.DAMAGED_REPLACED;
         // Never overwrite what we cannot read: move it aside for inspection and start from defaults.
         damagedCopyPath = SaveSettings.KeepDamagedCopy(HelperManager.UnixTimeNow());
         if (damagedCopyPath != null)
@@ -203,7 +245,7 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
     /// <summary>Writes pending changes now. A failed write is logged and retried with the next change, background or quit.</summary>
     public void Flush()
     {
-        if (!_dirty || SaveSettings == null)
+        if (!_dirty || SaveSettings == null || _readOnly)
         {
             return;
         }
@@ -213,10 +255,14 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
             _dirty = false;
             fileWrites++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _writeFailed = true;
-            Log.Exception(e, "StorageManager.Flush " + SaveFile);
+            if (_notice == Notice.NONE)
+            {
+                _notice = Notice.CANNOT_SAVE;
+            }
+            Log.Error($"Could not save progress to {SaveFile}: {e.Message} (will try again at the next change)");
         }
     }
 

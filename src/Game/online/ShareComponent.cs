@@ -37,20 +37,5 @@ public sealed class ShareComponent : Behaviour
         return shareSheet.Share(_text, _subject, _chooserTitle, storagePath);
     }
 
-    private static bool WriteAtomically(string _path, byte[] _bytes)
-    {
-        string tmp = _path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path)));
-            File.WriteAllBytes(tmp, _bytes);
-            File.Move(tmp, _path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not store the picture to share at {_path}: {e.Message}");
-            return false;
-        }
-    }
+    private static bool WriteAtomically(string _path, byte[] _bytes) => SafeFile.TryWriteAtomic(_path, _bytes, "the picture to share");
 }

@@ -58,6 +58,11 @@ public sealed class AnalyticsLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
+            // Appending to a FIFO someone left here would wait for a reader for ever.
+            if (SafeFile.KindOf(FilePath) is not (FileKind.Missing or FileKind.Regular))
+            {
+                throw new IOException($"{FilePath} is not a regular file");
+            }
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(_line.GetBuffer(), 0, (int)_line.Length);
         }

@@ -12,6 +12,10 @@ public sealed class DesktopNotificationService : INotificationService
 {
     public const string FILE_NAME = "notifications.json";
 
+    // The game keeps a handful of reminders; a file far beyond that was not written by us.
+    public const int MAX_REMINDERS = 512;
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     /// <summary>One stored reminder: its id, when it is due (Unix seconds) and what was scheduled.</summary>
     public struct Reminder
     {
@@ -146,22 +150,28 @@ public sealed class DesktopNotificationService : INotificationService
         StoredFile stored;
         try
         {
-            if (!File.Exists(FilePath))
+            if (SafeFile.KindOf(FilePath) == FileKind.Missing)
             {
                 return;
             }
-            stored = JsonSerializer.Deserialize<StoredFile>(File.ReadAllBytes(FilePath), JsonOptions);
+            stored = JsonSerializer.Deserialize<StoredFile>(SafeFile.ReadAll(FilePath, MAX_FILE_BYTES), JsonOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"Could not read the reminders in {FilePath}; starting without them ({e.Message}).");
             return;
         }
         if (stored?.reminders != null)
         {
+            var seen = new HashSet<int>();
             foreach (Reminder reminder in stored.reminders)
             {
-                if (reminder.id > 0 && !InUse(reminder.id))
+                if (_reminders.Count >= MAX_REMINDERS)
+                {
+                    Log.Warning($"{FilePath} holds more than {MAX_REMINDERS} reminders; the rest are dropped.");
+                    break;
+                }
+                if (reminder.id > 0 && seen.Add(reminder.id))
                 {
                     _reminders.Add(reminder);
                     _nextId = Math.Max(_nextId, reminder.id == int.MaxValue ? 1 : reminder.id + 1);
@@ -178,33 +188,7 @@ public sealed class DesktopNotificationService : INotificationService
     // Temporary file, flushed, then renamed over the old one: a crash leaves the old file or the new one, never half.
     private void Save()
     {
-        string temporary = FilePath + ".tmp";
-        try
-        {
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredFile { nextId = _nextId, reminders = _reminders }, JsonOptions);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not write the reminders to {FilePath}: {e.Message}");
-            TryDelete(temporary);
-        }
-    }
-
-    private static void TryDelete(string _path)
-    {
-        try
-        {
-            File.Delete(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredFile { nextId = _nextId, reminders = _reminders }, JsonOptions);
+        SafeFile.TryWriteAtomic(FilePath, bytes, "the reminders");
     }
 }

@@ -13,15 +13,36 @@ public static class UrlOpener
 {
     public const string OPENER = "xdg-open";
 
-    public static bool IsWebAddress(string _url)
+    public static bool IsWebAddress(string _url) => TryNormalize(_url, out _);
+
+    /// <summary>
+    /// The address as the absolute URI the opener gets, or false: only http and https with a host,
+    /// no whitespace or control characters anywhere (an opener may split or log on them), and no
+    /// user name or password (a link of ours never carries one; "https://bank@evil.example" does).
+    /// </summary>
+    public static bool TryNormalize(string _url, out string _absolute)
     {
-        if (string.IsNullOrWhiteSpace(_url) || _url != _url.Trim())
+        _absolute = null;
+        if (string.IsNullOrEmpty(_url))
         {
             return false;
         }
-        return Uri.TryCreate(_url, UriKind.Absolute, out Uri uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host);
+        foreach (char c in _url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+            {
+                return false;
+            }
+        }
+        if (!Uri.TryCreate(_url, UriKind.Absolute, out Uri uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host)
+            || !string.IsNullOrEmpty(uri.UserInfo))
+        {
+            return false;
+        }
+        _absolute = uri.AbsoluteUri;
+        return true;
     }
 
     public static ProcessStartInfo StartInfo(string _program, string _url)
@@ -38,11 +59,12 @@ public static class UrlOpener
     /// <summary>False when the address is refused or no opener could be started; the game goes on either way.</summary>
     public static bool Open(string _url)
     {
-        if (!IsWebAddress(_url))
+        if (!TryNormalize(_url, out string address))
         {
-            Log.Warning("Not opening an address that is not http or https.");
+            Log.Warning("Not opening an address that is not a plain http or https address.");
             return false;
         }
+        _url = address;
         string program = FreedesktopNotifier.FindProgram(OPENER, Environment.GetEnvironmentVariable("PATH"));
         if (program == null)
         {

@@ -118,6 +118,7 @@ public sealed partial class UIManager
         SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
         UpdateMainMenuSwitches();
         PopInMainMenuButtons();
+        ShowStorageNotice();
         if (PoolManager.Exists && PoolManager.Instance.objectPoolsInitialized)
         {
             OnObjectPoolsInitialized();

@@ -113,15 +113,16 @@ public class SaveFileSerializerTests
         new SaveFileSerializer(path, Password).Write(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(10) });
 
         // The process dies after the new file is flushed under its temporary name.
-        new SaveFileSerializer(path, Password).WriteTemporary(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(99) });
-        Assert.True(System.IO.File.Exists(path + SaveFileSerializer.TEMPORARY_SUFFIX));
+        string leftover = new SaveFileSerializer(path, Password).WriteTemporary(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(99) });
+        Assert.True(System.IO.File.Exists(leftover));
 
         var read = new Dictionary<string, SaveValue>();
         var restarted = new SaveFileSerializer(path, Password);
         Assert.Equal(SaveFileStatus.OK, restarted.Load(read));
         Assert.Equal(10, read["coins"].AsInt());
 
-        // The next write replaces the leftover and leaves only the save.
+        // The restart tidied the leftover; the next write leaves only the save.
+        Assert.False(System.IO.File.Exists(leftover));
         restarted.Write(new Dictionary<string, SaveValue> { ["coins"] = SaveValue.FromInt(11) });
         Assert.Equal(new[] { "trundlebox.sav" }, folder.Names());
         Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(path, Password).Load(read));

@@ -153,4 +153,44 @@ public class StorageManagerTests
         Assert.Equal(0, boot.ReadFile()["wallet_2"].AsInt());
         Assert.True(File.Exists(kept));
     }
+
+    [Fact]
+    public void AnUnreadableSaveIsLeftAloneAndThePlayerIsToldOnce()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.AddCurrency(500, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        // A save we cannot open (here: something that is not a regular file) may still be good.
+        string good = boot.SavePath + ".good";
+        File.Move(boot.SavePath, good);
+        OddFilesTests.MakeFifo(boot.SavePath);
+
+        boot.Restart();
+        Assert.Equal(SaveFileStatus.UNREADABLE, boot.Storage.loadStatus);
+        Assert.True(boot.Storage.readOnly);
+        Assert.Null(boot.Storage.damagedCopyPath);
+        boot.Data.AddCurrency(10, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        Assert.Equal(FileKind.Special, SafeFile.KindOf(boot.SavePath));
+        Assert.Equal(StorageManager.Notice.CANNOT_SAVE, boot.Storage.TakeNotice());
+        Assert.Equal(StorageManager.Notice.NONE, boot.Storage.TakeNotice());
+
+        // Once the file is readable again, nothing was lost.
+        File.Delete(boot.SavePath);
+        File.Move(good, boot.SavePath);
+        boot.Restart();
+        Assert.Equal(SaveFileStatus.OK, boot.Storage.loadStatus);
+        Assert.Equal(500, boot.Data.GetCurrencyAmount(Currency.TYPE.COINS));
+    }
+
+    [Fact]
+    public void ADamagedSaveTellsThePlayerOnce()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Host.Step();
+        File.WriteAllText(boot.SavePath, "not a save");
+        boot.Restart();
+        Assert.Equal(StorageManager.Notice.DAMAGED_REPLACED, boot.Storage.TakeNotice());
+        Assert.Equal(StorageManager.Notice.NONE, boot.Storage.TakeNotice());
+    }
 }
