@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Trundlebox.Engine;
 using Trundlebox.Engine.Raylib;
 
@@ -5,6 +6,9 @@ namespace Trundlebox.App;
 
 public static class Program
 {
+    /// <summary>Exit code when the game cannot start or stops on an error.</summary>
+    public const int FailureExitCode = 1;
+
     /// <summary>
     /// The game's boot: builds the game's first scene from the options (a seed makes a run
     /// repeatable). While it is null the app shows the backend's demonstration scene instead.
@@ -23,14 +27,48 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!CommandLine.TryParse(args, out LaunchOptions options, out string error))
+        switch (CommandLine.Parse(args, out LaunchOptions options, out string message))
         {
-            Console.Error.WriteLine(error);
-            return error == CommandLine.Usage ? 0 : 2;
+            case CommandLineAction.Help:
+            case CommandLineAction.Version:
+                Console.Out.Write(message.EndsWith('\n') ? message : message + "\n");
+                return 0;
+            case CommandLineAction.Fail:
+                Console.Error.WriteLine(message);
+                return CommandLine.UsageExitCode;
         }
+
+        // Before any window call: the window library crashes the process when there is no display.
+        string noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"{AppInfo.Name}: {Sentence(noDisplay)}");
+            return FailureExitCode;
+        }
+
         options = options with { DataDir = options.DataDir ?? CommandLine.DefaultDataDir() };
         Application.persistentDataPath = options.DataDir;
+        Application.version = AppInfo.Version;
+        Log.File = LogFile.Open(options.DataDir, StartLine(args));
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception);
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e);
+            return FailureExitCode;
+        }
+        finally
+        {
+            Log.File?.Dispose();
+            Log.File = null;
+        }
+    }
 
+    private static int Run(LaunchOptions options)
+    {
         using var host = new RaylibHost(options);
         try
         {
@@ -38,8 +76,8 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"Trundlebox: {e.Message}");
-            return 1;
+            Log.Error(e.Message);
+            return FailureExitCode;
         }
 
         if (GameBoot != null)
@@ -56,6 +94,26 @@ public static class Program
             DemoScene.BuildWithOverlay(DemoSceneSize.Default, options.Seed ?? 1);
         }
         host.Run();
+        if (options.ScreenshotPath != null && host.ScreenshotSaved != true)
+        {
+            Log.Error($"the screenshot could not be written to '{options.ScreenshotPath}'");
+            return FailureExitCode;
+        }
         return 0;
     }
+
+    private static string StartLine(string[] args) =>
+        $"{AppInfo.Name} {AppInfo.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}"
+        + (args.Length > 0 ? ", started with " + string.Join(' ', args) : "");
+
+    /// <summary>Writes an exception that ended the game to the log file and tells the player where it is.</summary>
+    private static void ReportCrash(Exception e)
+    {
+        string detail = e?.ToString() ?? "unknown error";
+        Log.File?.Write("fatal", $"{AppInfo.Name} {AppInfo.Version} stopped on an unhandled error: {detail}");
+        string where = Log.File != null ? $" The details are in {Log.File.Path}." : "";
+        Console.Error.WriteLine($"{AppInfo.Name} {AppInfo.Version} stopped on an error: {Sentence(e?.Message ?? "unknown")}{where}");
+    }
+
+    private static string Sentence(string text) => text.EndsWith('.') || text.EndsWith('?') || text.EndsWith('!') ? text : text + ".";
 }

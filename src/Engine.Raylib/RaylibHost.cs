@@ -27,19 +27,25 @@ public sealed class RaylibHost : IDisposable
     private RenderTexture2D _sceneTarget;
     private bool _open;
     private bool _audioReady;
+    private PixelRect _windowed;
+    private bool _fullscreenKeyHeld;
+    private bool _fullscreenWanted;
     private int _frame;
 
     private readonly Action _pollWhileWaiting;
+    private readonly Action<bool> _screenshotDone;
 
     public RaylibHost(LaunchOptions options)
     {
         _options = options ?? new LaunchOptions();
         _pollWhileWaiting = PollWhileWaiting;
+        _screenshotDone = ok => ScreenshotSaved = ok;
     }
 
     private void PollWhileWaiting()
     {
         Raylib_cs.Raylib.PollInputEvents();
+        PollWindowKeys();
         _input.Poll(Screen.height);
     }
 
@@ -48,6 +54,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibGraphics Graphics => _graphics;
     public TextureCache Textures => _textures;
     public bool AudioReady => _audioReady;
+
+    /// <summary>Whether the screenshot the options ask for was written; null until it is known.</summary>
+    public bool? ScreenshotSaved { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => _frame;
@@ -65,15 +74,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         MemoryTuning.Apply();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("could not open a window (is there a display? try xvfb-run)");
-        }
-        _open = true;
-        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        OpenWindow();
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(0);
 
@@ -82,6 +83,10 @@ public sealed class RaylibHost : IDisposable
         {
             _audio = new RaylibAudioOutput();
             AudioSystem.Output = _audio;
+        }
+        else
+        {
+            Log.Warning("no sound device could be opened; the game plays silently");
         }
         _textures.Load();
         _scene = new SceneRenderer(_textures);
@@ -92,6 +97,133 @@ public sealed class RaylibHost : IDisposable
         Rendering.Backend = _graphics;
         UpdateScreenSize();
         _input.Start();
+        // The device report of the start is worth keeping; texture-by-texture chatter after it is not.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>
+    /// Opens the window hidden, sizes and places it (the asked-for or remembered size, clamped to the
+    /// monitor) and shows it, in borderless fullscreen when asked or remembered.
+    /// </summary>
+    private void OpenWindow()
+    {
+        NativeLog.Install();
+        WindowState remembered = _options.DataDir != null ? WindowState.Load(_options.DataDir) : null;
+        bool useRemembered = remembered != null && !_options.SizeGiven;
+        int w = useRemembered ? remembered.Width : _options.Width;
+        int h = useRemembered ? remembered.Height : _options.Height;
+
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // The monitor is known only once the window library is up; until then keep within a 4K screen.
+        Raylib_cs.Raylib.InitWindow(Math.Clamp(w, 64, MaxInitialSide), Math.Clamp(h, 64, MaxInitialSide), Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (is there a display? try xvfb-run)");
+        }
+        _open = true;
+        Raylib_cs.Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+
+        var wanted = new PixelRect(remembered?.X ?? 0, remembered?.Y ?? 0, w, h);
+        PlaceWindow(wanted, remembered != null);
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.Fullscreen ?? remembered?.Fullscreen ?? false)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private const int MaxInitialSide = 3840;
+
+    private void PlaceWindow(PixelRect wanted, bool placed)
+    {
+        var monitors = new PixelRect[Math.Max(1, Raylib_cs.Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            System.Numerics.Vector2 at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            monitors[i] = new PixelRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i));
+        }
+        PixelRect monitor = monitors[placed ? WindowState.MonitorOf(wanted, monitors) : Raylib_cs.Raylib.GetCurrentMonitor() % monitors.Length];
+        if (monitor.Width <= 0 || monitor.Height <= 0)
+        {
+            return; // the window library knows no monitor: leave the window as it opened
+        }
+        PixelRect fit = WindowState.Fit(wanted, placed, monitor);
+        if (fit.Width != wanted.Width || fit.Height != wanted.Height)
+        {
+            string message = $"a {wanted.Width}x{wanted.Height} window does not fit the {monitor.Width}x{monitor.Height} monitor; using {fit.Width}x{fit.Height}";
+            if (_options.SizeGiven)
+            {
+                Log.Warning(message);
+            }
+            else
+            {
+                Log.Detail(message);
+            }
+        }
+        if (fit.Width != Raylib_cs.Raylib.GetScreenWidth() || fit.Height != Raylib_cs.Raylib.GetScreenHeight())
+        {
+            Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+        }
+        if (placed)
+        {
+            Raylib_cs.Raylib.SetWindowPosition(fit.X, fit.Y);
+        }
+        _windowed = fit;
+    }
+
+    /// <summary>True while the window covers its monitor without decorations.</summary>
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless fullscreen on the window's monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowed = CurrentWindowRect();
+        }
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    private static PixelRect CurrentWindowRect()
+    {
+        System.Numerics.Vector2 at = Raylib_cs.Raylib.GetWindowPosition();
+        return new PixelRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    // F11, or Alt with Enter, toggles fullscreen. Held state, not raylib's pressed edge, for the same
+    // reason as the tap keys: the wait between frames polls too, and each poll moves the edges on.
+    private void PollWindowKeys()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool down = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11)
+            || (alt && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+        if (down && !_fullscreenKeyHeld)
+        {
+            _fullscreenWanted = true;
+        }
+        _fullscreenKeyHeld = down;
+    }
+
+    private void ApplyWindowKeys()
+    {
+        if (_fullscreenWanted)
+        {
+            _fullscreenWanted = false;
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Remembers the window for the next start (not after scripted runs of a fixed frame count).</summary>
+    private void SaveWindowState()
+    {
+        if (_options.DataDir == null || _options.Frames > 0)
+        {
+            return;
+        }
+        bool fullscreen = IsFullscreen;
+        PixelRect r = fullscreen || Raylib_cs.Raylib.IsWindowMinimized() ? _windowed : CurrentWindowRect();
+        new WindowState { X = r.X, Y = r.Y, Width = r.Width, Height = r.Height, Fullscreen = fullscreen }.Save(_options.DataDir);
     }
 
     private static bool OpenAudio()
@@ -145,6 +277,8 @@ public sealed class RaylibHost : IDisposable
     public void Frame(double realDelta, string screenshotPath = null)
     {
         _graphics.DeliverFinished();
+        PollWindowKeys();
+        ApplyWindowKeys();
         UpdateScreenSize();
         _input.Poll(Screen.height);
         Runtime.Step(realDelta);
@@ -163,7 +297,7 @@ public sealed class RaylibHost : IDisposable
         Overlay?.Invoke();
         if (screenshotPath != null)
         {
-            _graphics.CaptureScreen(screenshotPath, null);
+            _graphics.CaptureScreen(screenshotPath, _screenshotDone);
         }
         _graphics.ReadScreenRequests();
         _scene.EndFrame();
@@ -293,6 +427,7 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         _open = false;
+        SaveWindowState();
         _graphics?.Dispose();
         if (ReferenceEquals(Rendering.Backend, _graphics))
         {

@@ -51,8 +51,10 @@ public sealed class DesktopInput
         _mouseHeld = down;
         PollTouches(screenHeight);
 
-        bool tapPressed = Pressed(KeyboardKey.Space) || Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter) || Pressed(KeyboardKey.Up);
-        bool tapDown = Down(KeyboardKey.Space) || Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || Down(KeyboardKey.Up);
+        // Alt+Enter is the fullscreen switch, not a tap.
+        bool enter = !Down(KeyboardKey.LeftAlt) && !Down(KeyboardKey.RightAlt);
+        bool tapPressed = Pressed(KeyboardKey.Space) || (enter && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))) || Pressed(KeyboardKey.Up);
+        bool tapDown = Down(KeyboardKey.Space) || (enter && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter))) || Down(KeyboardKey.Up);
         if ((tapPressed || tapDown) && !_tapHeld)
         {
             Input.FeedTapKey(true);

@@ -23,4 +23,10 @@ public sealed record LaunchOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when the size was asked for; otherwise the remembered window size wins over the default.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Borderless fullscreen (true), a window (false), or null for the remembered choice.</summary>
+    public bool? Fullscreen { get; init; }
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Trundlebox.Render.Tests;
+
+/// <summary>The built executable as a player starts it: exit codes and what reaches which stream.</summary>
+public sealed class AppProcessTests
+{
+    private static (int code, string stdout, string stderr) RunApp(bool display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trundlebox.App.dll"));
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the app ends by itself");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "trundlebox-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void WithoutADisplayItSaysSoInOneSentenceAndExitsOne()
+    {
+        string data = TempDir();
+        (int code, string stdout, string stderr) = RunApp(false, "--data-dir", data, "--frames", "5");
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("DISPLAY", stderr);
+    }
+
+    [Fact]
+    public void HelpAndVersionGoToStandardOutputAndBadFlagsExitTwo()
+    {
+        (int code, string stdout, string stderr) = RunApp(false, "--help");
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Contains("--fullscreen", stdout);
+
+        (code, stdout, stderr) = RunApp(false, "--version");
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.StartsWith("Trundlebox ", stdout);
+
+        (code, stdout, stderr) = RunApp(false, "--no-such-flag");
+        Assert.Equal((2, ""), (code, stdout));
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+
+    [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRunAndReachesTheLog()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (./test.sh starts Xvfb)");
+        string data = TempDir();
+        string blocked = Path.Combine(data, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the picture's folder should be");
+        (int code, _, string stderr) = RunApp(true, "--data-dir", data, "--frames", "3", "--screenshot", Path.Combine(blocked, "shot.png"));
+        Assert.Equal(1, code);
+        Assert.Contains("screenshot", stderr);
+        Assert.Contains("screenshot", File.ReadAllText(Path.Combine(data, "trundlebox.log")));
+    }
+}
