@@ -51,7 +51,7 @@ public sealed class PoolManagerTests
         using GameHost host = BootToMenu();
         PoolManager pools = PoolManager.Instance;
         InventoryObject loaded = pools.theme;
-        IPool<GameObject> oldRoads = pools.themeRoadSingle;
+        IPool<GameObject> oldRoads = pools.ThemePool(INGAME_OBJECT.ROAD_SINGLE);
         var idle = new GameObject[oldRoads.Count];
         oldRoads.CopyTo(idle);
         var completed = new List<InventoryObject>();
@@ -59,16 +59,16 @@ public sealed class PoolManagerTests
 
         pools.SwitchTheme(loaded.id);
         Assert.Null(pools.theme);
-        Assert.Null(pools.themeRoadSingle);
+        Assert.Null(pools.ThemePool(INGAME_OBJECT.ROAD_SINGLE));
         host.Step(3);
         Assert.Empty(completed);
         host.Step();
 
         Assert.Equal(new[] { loaded }, completed);
         Assert.Same(loaded, pools.theme);
-        Assert.NotNull(pools.themeRoadSingle);
-        Assert.NotSame(oldRoads, pools.themeRoadSingle);
-        Assert.Equal(PoolManager.THEME_POOL_SIZE, pools.themeRoadSingle.Count);
+        Assert.NotNull(pools.ThemePool(INGAME_OBJECT.ROAD_SINGLE));
+        Assert.NotSame(oldRoads, pools.ThemePool(INGAME_OBJECT.ROAD_SINGLE));
+        Assert.Equal(PoolManager.THEME_POOL_SIZE, pools.ThemePool(INGAME_OBJECT.ROAD_SINGLE).Count);
         Assert.All(idle, m => Assert.True(m.IsDestroyed));
     }
 

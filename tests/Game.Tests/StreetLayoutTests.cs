@@ -104,9 +104,9 @@ public sealed class StreetLayoutTests
         Assert.Empty(PlacedParts(game));
         Assert.All(first, p => Assert.False(p.gameObject.activeSelf));
 
-        IPool<GameObject> roads = PoolManager.Instance.themeRoadStart;
+        IPool<GameObject> roads = PoolManager.Instance.ThemePool(INGAME_OBJECT.ROAD_START);
         game.InitTheme();
-        Assert.Same(roads, PoolManager.Instance.themeRoadStart);
+        Assert.Same(roads, PoolManager.Instance.ThemePool(INGAME_OBJECT.ROAD_START));
         List<StreetObject> second = PlacedParts(game);
         Assert.Equal(first.Count, second.Count);
         Assert.All(second, p => Assert.Contains(p, first));

@@ -20,6 +20,15 @@ public static class ArtNames
     public const string WarningLights = "WarningLights";
     public const string WarningSpeaker = "WarningSpeaker";
 
+    /// <summary>A river's crossing of football dummies instead of a bridge: one child per dummy, pivot at its feet.</summary>
+    public const string FootballDummies = "FootballDummies";
+
+    /// <summary>Glowing parts shown only at night (lit windows, pools of lamp light).</summary>
+    public const string NightLights = "NightLights";
+
+    /// <summary>The strip's weather effect (a particle system).</summary>
+    public const string Weather = "Weather";
+
     // Cars and the truck
     public const string Body = "Body";
     public const string CarCollider = "CarCollider";

@@ -57,7 +57,10 @@ public static class InventoryCatalogue
                 defaultOrientation = new Vector3(0f, 160f, 0f),
                 poolSize = 1,
             };
-            CityTheme.Dress(item);
+            Environments.For(item.environment).Dress(item);
+            item.character = CityTheme.Character;
+            item.drone = CityTheme.Drone;
+            item.dropzone = CityTheme.Dropzone;
             item.poolTemplate = item.character;
             characters.objects.Add(item);
         }

@@ -27,8 +27,11 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth; the main camera is the enabled one with the lowest.</summary>
     public float depth;
 
-    /// <summary>The post-processing profile's switch; the desktop renderer may draw the same either way.</summary>
+    /// <summary>Applies <see cref="postProcessProfile"/> to what this camera draws.</summary>
     public bool postProcessing;
+
+    /// <summary>The grade, vignette and bloom of <see cref="postProcessing"/>; null for none.</summary>
+    public PostProcessProfile postProcessProfile;
 
     /// <summary>Draw into this texture instead of the screen (off-screen pictures).</summary>
     public RenderTexture targetTexture;

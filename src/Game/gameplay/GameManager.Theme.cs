@@ -12,6 +12,14 @@ public sealed partial class GameManager
 
     private static readonly Vector3 DropzoneBackRotation = new(0f, 180f, 0f);
 
+    public delegate void TimeOfDayChanged(int _index);
+
+    /// <summary>Raised by every <see cref="SetLighting"/>, so street lamps and windows can follow the light.</summary>
+    public static event TimeOfDayChanged OnTimeOfDayChanged;
+
+    /// <summary>The time of day lighting the scene now; −1 before the first.</summary>
+    public int activeTimeOfDay = -1;
+
     private RoutineHandle removeThemeRoutine;
 
     /// <summary>False while a theme switch is still under way: the street behind the menu is not built yet.</summary>
@@ -70,10 +78,11 @@ public sealed partial class GameManager
         Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
         if (playerCamera != null)
         {
-            playerCamera.postProcessing = theme.postProcessing;
+            playerCamera.postProcessProfile = theme.postProcessing;
+            playerCamera.postProcessing = theme.postProcessing != null;
         }
 
-        startPavement = CreateHidden(theme.pavementEndUp, streetGroup, Vector3.Zero);
+        startPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_UP), streetGroup, Vector3.Zero);
         startPavementStreetObject = startPavement != null ? startPavement.GetComponent<StreetObject>() : null;
         if (startPavement != null)
         {
@@ -81,10 +90,10 @@ public sealed partial class GameManager
             startPavementDropzoneObject = startPavementDropzone != null ? startPavementDropzone.GetComponent<DropzoneObject>() : null;
         }
 
-        middlePavement = CreateHidden(theme.pavementMiddle, streetGroup, Vector3.Zero);
+        middlePavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_MIDDLE), streetGroup, Vector3.Zero);
         middlePavementStreetObject = middlePavement != null ? middlePavement.GetComponent<StreetObject>() : null;
 
-        endPavement = CreateHidden(theme.pavementEndDown, streetGroup, Vector3.Zero);
+        endPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_DOWN), streetGroup, Vector3.Zero);
         endPavementStreetObject = endPavement != null ? endPavement.GetComponent<StreetObject>() : null;
         if (endPavement != null)
         {
@@ -137,9 +146,9 @@ public sealed partial class GameManager
         {
             return;
         }
-        startPavement = CreateHidden(theme.pavementEndUp, streetGroup, Vector3.Zero);
+        startPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_UP), streetGroup, Vector3.Zero);
         startPavementStreetObject = startPavement != null ? startPavement.GetComponent<StreetObject>() : null;
-        endPavement = CreateHidden(theme.pavementEndDown, streetGroup, Vector3.Zero);
+        endPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_DOWN), streetGroup, Vector3.Zero);
         endPavementStreetObject = endPavement != null ? endPavement.GetComponent<StreetObject>() : null;
     }
 
@@ -186,6 +195,8 @@ public sealed partial class GameManager
         {
             playerObject.playerCharacterScript.ActivateTimeofDayFX(_index);
         }
+        activeTimeOfDay = _index;
+        OnTimeOfDayChanged?.Invoke(_index);
     }
 
     private static Color FogColor(in TimeOfDay _time, ENVIRONMENT _environment) => _environment switch

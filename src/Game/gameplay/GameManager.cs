@@ -382,6 +382,7 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         OnGameEnded = null;
         OnGameLevelChanged = null;
         OnScoreUpdated = null;
+        OnTimeOfDayChanged = null;
         MOVEMENT_LIMIT_UP = 0f;
         MOVEMENT_LIMIT_DOWN = 0f;
     }

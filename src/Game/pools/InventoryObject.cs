@@ -33,27 +33,36 @@ public sealed class InventoryObject : PoolObject
     public Prefab drone;
     public Prefab dropzone;
     public Prefab office;
-    public Prefab package;
-    public Prefab pavementEndUp;
-    public Prefab pavementEndDown;
-    public Prefab pavementMiddle;
-    public Prefab roadStart;
-    public Prefab roadMiddle;
-    public Prefab roadEnd;
-    public Prefab roadSingle;
-    public Prefab park;
-    public Prefab river;
-    public Prefab car1;
-    public Prefab car2;
-    public Prefab car3;
-    public Prefab car4;
-    public Prefab car5;
+
+    /// <summary>The pieces of the street, one slot per <see cref="INGAME_OBJECT"/>; see <see cref="STREET_SET"/>.</summary>
+    public readonly Prefab[] streetSet = new Prefab[SLOT_COUNT];
 
     public Vector3 dropzoneOffset;
     public Vector3 deliveryItemJumpToOffset;
 
-    /// <summary>The game camera's post-processing while this street set is loaded.</summary>
-    public bool postProcessing;
+    /// <summary>The game camera's post-processing while this street set is loaded; null for none.</summary>
+    public PostProcessProfile postProcessing;
+
+    private static readonly int SLOT_COUNT = Enum.GetValues<INGAME_OBJECT>().Length;
+
+    /// <summary>Every kind of piece a street is built from (cars may be missing: a theme has at least four).</summary>
+    public static readonly INGAME_OBJECT[] STREET_SET =
+    {
+        INGAME_OBJECT.PAVEMENT_END_UP, INGAME_OBJECT.PAVEMENT_MIDDLE, INGAME_OBJECT.PAVEMENT_END_DOWN,
+        INGAME_OBJECT.ROAD_START, INGAME_OBJECT.ROAD_MIDDLE, INGAME_OBJECT.ROAD_END, INGAME_OBJECT.ROAD_SINGLE,
+        INGAME_OBJECT.PARK, INGAME_OBJECT.RIVER,
+        INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4, INGAME_OBJECT.CAR_5,
+        INGAME_OBJECT.PACKAGE,
+    };
+
+    /// <summary>The template of <paramref name="_kind"/> in this street set, or null.</summary>
+    public Prefab GetTemplate(INGAME_OBJECT _kind)
+    {
+        int slot = (int)_kind;
+        return slot >= 0 && slot < streetSet.Length ? streetSet[slot] : null;
+    }
+
+    public void SetTemplate(INGAME_OBJECT _kind, Prefab _template) => streetSet[(int)_kind] = _template;
 
     public void SetUnlockTime(long unixSeconds) => unlockTimestamp = unixSeconds;
 

@@ -35,18 +35,17 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
     public IPool<GameObject>[] currencyObjects;
     public InventoryObject theme;
 
-    public IPool<GameObject> themeRoadStart;
-    public IPool<GameObject> themeRoadMiddle;
-    public IPool<GameObject> themeRoadEnd;
-    public IPool<GameObject> themeRoadSingle;
-    public IPool<GameObject> themePark;
-    public IPool<GameObject> themeRiver;
-    public IPool<GameObject> themeCar1;
-    public IPool<GameObject> themeCar2;
-    public IPool<GameObject> themeCar3;
-    public IPool<GameObject> themeCar4;
-    public IPool<GameObject> themeCar5;
-    public IPool<GameObject> themePackage;
+    /// <summary>The loaded theme's pools, one slot per <see cref="INGAME_OBJECT"/>; only <see cref="THEME_POOL_KINDS"/> are filled.</summary>
+    public readonly IPool<GameObject>[] themePools = new IPool<GameObject>[IngameKindCount];
+
+    /// <summary>The street pieces a theme pools, in loading order; the pavements are unique objects instead.</summary>
+    public static readonly INGAME_OBJECT[] THEME_POOL_KINDS =
+    {
+        INGAME_OBJECT.ROAD_START, INGAME_OBJECT.ROAD_MIDDLE, INGAME_OBJECT.ROAD_END, INGAME_OBJECT.ROAD_SINGLE,
+        INGAME_OBJECT.PARK, INGAME_OBJECT.RIVER,
+        INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4, INGAME_OBJECT.CAR_5,
+        INGAME_OBJECT.PACKAGE,
+    };
 
     public bool objectPoolsInitialized;
 
@@ -240,26 +239,14 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
         return currencyObjects != null && slot >= 0 && slot < currencyObjects.Length ? currencyObjects[slot] : null;
     }
 
-    private static bool IsThemeKind(INGAME_OBJECT _kind) => _kind is INGAME_OBJECT.ROAD_START or INGAME_OBJECT.ROAD_MIDDLE
-        or INGAME_OBJECT.ROAD_END or INGAME_OBJECT.ROAD_SINGLE or INGAME_OBJECT.PARK or INGAME_OBJECT.RIVER or INGAME_OBJECT.PACKAGE
-        or INGAME_OBJECT.CAR_1 or INGAME_OBJECT.CAR_2 or INGAME_OBJECT.CAR_3 or INGAME_OBJECT.CAR_4 or INGAME_OBJECT.CAR_5;
+    private static bool IsThemeKind(INGAME_OBJECT _kind) => Array.IndexOf(THEME_POOL_KINDS, _kind) >= 0;
 
-    private IPool<GameObject> ThemePool(INGAME_OBJECT _kind) => _kind switch
+    /// <summary>The loaded theme's pool of <paramref name="_kind"/>, or null.</summary>
+    public IPool<GameObject> ThemePool(INGAME_OBJECT _kind)
     {
-        INGAME_OBJECT.ROAD_START => themeRoadStart,
-        INGAME_OBJECT.ROAD_MIDDLE => themeRoadMiddle,
-        INGAME_OBJECT.ROAD_END => themeRoadEnd,
-        INGAME_OBJECT.ROAD_SINGLE => themeRoadSingle,
-        INGAME_OBJECT.PARK => themePark,
-        INGAME_OBJECT.RIVER => themeRiver,
-        INGAME_OBJECT.CAR_1 => themeCar1,
-        INGAME_OBJECT.CAR_2 => themeCar2,
-        INGAME_OBJECT.CAR_3 => themeCar3,
-        INGAME_OBJECT.CAR_4 => themeCar4,
-        INGAME_OBJECT.CAR_5 => themeCar5,
-        INGAME_OBJECT.PACKAGE => themePackage,
-        _ => null,
-    };
+        int slot = (int)_kind;
+        return slot >= 0 && slot < themePools.Length ? themePools[slot] : null;
+    }
 
     // A piece whose pool has gone (its theme was unloaded while it was out) has nowhere to rest; it is
     // destroyed rather than left hidden in the scene for ever.
@@ -415,18 +402,11 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
         {
             return null;
         }
-        themeRoadStart = ThemePoolOf(item.roadStart);
-        themeRoadMiddle = ThemePoolOf(item.roadMiddle);
-        themeRoadEnd = ThemePoolOf(item.roadEnd);
-        themeRoadSingle = ThemePoolOf(item.roadSingle);
-        themePark = ThemePoolOf(item.park);
-        themeRiver = ThemePoolOf(item.river);
-        themeCar1 = ThemePoolOf(item.car1);
-        themeCar2 = ThemePoolOf(item.car2);
-        themeCar3 = ThemePoolOf(item.car3);
-        themeCar4 = ThemePoolOf(item.car4);
-        themeCar5 = ThemePoolOf(item.car5);
-        themePackage = ThemePoolOf(item.package);
+        for (int i = 0; i < THEME_POOL_KINDS.Length; i++)
+        {
+            INGAME_OBJECT kind = THEME_POOL_KINDS[i];
+            themePools[(int)kind] = ThemePoolOf(item.GetTemplate(kind));
+        }
         theme = item;
         return item;
     }
@@ -436,25 +416,13 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
 
     public void UnloadActiveTheme()
     {
-        Unload(ref themeRoadStart);
-        Unload(ref themeRoadMiddle);
-        Unload(ref themeRoadEnd);
-        Unload(ref themeRoadSingle);
-        Unload(ref themePark);
-        Unload(ref themeRiver);
-        Unload(ref themeCar1);
-        Unload(ref themeCar2);
-        Unload(ref themeCar3);
-        Unload(ref themeCar4);
-        Unload(ref themeCar5);
-        Unload(ref themePackage);
+        for (int i = 0; i < THEME_POOL_KINDS.Length; i++)
+        {
+            int slot = (int)THEME_POOL_KINDS[i];
+            themePools[slot]?.DestroyPool();
+            themePools[slot] = null;
+        }
         theme = null;
-    }
-
-    private static void Unload(ref IPool<GameObject> _pool)
-    {
-        _pool?.DestroyPool();
-        _pool = null;
     }
 
     private static int MaxValue(Currency.TYPE[] _values)

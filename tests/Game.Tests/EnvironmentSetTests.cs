@@ -1,0 +1,104 @@
+using Trundlebox.Content;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Game.Tests;
+
+/// <summary>Every catalogue item wears its environment's whole street, and every piece carries what the street's scripts read.</summary>
+[Collection("art")]
+public sealed class EnvironmentSetTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public EnvironmentSetTests() => GameLayers.Define();
+
+    public void Dispose() => _host.Dispose();
+
+    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY };
+
+    [Fact]
+    public void Every_catalogue_item_wears_every_piece_of_its_own_environments_street()
+    {
+        InventoryCategoryList categories = InventoryCatalogue.Create();
+        foreach (InventoryObject item in categories[0].objects)
+        {
+            StreetSet set = Environments.For(item.environment);
+            foreach (INGAME_OBJECT kind in InventoryObject.STREET_SET)
+            {
+                Assert.Same(set[kind], item.GetTemplate(kind));
+                Assert.True(kind == INGAME_OBJECT.CAR_5 || item.GetTemplate(kind) != null, $"{item.title} has no {kind}");
+            }
+            Assert.Same(set.office, item.office);
+            Assert.NotNull(item.office);
+            Assert.NotNull(item.character);
+            Assert.NotNull(item.drone);
+            Assert.NotNull(item.dropzone);
+        }
+    }
+
+    public static TheoryData<ENVIRONMENT> Environments_() => new(Worlds);
+
+    [Theory]
+    [MemberData(nameof(Environments_))]
+    public void Each_piece_of_a_street_carries_its_scripts_points_and_sounds(ENVIRONMENT environment)
+    {
+        StreetSet set = Environments.For(environment);
+        Assert.Equal(environment, set.environment);
+        foreach (INGAME_OBJECT kind in InventoryObject.STREET_SET)
+        {
+            Prefab template = set[kind];
+            if (template == null)
+            {
+                Assert.Equal(INGAME_OBJECT.CAR_5, kind);
+                continue;
+            }
+            GameObject go = template.Instantiate();
+            switch (kind)
+            {
+                case INGAME_OBJECT.CAR_1 or INGAME_OBJECT.CAR_2 or INGAME_OBJECT.CAR_3 or INGAME_OBJECT.CAR_4 or INGAME_OBJECT.CAR_5:
+                    CarObject car = go.GetComponent<CarObject>();
+                    Assert.Equal(kind, car.ingameObject);
+                    Assert.NotNull(car.audioSource);
+                    Assert.True(car.audioSource.loop);
+                    Assert.True(car.randomAudio is INGAME_OBJECT.AUDIO_CARHORN or INGAME_OBJECT.AUDIO_MAN_GRUNT or INGAME_OBJECT.NONE);
+                    Assert.Equal("Danger", LayerMask.LayerToName(go.layer));
+                    break;
+                case INGAME_OBJECT.PACKAGE:
+                    DeliveryItemObject package = go.GetComponent<DeliveryItemObject>();
+                    Assert.True(package.items.Length >= 2);
+                    break;
+                default:
+                    StreetObject street = go.GetComponent<StreetObject>();
+                    Assert.Equal(kind, street.ingameObject);
+                    if (street.IsRoad)
+                    {
+                        Assert.NotNull(street.carGroup);
+                    }
+                    if (street.IsRiver)
+                    {
+                        Assert.True(street.bridge != null ^ street.footballDummies.Length > 0, $"{environment} river needs a bridge or dummies");
+                        Assert.NotNull(street.bridgeFallCollider);
+                        Assert.NotNull(street.audioSource);
+                        Assert.NotEmpty(street.sounds);
+                    }
+                    if (kind == INGAME_OBJECT.PAVEMENT_MIDDLE)
+                    {
+                        Assert.NotNull(street.deliveryItemReadyPosition);
+                        Assert.NotNull(street.postOfficePosition);
+                        Assert.NotNull(street.bouncer);
+                    }
+                    if (kind is INGAME_OBJECT.PAVEMENT_END_UP or INGAME_OBJECT.PAVEMENT_END_DOWN)
+                    {
+                        Assert.NotNull(street.deliveryItemDeliveredPosition);
+                    }
+                    if (kind is INGAME_OBJECT.PAVEMENT_END_UP or INGAME_OBJECT.PAVEMENT_END_DOWN or INGAME_OBJECT.PAVEMENT_MIDDLE
+                        or INGAME_OBJECT.PARK or INGAME_OBJECT.RIVER)
+                    {
+                        Assert.True(street.props.Length >= 2, $"{environment} {kind} has no alternative props");
+                    }
+                    break;
+            }
+            GameObject.Destroy(go);
+        }
+        Assert.NotNull(set.office);
+    }
+}
