@@ -33,6 +33,60 @@ public class UICanvasScalerTests
         Assert.Equal(new Rect(0, 0, screenW, screenH), new Rect(MathF.Round(screen.x), MathF.Round(screen.y), MathF.Round(screen.width), MathF.Round(screen.height)));
     }
 
+    // Expand fits the whole reference rectangle on the screen; Shrink fills the screen with part of it.
+    [Theory]
+    [InlineData(ScreenMatchMode.Expand, 1280, 720, 720f / 1920)] // landscape: the height decides
+    [InlineData(ScreenMatchMode.Expand, 540, 960, 0.5f)]
+    [InlineData(ScreenMatchMode.Expand, 1080, 2400, 1f)] // a tall phone: the width decides
+    [InlineData(ScreenMatchMode.Expand, 3840, 2160, 2160f / 1920)]
+    [InlineData(ScreenMatchMode.Expand, 360, 640, 1f / 3)]
+    [InlineData(ScreenMatchMode.Shrink, 1280, 720, 1280f / 1080)]
+    [InlineData(ScreenMatchMode.Shrink, 1080, 2400, 2400f / 1920)]
+    public void MatchModesFitOrFillTheReference(ScreenMatchMode mode, int screenW, int screenH, float expected)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(screenW, screenH);
+        var go = new GameObject("canvas");
+        Canvas canvas = go.AddComponent<Canvas>();
+        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        scaler.matchWidthOrHeight = 0.3f; // ignored outside MatchWidthOrHeight
+        scaler.screenMatchMode = mode;
+
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        Vector2 size = canvas.size;
+        if (mode == ScreenMatchMode.Expand)
+        {
+            Assert.True(size.X >= 1080f - 0.01f && size.Y >= 1920f - 0.01f, $"canvas {size} should hold the reference");
+        }
+        else
+        {
+            Assert.True(size.X <= 1080f + 0.01f && size.Y <= 1920f + 0.01f, $"canvas {size} should lie inside the reference");
+        }
+    }
+
+    [Fact]
+    public void CanvasFollowsAWindowResize()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("canvas");
+        Canvas canvas = go.AddComponent<Canvas>();
+        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        RectTransform corner = RectTransform.Create("corner", canvas.rectTransform);
+        corner.anchorMin = corner.anchorMax = corner.pivot = Vector2.One;
+        corner.sizeDelta = new Vector2(100f);
+
+        Screen.SetSize(1280, 720);
+        host.Step();
+
+        Rect r = corner.GetScreenRect();
+        Assert.Equal(1280f, r.xMax, 2);
+        Assert.Equal(720f, r.yMax, 2);
+        Assert.Equal(100f * 720f / 1920f, r.width, 2);
+    }
+
     [Fact]
     public void WithoutScalerOrInConstantModeTheFactorIsFixed()
     {

@@ -17,9 +17,7 @@ internal static class LoadingCanvas
         // The backdrop first: later siblings draw on top of it.
         UILayout.Backdrop("Background", canvas, Background);
 
-        RectTransform safeArea = UILayout.Stretched("SafeArea", canvas);
-        config.safeAreaRect = safeArea;
-        safeArea.gameObject.SetActive(false);
+        RectTransform safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: true);
 
         UILayout.Label("Title", safeArea, GameConfig.GAME_NAME, 96, new Vector2(0f, 200f), new Vector2(900f, 140f));
 

@@ -21,9 +21,7 @@ internal static class MainCanvas
         ui.canvasMainScaler = canvas.GetComponent<CanvasScaler>();
         ui.canvasMainConfig = config;
 
-        RectTransform safeArea = UILayout.Stretched("SafeArea", canvas);
-        config.safeAreaRect = safeArea;
-        safeArea.gameObject.SetActive(false);
+        RectTransform safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: true);
 
         InGameLayout.Build(ui, canvas, safeArea);
 

@@ -8,19 +8,60 @@ internal static class UILayout
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
+    /// <summary>
+    /// A canvas of the game: the whole portrait design fits on any window (the canvas grows along the
+    /// longer side), and its configuration keeps a safe area on a centred column of the design's shape.
+    /// </summary>
     public static RectTransform Canvas(string name, int sortingOrder, out CanvasConfig config)
     {
         var go = new GameObject(name) { layer = GameLayers.UI };
         RectTransform rect = go.AddComponent<RectTransform>();
         Canvas canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
         CanvasScaler scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0f;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         config = go.AddComponent<CanvasConfig>();
         config.canvas = canvas;
         config.canvasRectTransform = rect;
         config.canvasScaler = scaler;
         return rect;
+    }
+
+    /// <summary>
+    /// The canvas's safe area, where its menus go. Hidden until the canvas is configured when nothing
+    /// should show before then; an overlay that may show at once keeps it visible (a centred design fits
+    /// the unconfigured canvas too).
+    /// </summary>
+    public static RectTransform SafeArea(RectTransform canvas, CanvasConfig config, bool hiddenUntilConfigured)
+    {
+        RectTransform safeArea = Stretched("SafeArea", canvas);
+        config.safeAreaRect = safeArea;
+        safeArea.gameObject.SetActive(!hiddenUntilConfigured);
+        return safeArea;
+    }
+
+    /// <summary>A full-window panel inside the safe area: it reaches back out to the window's edges.</summary>
+    public static void ReachOut(RectTransform rect)
+    {
+        GameObject go = rect.gameObject;
+        bool active = go.activeSelf;
+        go.SetActive(false); // its first enable must already see the canvas
+        IgnoreSafeArea reach = go.AddComponent<IgnoreSafeArea>();
+        reach.parentCanvas = CanvasConfig.Of(rect);
+        reach.rect = rect;
+        go.SetActive(active);
+    }
+
+    /// <summary>
+    /// A holder on a full-window screen that keeps the screen's content on the safe area, for content
+    /// pinned to the edges (the window's corners would be far from the menus on a wide window).
+    /// </summary>
+    public static RectTransform Column(string name, RectTransform fullWindow)
+    {
+        RectTransform column = Stretched(name, fullWindow);
+        CanvasConfig.Of(fullWindow)?.Follow(column);
+        return column;
     }
 
     public static RectTransform Stretched(string name, RectTransform parent)

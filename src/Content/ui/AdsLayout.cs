@@ -15,23 +15,20 @@ public static class AdsLayout
 
     public static readonly Color Screen = Color.FromBytes(20, 16, 36);
 
-    /// <summary>A canvas of its own at <paramref name="sortingOrder"/>, scaled like the game's, without the safe-area handling.</summary>
-    public static RectTransform OverlayCanvas(string name, int sortingOrder)
+    /// <summary>A canvas of its own at <paramref name="sortingOrder"/>, scaled like the game's, with a safe area that shows at once.</summary>
+    public static RectTransform OverlayCanvas(string name, int sortingOrder, out RectTransform safeArea)
     {
-        var go = new GameObject(name) { layer = GameLayers.UI };
-        RectTransform rect = go.AddComponent<RectTransform>();
-        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = UILayout.ReferenceResolution;
-        scaler.matchWidthOrHeight = 0f;
-        return rect;
+        RectTransform canvas = UILayout.Canvas(name, sortingOrder, out CanvasConfig config);
+        config.announceReady = false;
+        safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: false);
+        return canvas;
     }
 
     public static AdsOverlay Build(AdManager ads)
     {
-        RectTransform canvas = OverlayCanvas("AdsCanvas", SortingOrder);
+        RectTransform canvas = OverlayCanvas("AdsCanvas", SortingOrder, out RectTransform safeArea);
         AdsOverlay overlay = canvas.gameObject.AddComponent<AdsOverlay>();
-        BuildBanner(canvas, overlay);
+        BuildBanner(safeArea, overlay);
         BuildInterstitial(canvas, overlay);
         BuildRewarded(canvas, overlay);
         GameObject.DontDestroyOnLoad(canvas.gameObject);
@@ -39,9 +36,9 @@ public static class AdsLayout
         return overlay;
     }
 
-    private static void BuildBanner(RectTransform canvas, AdsOverlay overlay)
+    private static void BuildBanner(RectTransform safeArea, AdsOverlay overlay)
     {
-        RectTransform strip = RectTransform.Create("AdsBanner", canvas);
+        RectTransform strip = RectTransform.Create("AdsBanner", safeArea);
         strip.anchorMin = Vector2.Zero;
         strip.anchorMax = new Vector2(1f, 0f);
         strip.pivot = new Vector2(0.5f, 0f);

@@ -23,8 +23,8 @@ public static class ConsentLayout
 
     public static Popup Build(AdConsentManager consent)
     {
-        RectTransform canvas = AdsLayout.OverlayCanvas("ConsentCanvas", SortingOrder);
-        RectTransform root = RectTransform.Create("PopupAdConsent", canvas);
+        AdsLayout.OverlayCanvas("ConsentCanvas", SortingOrder, out RectTransform safeArea);
+        RectTransform root = RectTransform.Create("PopupAdConsent", safeArea);
         root.Stretch();
         root.gameObject.SetActive(false);
 
@@ -32,6 +32,7 @@ public static class ConsentLayout
         background.Stretch();
         Image dim = background.gameObject.AddComponent<Image>();
         dim.color = GameConfig.COLOR_BLACK_TRANSPARENT; // also keeps taps from the loading screen behind
+        UILayout.ReachOut(background);
 
         RectTransform window = RectTransform.Create("Window", root);
         window.sizeDelta = WindowSize;

@@ -19,8 +19,9 @@ internal static class CrosspromoLayout
 
         RectTransform panel = W.Dimmer(canvas, "CrosspromoMenu", W.Dim);
         CrosspromoAdScript script = panel.gameObject.AddComponent<CrosspromoAdScript>();
+        RectTransform content = UILayout.Column("Content", panel);
 
-        RectTransform picture = W.Holder(panel, "CrosspromoAdImage", Vector2.Zero, new Vector2(900f, 1500f));
+        RectTransform picture = W.Holder(content, "CrosspromoAdImage", Vector2.Zero, new Vector2(900f, 1500f));
         RawImage image = picture.gameObject.AddComponent<RawImage>();
         Button pictureButton = picture.gameObject.AddComponent<Button>();
         pictureButton.targetGraphic = image;
@@ -28,7 +29,7 @@ internal static class CrosspromoLayout
         ui.crosspromoAdImage = image;
         ui.crosspromoAdImageRect = picture;
 
-        RectTransform close = W.RoundButton(panel, "CrosspromoAdCloseButton", Vector2.Zero, 130f, W.Coral, UIManager.ICON_CLOSE,
+        RectTransform close = W.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, W.Coral, UIManager.ICON_CLOSE,
             script.CloseClicked, out _);
         W.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
 

@@ -19,7 +19,7 @@ public static class GachaLayout
 
     internal static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
     {
-        RectTransform menu = UILayout.Stretched("GachaMenu", canvas);
+        RectTransform menu = UILayout.Column("GachaMenu", canvas);
         ui.gachaMenu = menu.gameObject;
 
         Stage(ui, menu);
@@ -71,6 +71,7 @@ public static class GachaLayout
         share.gameObject.SetActive(false);
 
         RectTransform flash = UILayout.Backdrop("GachaFlash", menu, Color.White);
+        UILayout.ReachOut(flash);
         ui.gachaFlash = flash.GetComponent<Image>();
         flash.gameObject.SetActive(false);
 

@@ -46,7 +46,7 @@ internal static class GiftLayout
         backdrop.transform.SetSiblingIndex(under);
         backdrop.gameObject.SetActive(false);
 
-        RectTransform menu = UILayout.Stretched("GiftMenu", canvas);
+        RectTransform menu = UILayout.Column("GiftMenu", canvas);
         menu.transform.SetSiblingIndex(under + 1);
         ui.giftMenu = menu.gameObject;
 

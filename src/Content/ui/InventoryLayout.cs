@@ -50,11 +50,11 @@ public static class InventoryLayout
 
     private static void BuildMenu(UIManager ui, RectTransform canvas, RectTransform safeArea)
     {
-        RectTransform menu = UILayout.Stretched("InventoryMenu", canvas);
+        RectTransform menu = UILayout.Column("InventoryMenu", canvas);
         ui.inventoryMenu = menu.gameObject;
 
         UIScrollView view = ScrollViewTemplate.Build(menu, "InventoryScrollView", new Vector2(0f, 60f), new Vector2(UILayout.ReferenceResolution.X, CarouselHeight),
-            SCROLL_VIEW.ITEMS, ORIENTATION.HORIZONTAL, canvas);
+            SCROLL_VIEW.ITEMS, ORIENTATION.HORIZONTAL, safeArea);
         view.fullWidth = true;
         view.itemsOnScreen = CharactersOnScreen;
         view.scaleItems = true;

@@ -25,7 +25,7 @@ internal static class ScreenRecordLayout
             button.gameObject.SetActive(false);
         }
 
-        RectTransform live = W.Holder(canvas, "ScreenrecordLiveIndicator", Vector2.Zero, new Vector2(90f));
+        RectTransform live = W.Holder(UILayout.Column("ScreenrecordLive", canvas), "ScreenrecordLiveIndicator", Vector2.Zero, new Vector2(90f));
         W.Anchor(live, new Vector2(0f, 1f), new Vector2(40f, -40f));
         W.Icon(live, "Icon", UIManager.ICON_LIVESTREAM, 80, W.Coral);
         ui.screenrecordLiveIndicator = live.gameObject;

@@ -33,8 +33,8 @@ public static class UIGallery
         parts.canvas = go.AddComponent<RectTransform>();
         go.AddComponent<Canvas>();
         CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = 0f;
+        scaler.referenceResolution = UILayout.ReferenceResolution;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
 
         parts.background = PatternBackgroundTemplate.Build(parts.canvas);
         UIStyle.Label(parts.canvas, "Heading", "Trundlebox", 96, new Vector2(0f, 820f), new Vector2(900f, 140f), UIStyle.Cream, bold: true);

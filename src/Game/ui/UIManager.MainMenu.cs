@@ -83,6 +83,21 @@ public sealed partial class UIManager
         {
             return;
         }
+        PlaceCoinTarget();
+        ShowLevelProgressBar(true);
+        if (scoreAndLevelGroup != null)
+        {
+            scoreAndLevelGroup.Show(false);
+        }
+    }
+
+    // Where flying coins land: by the coin counter in the safe area's top-right corner (again after a resize).
+    private void PlaceCoinTarget()
+    {
+        if (canvasMainRect == null || canvasMainConfig == null)
+        {
+            return;
+        }
         Vector2 size = canvasMainRect.rect.size;
         float left = 0f;
         float top = 0f;
@@ -92,11 +107,6 @@ public sealed partial class UIManager
             top = canvasMainConfig.safeAreaRect.offsetMax.Y;
         }
         currencyAmountFlyToPosition = new Vector2(size.X * 0.5f - left - 100f, size.Y * 0.5f + top - 130f);
-        ShowLevelProgressBar(true);
-        if (scoreAndLevelGroup != null)
-        {
-            scoreAndLevelGroup.Show(false);
-        }
     }
 
     // The timer character's button needs the pools' unlock times.

@@ -156,6 +156,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         Manager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         CanvasConfig.OnCanvasConfigUpdated += OnCanvasConfigUpdated;
+        CanvasConfig.OnCanvasResized += PlaceCoinTarget;
         PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
         PoolManager.OnObjectPoolsInitialized += OnObjectPoolsInitialized;
         UIScrollView.OnScrollViewFocused += OnScrollViewFocused;
@@ -175,6 +176,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     {
         Manager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         CanvasConfig.OnCanvasConfigUpdated -= OnCanvasConfigUpdated;
+        CanvasConfig.OnCanvasResized -= PlaceCoinTarget;
         PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
         PoolManager.OnObjectPoolsInitialized -= OnObjectPoolsInitialized;
         UIScrollView.OnScrollViewFocused -= OnScrollViewFocused;

@@ -16,13 +16,17 @@ public sealed class CanvasConfigTests
     }
 
     // A notched portrait phone: 720 pixels wide, the cut-out taking the top 90 pixels.
-    private static Rig Build(float match, Vector4 insets)
+    private static Rig Build(float match, Vector4 insets, int width = 720, int height = 1560, bool expand = false)
     {
-        Screen.SetSize(720, 1560);
+        Screen.SetSize(width, height);
         _ = HardwareManager.Instance; // reads the screen; the insets are what the device reports after that
         HardwareManager.ScreenSafeArea = insets;
         RectTransform canvas = UITestCanvas.Make(out CanvasScaler scaler);
         scaler.matchWidthOrHeight = match;
+        if (expand)
+        {
+            scaler.screenMatchMode = ScreenMatchMode.Expand;
+        }
         var rig = new Rig();
         rig.config = canvas.gameObject.AddComponent<CanvasConfig>();
         rig.config.canvas = canvas.GetComponent<Canvas>();
@@ -97,6 +101,64 @@ public sealed class CanvasConfigTests
 
         Assert.Equal(new Vector2(-30f, 0f), rig.background.offsetMin);
         Assert.Equal(Vector2.Zero, rig.background.offsetMax);
+    }
+
+    // The whole design fits: the canvas grows along the longer side and the safe area keeps the
+    // design's shape in the middle, so a wide window shows the menus as a centred column.
+    [Theory]
+    [InlineData(1280, 720, 1920f / 720, 3413.33f, 1080f)]
+    [InlineData(900, 700, 1920f / 700, 2468.57f, 1080f)]
+    [InlineData(540, 960, 2f, 1080f, 1080f)]
+    [InlineData(1080, 2400, 1f, 1080f, 1080f)] // taller than the design: the column is the whole width
+    public void Expanding_canvas_keeps_the_menus_on_a_centred_column(int width, int height, float scale, float canvasWidth, float columnWidth)
+    {
+        using var host = new GameHost(boot: false);
+        Rig rig = Build(0f, Vector4.Zero, width, height, expand: true);
+
+        rig.config.Init();
+        host.Step(4);
+
+        Assert.Equal(scale, rig.config.scale, 3);
+        Rect canvas = rig.config.canvasRectTransform.rect;
+        Rect column = rig.safeArea.rect;
+        Assert.Equal(canvasWidth, canvas.width, 1);
+        Assert.Equal(columnWidth, column.width, 1);
+        Assert.Equal(canvas.height, column.height, 1);
+        Assert.Equal(0f, rig.safeArea.anchoredPosition.X, 2);
+        // The background still covers the whole window.
+        Assert.Equal(canvas.width, rig.background.rect.width, 1);
+    }
+
+    [Fact]
+    public void Resizing_the_window_fits_the_canvas_again_and_says_so()
+    {
+        using var host = new GameHost(boot: false);
+        Rig rig = Build(0f, Vector4.Zero, 540, 960, expand: true);
+        RectTransform holder = UITestCanvas.Stretched(rig.config.canvasRectTransform, "ScreenColumn");
+        rig.config.Follow(holder);
+        int resized = 0;
+        CanvasConfig.OnCanvasResized += () => resized++;
+        rig.config.Init();
+        host.Step(4);
+        Assert.Equal(1080f, rig.safeArea.rect.width, 1);
+        Assert.Equal(0, resized);
+
+        Screen.SetSize(1280, 720); // a portrait window turned landscape
+        host.Step();
+        Assert.Equal(1, resized);
+        Assert.Equal(1920f / 720, rig.config.scale, 3);
+        Assert.Equal(1080f, rig.safeArea.rect.width, 1);
+        Assert.Equal(1080f, holder.rect.width, 1);
+        Assert.Equal(rig.config.canvasRectTransform.rect.width, rig.background.rect.width, 1);
+
+        Screen.SetSize(540, 960); // and back: nothing is left grown or shrunk
+        host.Step();
+        Assert.Equal(2, resized);
+        Assert.Equal(Vector2.Zero, rig.safeArea.offsetMin);
+        Assert.Equal(Vector2.Zero, rig.background.offsetMin);
+        Assert.Equal(Vector2.Zero, holder.offsetMax);
+        host.Step(3);
+        Assert.Equal(2, resized);
     }
 
     [Fact]
