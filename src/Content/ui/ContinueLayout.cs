@@ -53,6 +53,7 @@ internal static class ContinueLayout
         Button pay = GameEndLayout.PillButton("ContinueGameMenuPayButton", card, new Vector2(0f, -320f), new Vector2(620f, 170f), GameEndLayout.Green,
             null, "", IconGlyph.None, 72, Color.White, ui.ContinueGameMenuContinueWithCurrencyClicked);
         ui.continueGameMenuPayButton = pay;
+        ui.continueGameMenuPayButtonGroup = pay.gameObject.AddComponent<CanvasGroup>();
         RectTransform payRect = pay.gameObject.GetComponent<RectTransform>();
         GameEndLayout.Glyph("Icon", payRect, IconGlyph.Play, 80, new Vector2(-200f, 0f), Color.White);
         Text price = UILayout.Label("ContinueGameMenuSoftCurrencyLabel", payRect, "20", 84, new Vector2(50f, 0f), new Vector2(400f, 150f));

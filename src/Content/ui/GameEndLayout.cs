@@ -48,6 +48,7 @@ internal static class GameEndLayout
         RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), Purple, CardSprite);
         Text title = UILayout.Label("GameEndMenuTitle", header, "Delivered!", 84, new Vector2(0f, 20f), new Vector2(800f, 120f));
         title.fontStyle = FontStyle.Bold;
+        ui.gameEndMenuTitleLabel = title;
         Glyph("TitleStar", header, IconGlyph.Star, 70, new Vector2(-330f, 20f), Gold);
         Glyph("TitleStar2", header, IconGlyph.Star, 70, new Vector2(330f, 20f), Gold);
 

@@ -17,6 +17,10 @@ public sealed partial class UIManager
     public const string GAME_END_NEW_BEST_TEXT = "New best!";
     public const string GAME_END_BEST_TEXT = "Best";
 
+    // The card's title says how the game went: a delivery made it worth a cheer, none did not.
+    public const string KEY_GAME_END_DELIVERED = "GAME_END_DELIVERED";
+    public const string KEY_GAME_END_NOTHING_DELIVERED = "GAME_END_NOTHING_DELIVERED";
+
     // The local best and total scores live under the game-services leaderboard keys.
     public const string KEY_LEADERBOARD_BEST = "leaderboard_1";
     public const string KEY_LEADERBOARD_TOTAL = "leaderboard_2";
@@ -24,6 +28,10 @@ public sealed partial class UIManager
     public Popup continueGameMenu;
     public Button continueGameMenuWatchVideoButton;
     public Button continueGameMenuPayButton;
+
+    /// <summary>Fades the pay button as a whole while the player cannot afford it.</summary>
+    public CanvasGroup continueGameMenuPayButtonGroup;
+    public const float CONTINUE_PAY_UNAFFORDABLE_ALPHA = 0.45f;
     public Text continueGameMenuSoftCurrencyLabel;
     public RectTransform continueGameMenuCountdownBar;
     public Text continueGameMenuCountdownLabel;
@@ -39,6 +47,7 @@ public sealed partial class UIManager
 
     public GameObject gameEndMenu;
     public RectTransform gameEndMenuCard;
+    public Text gameEndMenuTitleLabel;
     public Text gameEndMenuScoreLabel;
     public Text gameEndMenuBestScoreLabel;
 
@@ -100,6 +109,7 @@ public sealed partial class UIManager
             continueGameMenuSoftCurrencyLabel.text = GameConfig.PRICE_GAME_CONTINUE + coin.smallTextSpriteTag;
         }
         SetContinueBar(1f);
+        ShowContinuePayButton(DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS) >= GameConfig.PRICE_GAME_CONTINUE);
         continueGameMenuTimerActive = true;
         SetCountdownLabel(CONTINUE_COUNTDOWN_SECONDS);
         continueGameCounter = CONTINUE_COUNTDOWN_SECONDS;
@@ -124,20 +134,23 @@ public sealed partial class UIManager
 
     public IEnumerator ContinueGameCountdownTimer(int _from, int _to, bool _gameStartCountdown)
     {
+        // The label shows the whole seconds left, each for a second (5 down to 1), and the bar empties over
+        // the same time, so "0" comes only as the offer closes.
         continueGameMenuTimerActive = true;
         SetCountdownLabel(_from);
-        continueGameBarTween = Tween.Value(gameObject, 1f, 0f, _from - _to, onContinueBarUpdate ??= SetContinueBar).SetEase(Ease.Linear);
+        continueGameBarTween = Tween.Value(gameObject, 1f, 0f, _from - _to + 1, onContinueBarUpdate ??= SetContinueBar).SetEase(Ease.Linear);
         while (continueGameCounter > 0)
         {
-            continueGameCounter--;
             SetCountdownLabel(continueGameCounter);
             AudioManager.Instance.PlaySound(SOUND.COUNTDOWN);
             yield return Wait.Seconds(1f);
+            continueGameCounter--;
         }
         if (continueGameBarTween.IsRunning)
         {
             Tween.Cancel(continueGameBarTween.id);
         }
+        SetContinueBar(0f);
         SetCountdownLabel(0);
         continueGameMenuTimerActive = false;
         if (PlayerIsGoingToLevelUp(GameManager.Instance.score))
@@ -245,7 +258,7 @@ public sealed partial class UIManager
     private void EndOfGameWithLevelUp()
     {
         ignoreBackButton = true;
-        SetIngameLabelsVisible(false);
+        HideIngameDisplay();
         HideContinueGameMenu();
         InitLevelUpMenuBeforeLevelUp();
         AddExperience(GameManager.Instance.score, LEVEL_UP_EXPERIENCE_DELAY, false);
@@ -253,7 +266,7 @@ public sealed partial class UIManager
 
     private void EndOfGameWithoutLevelUp()
     {
-        SetIngameLabelsVisible(false);
+        HideIngameDisplay();
         HideContinueGameMenu();
         ShowPlayerExperience();
         ShowGameEndMenu(false, true);
@@ -289,6 +302,7 @@ public sealed partial class UIManager
         {
             gameEndMenuScoreLabel.text = score.ToString();
         }
+        SetLabel(gameEndMenuTitleLabel, LocalizationManager.Instance.Get(score > 0 ? KEY_GAME_END_DELIVERED : KEY_GAME_END_NOTHING_DELIVERED));
 
         SetExperienceBarAtRest();
         SetActive(experienceGroup != null ? experienceGroup.gameObject : null, true);
@@ -313,7 +327,6 @@ public sealed partial class UIManager
         SetActive(fxConfetti, false);
         SetActive(gameEndMenu, false);
         SetActive(experienceGroup != null ? experienceGroup.gameObject : null, false);
-        SetIngameLabelsVisible(true);
     }
 
     public void GameEndMenuPlayAgainClicked()
@@ -371,18 +384,25 @@ public sealed partial class UIManager
         }
     }
 
+    // With too few coins the pay button looks and is out of use; the video may still pay for the continue.
+    private void ShowContinuePayButton(bool _affordable)
+    {
+        if (continueGameMenuPayButton != null)
+        {
+            continueGameMenuPayButton.interactable = _affordable;
+        }
+        if (continueGameMenuPayButtonGroup != null)
+        {
+            continueGameMenuPayButtonGroup.alpha = _affordable ? 1f : CONTINUE_PAY_UNAFFORDABLE_ALPHA;
+        }
+    }
+
     private void SetCountdownLabel(int _seconds)
     {
         if (continueGameMenuCountdownLabel != null)
         {
             continueGameMenuCountdownLabel.text = _seconds >= 0 && _seconds < CountdownDigits.Length ? CountdownDigits[_seconds] : _seconds.ToString();
         }
-    }
-
-    // The score and items labels of play would show through the end-of-game screens.
-    private void SetIngameLabelsVisible(bool _visible)
-    {
-        SetActive(ingameHud, _visible);
     }
 
     private static void LogEvent(ANALYTICS_EVENT _event)

@@ -59,8 +59,6 @@ public sealed partial class UIManager
 
     public Popup notificationMenu;
 
-    // The score and level display stays off while the gift is on screen and comes back as it was.
-    private bool giftMenuHidHud;
     private TweenHandle giftHop;
     private TweenHandle giftRaysTurn;
     private Action onGiftShrunk;
@@ -119,8 +117,8 @@ public sealed partial class UIManager
             giftMenuOpenGiftButton.transform.localScale = Vector3.One;
         }
         SetActive(giftMenu, true);
-        giftMenuHidHud = IsShown(ingameHud);
-        SetActive(ingameHud, false);
+        // The gift is a screen of its own: only the coin counter, which the coins fly to, stays.
+        SetScoreAndLevelGroupShown(false, true);
 
         SetCurrencyButtonPressable(false);
         SetUI3DCamera(true);
@@ -135,11 +133,6 @@ public sealed partial class UIManager
         StopGiftIdle();
         SetActive(special3DModelGroup, false);
         SetActive(giftMenu, false);
-        if (giftMenuHidHud)
-        {
-            SetActive(ingameHud, true);
-            giftMenuHidHud = false;
-        }
         SetCurrencyButtonPressable(true);
         SetActive(backgroundCanvas, false);
         SetUI3DCamera(false);

@@ -98,6 +98,51 @@ public sealed partial class UIManager
 
     public void HideIngameMenu() => SetActive(ingameHud, false);
 
+    /// <summary>
+    /// A game is over: the panel of play goes, and so does the score-and-level group, whose score would
+    /// show through the end screens (they carry the score on their card and their own level bar).
+    /// </summary>
+    private void HideIngameDisplay()
+    {
+        HideIngameMenu();
+        SetActive(ingameCountdown, false);
+        SetScoreAndLevelGroupShown(false, false);
+    }
+
+    /// <summary>
+    /// What the menus show of the display: the level progress as it now stands and the level badge;
+    /// nothing of play (score, packages, power-up, hints) whatever screen came before.
+    /// </summary>
+    private void ShowMenuLevelProgress()
+    {
+        HideIngameMenu();
+        SetActive(ingameCountdown, false);
+        ShowLevelProgressBar(true);
+        SetScoreAndLevelGroupShown(true, false);
+    }
+
+    // Slides the group in or out unless it is already there or on its way (a slide takes a third of a
+    // second); an instant change also cuts a slide short.
+    private void SetScoreAndLevelGroupShown(bool _shown, bool _instant)
+    {
+        if (scoreAndLevelGroup == null || scoreAndLevelGroupRect == null)
+        {
+            return;
+        }
+        if (!_instant && (scoreAndLevelGroup.animating || scoreAndLevelGroupRect.gameObject.activeSelf == _shown))
+        {
+            return;
+        }
+        if (_shown)
+        {
+            scoreAndLevelGroup.Show(_instant);
+        }
+        else
+        {
+            scoreAndLevelGroup.Hide(_instant);
+        }
+    }
+
     public void ShowLevelProgressBar(bool _refresh)
     {
         if (_refresh)

@@ -120,6 +120,7 @@ public sealed partial class UIManager
     public void ShowMainMenu()
     {
         SetActive(mainMenu, true);
+        ShowMenuLevelProgress();
         GlobalManager.gameState = GAMESTATE.MAIN_MENU;
         OnMainMenuLoaded?.Invoke();
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);

@@ -35,6 +35,8 @@ public sealed class ContinueTests
         GameEndHost.Crash(host, 10);
         Assert.Equal(GAMESTATE.CONTINUE_MENU, host.State);
         Assert.StartsWith("20<sprite", UIManager.Instance.continueGameMenuSoftCurrencyLabel.text);
+        Assert.True(UIManager.Instance.continueGameMenuPayButton.interactable);
+        Assert.Equal(1f, UIManager.Instance.continueGameMenuPayButtonGroup.alpha);
         host.Advance(0.5);
 
         Assert.True(host.ClickButton("ContinueGameMenuPayButton"));
@@ -56,7 +58,7 @@ public sealed class ContinueTests
     }
 
     [Fact]
-    public void The_countdown_reads_four_to_zero_a_second_apart_then_the_game_ends_and_paying_is_too_late()
+    public void The_countdown_shows_the_seconds_left_five_to_one_and_reads_zero_only_as_the_game_ends_and_paying_is_too_late()
     {
         using GameHost host = GameEndHost.Playing(coins: 30);
         UIManager ui = UIManager.Instance;
@@ -79,11 +81,14 @@ public sealed class ContinueTests
             frame++;
         }
 
-        Assert.Equal(new[] { "4", "3", "2", "1", "0" }, readings.Select(r => r.label));
+        Assert.Equal(new[] { "5", "4", "3", "2", "1" }, readings.Select(r => r.label));
+        Assert.Equal("0", ui.continueGameMenuCountdownLabel.text);
         for (int i = 1; i < readings.Count; i++)
         {
             Assert.InRange(readings[i].frame - readings[i - 1].frame, 59, 61);
         }
+        // The last second too is a whole one: the offer closes as "1" runs out.
+        Assert.InRange(frame - readings[^1].frame, 59, 61);
         Assert.Equal(0f, ui.continueGameMenuCountdownRing.fillAmount);
         Assert.Equal(0f, ui.continueGameMenuCountdownBar.sizeDelta.X);
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);

@@ -21,7 +21,7 @@ public sealed class ContinueWithVideoTests
     private static AdsDesktopSdk Sdk => (AdsDesktopSdk)AdManager.Instance.sdk;
 
     [Fact]
-    public void A_video_watched_to_the_end_continues_the_game_once_with_its_score()
+    public void Without_the_coins_the_pay_button_is_out_of_use_and_a_video_watched_to_the_end_continues_the_game_once()
     {
         using GameHost host = PlayingWithAdverts();
         GameEndHost.Crash(host, 10);
@@ -29,6 +29,13 @@ public sealed class ContinueWithVideoTests
         // No coins, but a ready video still earns the offer.
         Assert.Equal(GAMESTATE.CONTINUE_MENU, host.State);
         Assert.True(ui.continueGameMenuWatchVideoButton.gameObject.activeSelf);
+        // The coins do not reach the price: the pay button is faded out and a press on it does nothing.
+        Assert.False(ui.continueGameMenuPayButton.interactable);
+        Assert.Equal(UIManager.CONTINUE_PAY_UNAFFORDABLE_ALPHA, ui.continueGameMenuPayButtonGroup.alpha);
+        host.Advance(0.5);
+        Assert.True(host.ClickButton("ContinueGameMenuPayButton"));
+        Assert.Equal(GAMESTATE.CONTINUE_MENU, host.State);
+        Assert.True(ui.continueGameMenu.gameObject.activeSelf);
 
         ui.ContinueGameMenuContinueWithVideoClicked();
         Assert.Equal(GAMESTATE.CONTINUE_MENU_REWARDED_AD, host.State);

@@ -16,6 +16,7 @@ public sealed class GameEndTests
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         Assert.True(ui.gameEndMenu.activeSelf);
         Assert.Equal("5", ui.gameEndMenuScoreLabel.text);
+        Assert.Equal("Delivered!", ui.gameEndMenuTitleLabel.text);
         Assert.Equal(UIManager.GAME_END_NEW_BEST_TEXT, ui.gameEndMenuBestScoreLabel.text);
         Assert.True(ui.gameEndMenuNewBestBadge.activeSelf);
         Assert.True(ui.fxConfetti.activeSelf);
@@ -53,7 +54,7 @@ public sealed class GameEndTests
     }
 
     [Fact]
-    public void A_pointless_game_offers_no_continue_adds_no_experience_and_shows_the_stored_best()
+    public void A_pointless_game_offers_no_continue_adds_no_experience_shows_the_stored_best_and_does_not_cheer()
     {
         using GameHost host = GameEndHost.Playing(coins: 100, experience: 40);
         StorageManager.Instance.SaveLong(UIManager.KEY_LEADERBOARD_BEST, 77);
@@ -63,6 +64,7 @@ public sealed class GameEndTests
 
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         Assert.Equal("Best: 77", UIManager.Instance.gameEndMenuBestScoreLabel.text);
+        Assert.Equal("Oops!", UIManager.Instance.gameEndMenuTitleLabel.text);
         Assert.Equal(40, DataManager.Instance.GetPlayerExperience());
         Assert.Equal(100, GameEndHost.Coins);
     }
