@@ -245,6 +245,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void Run()
     {
+        using QuitSignals signals = QuitSignals.Listen();
         bool shotTaken = false;
         while (true)
         {

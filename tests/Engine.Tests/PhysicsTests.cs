@@ -53,6 +53,24 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void NoContactIsReportedWhileTimeIsStoppedAndItArrivesOnResume()
+    {
+        using var host = new HeadlessHost();
+        var (courier, _, courierLog) = Make<BoxCollider>("courier", new Vector3(0, 0, 10));
+        Make<BoxCollider>("area", Vector3.Zero);
+        host.Step(2);
+
+        courier.transform.position = Vector3.Zero;
+        Time.timeScale = 0f;
+        host.Step(5);
+        Assert.Empty(courierLog.calls);
+
+        Time.timeScale = 1f;
+        host.Step();
+        Assert.Equal(new[] { "enter area" }, courierLog.calls);
+    }
+
+    [Fact]
     public void TheOtherColliderCarriesItsObjectAndLayer()
     {
         using var host = new HeadlessHost();

@@ -13,17 +13,21 @@ public static class Application
     public static string version { get; set; } = "1.0.0";
     public static bool isFocused { get; internal set; } = true;
 
-    /// <summary>True once something asked the app to end; the main loop stops after this frame.</summary>
-    public static bool quitRequested { get; private set; }
+    // Volatile: a termination signal asks from another thread.
+    private static volatile bool _quitRequested;
 
-    public static void Quit() => quitRequested = true;
+    /// <summary>True once something asked the app to end; the main loop stops after this frame.</summary>
+    public static bool quitRequested => _quitRequested;
+
+    /// <summary>Asks the main loop to end after this frame, through the normal quit (which saves). Safe from any thread.</summary>
+    public static void Quit() => _quitRequested = true;
 
     internal static void SetFocused(bool focused) => isFocused = focused;
 
     internal static void Reset()
     {
         targetFrameRate = 60;
-        quitRequested = false;
+        _quitRequested = false;
         isFocused = true;
     }
 }

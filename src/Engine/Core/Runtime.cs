@@ -2,7 +2,7 @@ namespace Trundlebox.Engine;
 
 /// <summary>
 /// The frame loop. One call to <see cref="Step"/> is one frame:
-/// time → input → Start of new behaviours → UI pointer dispatch → trigger contacts → Update →
+/// time → input → Start of new behaviours → UI pointer dispatch → trigger contacts (not while time is stopped) → Update →
 /// routines → tweens → LateUpdate → scene loading → audio → end-of-frame destruction.
 /// Behaviours created during a frame join the update list at the start of the next one.
 /// </summary>
@@ -38,7 +38,11 @@ public static class Runtime
             MergeAdded();
             RunStarts();
             UISystem.DispatchInput();
-            Physics.Step();
+            // Paused time steps no physics: a contact made just before a pause must not end a level under it.
+            if (Time.timeScale > 0f)
+            {
+                Physics.Step();
+            }
             RunUpdates(late: false);
             Routines.Tick();
             Tweens.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);

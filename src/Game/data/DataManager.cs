@@ -108,6 +108,7 @@ public sealed class DataManager : GenericSingleton<DataManager>
         StorageManager.OnStorageManagerInitialized += StorageManagerInitialized;
         HardwareManager.OnGameWentToBackground += GameWentToBackground;
         HardwareManager.OnGameQuit += GameQuit;
+        GameManager.OnGameLevelChanged += SaveWallets;
         // Created after the storage came up (the start-up check creates missing managers late):
         // the event is gone, so load now instead of waiting for ever.
         if (!initialized && StorageManager.Exists && StorageManager.Instance.initialized)
@@ -121,6 +122,7 @@ public sealed class DataManager : GenericSingleton<DataManager>
         StorageManager.OnStorageManagerInitialized -= StorageManagerInitialized;
         HardwareManager.OnGameWentToBackground -= GameWentToBackground;
         HardwareManager.OnGameQuit -= GameQuit;
+        GameManager.OnGameLevelChanged -= SaveWallets;
     }
 
     // ----- loading -----
@@ -232,6 +234,20 @@ public sealed class DataManager : GenericSingleton<DataManager>
     private void GameWentToBackground() => SaveAllDataWhenReady();
 
     private void GameQuit() => SaveAllDataWhenReady();
+
+    // Coins caught in play are not written one by one; each finished level writes them, so a crash
+    // or a kill loses at most the level being played.
+    private void SaveWallets()
+    {
+        if (!initialized || !StorageManager.Exists || !StorageManager.Instance.initialized)
+        {
+            return;
+        }
+        for (int i = 0; i < playerWallets.Count; i++)
+        {
+            StorageManager.Instance.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
+        }
+    }
 
     private void SaveAllDataWhenReady()
     {

@@ -30,4 +30,25 @@ public class SaveOnGameHostTests
             Assert.False(data.GetSettingsVibrationEnabled());
         }
     }
+
+    [Fact]
+    public void CoinsCaughtInPlayReachTheDiskAtEachLevelChange()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameHost(seed: 3, dataFolder: folder.Path, frameSeconds: 1.0 / 30.0);
+        Assert.True(game.RunToMainMenu());
+        var bot = new Autoplay(game);
+        DataManager.Instance.AddCurrency(7, Currency.TYPE.COINS, false, false);
+        Assert.True(game.StepUntil(() =>
+        {
+            bot.Step();
+            return GameManager.Instance.level == 2 && game.State == GAMESTATE.PLAYING;
+        }, 30 * 300));
+
+        // No background, no quit: what a kill right now would leave on disk.
+        var entries = new Dictionary<string, SaveValue>();
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(Path.Combine(folder.Path, GameConfig.SAVE_FILE_NAME), GameConfig.SAVE_ENCRYPTION_SALT).Load(entries));
+        Assert.Equal(DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS), entries[DataManager.Instance.playerWallets[0].SaveKey].AsInt());
+        Assert.True(entries[DataManager.Instance.playerWallets[0].SaveKey].AsInt() >= 7);
+    }
 }
