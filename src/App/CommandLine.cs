@@ -71,6 +71,8 @@ public static class CommandLine
             }),
         new("--screenshot", "FILE", "save the last frame as a PNG picture; exits with an error when it cannot be written",
             static (ref LaunchOptions o, string v) => { o = o with { ScreenshotPath = Path.GetFullPath(v) }; return null; }),
+        new("--gallery", "DIR", "render the art gallery's pictures (streets, characters, drones, drop zones) into DIR as PNG files and exit",
+            static (ref LaunchOptions o, string v) => { o = o with { GalleryDir = Path.GetFullPath(v) }; return null; }),
         new("--version", null, "print the version and exit", null),
         new("--help", null, "print this text and exit (also -h)", null),
     };

@@ -80,6 +80,10 @@ public static class Program
             return FailureExitCode;
         }
 
+        if (options.GalleryDir != null)
+        {
+            return GalleryRun.Run(host, options.GalleryDir);
+        }
         if (GameBoot != null)
         {
             GameBoot(options);

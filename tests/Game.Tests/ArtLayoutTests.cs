@@ -164,7 +164,7 @@ public sealed class ArtLayoutTests : IDisposable
 
         Transform light = courier.transform.FindDeep(ArtNames.NightLight);
         Assert.False(light.gameObject.activeSelf);
-        Assert.NotNull(light.Find(ArtNames.NightLightSpot));
+        Assert.NotNull(light.Find(ArtKit.BeamChild));
         Assert.True(light.position.Z < courier.transform.FindDeep(ArtNames.Head).position.Z);
     }
 

@@ -15,7 +15,7 @@ public sealed class CharacterScriptTests
         CharacterScript.STATE_FALL, CharacterScript.STATE_DIE, CharacterScript.STATE_HAS_ITEM,
     };
 
-    private static CharacterScript Courier() => CourierCharacter.Prefab.Instantiate().GetComponent<CharacterScript>();
+    private static CharacterScript Courier() => CharacterCast.All[0].Character.Instantiate().GetComponent<CharacterScript>();
 
     private static void SetFlags(CharacterScript character, string on)
     {

@@ -14,14 +14,35 @@ public static class ArtGallery
     public const string ModelsScene = "ArtGalleryModels";
     public const string NightScene = "ArtGalleryNight";
 
+    /// <summary>
+    /// Every picture the gallery takes, in order: the street, the single models, and the characters in
+    /// each pose at play size and close up, with the drones and drop zones moving.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> Shots = new (string, Func<GameObject>)[]
+    {
+        (StreetScene, () => BuildStreet()),
+        (ModelsScene, BuildModels),
+        (NightScene, () => BuildStreet(night: true)),
+        ("CharactersIdle", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: false)),
+        ("CharactersRunning", () => CharacterGallery.Build(CharacterPose.Running, closeUp: false)),
+        ("CharactersCarrying", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: false)),
+        ("CharactersNight", () => CharacterGallery.Build(CharacterPose.Night, closeUp: false)),
+        ("CharactersIdleClose", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: true)),
+        ("CharactersRunningClose", () => CharacterGallery.Build(CharacterPose.Running, closeUp: true)),
+        ("CharactersCarryingClose", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: true)),
+        ("CharactersNightClose", () => CharacterGallery.Build(CharacterPose.Night, closeUp: true)),
+        ("DronesAndDropzones", CharacterGallery.BuildCarriers),
+    };
+
     /// <summary>The game camera's offset from the courier's root.</summary>
     public static readonly Vector3 CameraOffset = new(7.72f, 13.4f, -18.04f);
 
     public static void Register()
     {
-        SceneManager.Register(StreetScene, _ => BuildStreet());
-        SceneManager.Register(ModelsScene, _ => BuildModels());
-        SceneManager.Register(NightScene, _ => BuildStreet(night: true));
+        foreach ((string name, Func<GameObject> build) in Shots)
+        {
+            SceneManager.Register(name, _ => build());
+        }
     }
 
     /// <summary>A street in the game's own order of strips, with traffic, packages on the conveyor and the courier on the middle pavement.</summary>
@@ -126,7 +147,7 @@ public static class ArtGallery
         throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model");
     }
 
-    private static GameObject Place(GameObject parent, GameObject model, Vector3 position, float yaw = 0)
+    internal static GameObject Place(GameObject parent, GameObject model, Vector3 position, float yaw = 0)
     {
         model.transform.SetParent(parent.transform, false);
         model.transform.localPosition = position;
@@ -144,7 +165,7 @@ public static class ArtGallery
     }
 
     /// <summary>A warm sun (or a dim blue moon), soft ambient light, the sky colour as fog, and a camera looking at <paramref name="target"/>.</summary>
-    private static void Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, bool night = false)
+    internal static Camera Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, bool night = false)
     {
         Color sky = night ? ArtPalette.Hex(0x1C2447) : ArtPalette.Hex(0x9ED8F0);
         RenderSettings.ambientLight = night ? new Color(0.22f, 0.25f, 0.4f) : new Color(0.5f, 0.5f, 0.56f);
@@ -166,5 +187,6 @@ public static class ArtGallery
         cam.fieldOfView = fov;
         cam.farClipPlane = 200f;
         cam.backgroundColor = sky;
+        return cam;
     }
 }

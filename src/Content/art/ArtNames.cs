@@ -38,6 +38,15 @@ public static class ArtNames
     /// <summary>The truck's animated parts in drop-zone component order: part 0 bounces on a delivery.</summary>
     public static readonly string[] TruckParts = { TruckCargo, TruckCab };
 
+    // The other drop zones, their parts in component order: the coffin bounces (0) and opens its lid (1);
+    // the saucer hovers (0) and pulls its beam in (1).
+    public const string CoffinBody = "Coffin";
+    public const string CoffinLid = "Lid";
+    public const string SaucerBody = "Saucer";
+    public const string SaucerBeam = "TractorBeam";
+    public static readonly string[] CoffinParts = { CoffinBody, CoffinLid };
+    public static readonly string[] SaucerParts = { SaucerBody, SaucerBeam };
+
     // Packages and pickups
     public const string PackageItemPrefix = "Item";
     public const string PickupModel = "Model";
@@ -59,7 +68,13 @@ public static class ArtNames
     public const string LeftHand = "LeftHand";
     public const string RightHand = "RightHand";
     public const string NightLight = "NightLight";
-    public const string NightLightSpot = "NightLightSpot";
+
+    /// <summary>The objects a figure shows at one time of day only, by time-of-day index; the night's is its light.</summary>
+    private static readonly string[] TimeOfDayFxNames = { "MorningFX", "DayFX", "EveningFX", NightLight };
+
+    public static string TimeOfDayFx(int timeOfDay) => TimeOfDayFxNames[timeOfDay];
+
+    public static int TimeOfDayFxCount => TimeOfDayFxNames.Length;
 
     public static readonly string[] CourierParts =
     {

@@ -71,6 +71,43 @@ public sealed class Sculpt
         return this;
     }
 
+    /// <summary>
+    /// An upright slab from <paramref name="y0"/> to <paramref name="y1"/> over an outline in the xz plane
+    /// (coffins, wings, signs): caps fanned from the outline's first point, so the outline must be visible
+    /// whole from it (convex, or star-shaped about that point).
+    /// </summary>
+    public Sculpt Prism(ReadOnlySpan<Vector2> outline, float y0, float y1, Color side, Color? top = null, Color? bottom = null)
+    {
+        PrismInto(Lit, outline, y0, y1, side, top ?? side, bottom ?? side);
+        return this;
+    }
+
+    public static void PrismInto(MeshBuilder mb, ReadOnlySpan<Vector2> outline, float y0, float y1, Color side, Color top, Color bottom)
+    {
+        int n = outline.Length;
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        // Outward edge normals: to the right of each edge for a counter-clockwise outline (in x, z).
+        float turn = area > 0f ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % n];
+            Vector2 e = b - a;
+            var outward = new Vector3(e.Y * turn, 0f, -e.X * turn);
+            Quad(mb, new Vector3(a.X, y0, a.Y), new Vector3(b.X, y0, b.Y), new Vector3(b.X, y1, b.Y), new Vector3(a.X, y1, a.Y), outward, side);
+        }
+        for (int i = 1; i < n - 1; i++)
+        {
+            Vector2 a = outline[0], b = outline[i], c = outline[i + 1];
+            Triangle(mb, new Vector3(a.X, y1, a.Y), new Vector3(b.X, y1, b.Y), new Vector3(c.X, y1, c.Y), Vector3.UnitY, top);
+            Triangle(mb, new Vector3(a.X, y0, a.Y), new Vector3(b.X, y0, b.Y), new Vector3(c.X, y0, c.Y), -Vector3.UnitY, bottom);
+        }
+    }
+
     /// <summary>A flat quad facing <paramref name="outward"/> (signs, decals); wound to face it whatever the corner order.</summary>
     public static void Quad(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
     {

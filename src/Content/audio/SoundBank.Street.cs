@@ -76,4 +76,17 @@ public sealed partial class SoundBank
         AddTone(s, 0f, Waveform.Triangle, 660f, 660f, 1.2f, 0.12f, Env.Steady, vibratoDepth: 1.2f, vibratoHz: 4f);
         return Finish("UfoHum", LoopSeam(s, 0.2f), 0.35f, loop: true);
     }
+
+    /// <summary>A bat: two soft leathery wing beats per half second, with a squeak on the way up.</summary>
+    private static AudioClip MakeBatFlaps()
+    {
+        float[] s = Buffer(0.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            AddNoise(s, i * 0.25f, 0.12f, 0.6f, new Env(0.02f, 0.09f, 0f, 0.01f), lowpassFrom: 0.12f, lowpassTo: 0.04f, seed: 3 + i, wrap: true);
+            AddTone(s, i * 0.25f, Waveform.Sine, 90f, 60f, 0.1f, 0.3f, new Env(0.01f, 0.08f, 0f, 0.01f), wrap: true);
+        }
+        AddTone(s, 0.38f, Waveform.Sine, 3200f, 3900f, 0.05f, 0.08f, Env.Hit(0.04f));
+        return Finish("BatFlaps", s, 0.35f, loop: true);
+    }
 }

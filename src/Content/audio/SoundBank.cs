@@ -63,6 +63,7 @@ public sealed partial class SoundBank
     public readonly AudioClip[] BridgeCreaks;
     public readonly AudioClip DroneBuzz;
     public readonly AudioClip UfoHum;
+    public readonly AudioClip BatFlaps;
 
     private SoundBank()
     {
@@ -124,6 +125,7 @@ public sealed partial class SoundBank
         BridgeCreaks = new[] { MakeCreak("BridgeCreak1", 62f, 2), MakeCreak("BridgeCreak2", 48f, 6) };
         DroneBuzz = MakeDroneBuzz();
         UfoHum = MakeUfoHum();
+        BatFlaps = MakeBatFlaps();
     }
 
     /// <summary>Every clip of the bank, singles then groups, for checks and exports.</summary>
@@ -134,6 +136,7 @@ public sealed partial class SoundBank
             ButtonClick, BackButtonClick, CheckboxClick, ButtonToggle, ScrollViewTick, Countdown, PopupAppear, PopupDisappear,
             Notification, Coin, CoinHitCounter, CoinSplash, Gift, GiftWinHit, Gacha, Highscore, LevelUp, PickupItem, Score,
             PickupPowerup, Fire, CarHit, PlayerHitGround, PlayerHitWater, DroneBuzz, UfoHum,
+            BatFlaps,
         };
         foreach (AudioClip[] group in new[] { Whooshes, PlayerHitCar, Combo, Yells, LevelUpYells, Grunts, CarHorns, CarEngines, BridgeCreaks })
         {

@@ -17,10 +17,10 @@ public static class InventoryCatalogue
     {
         ("Courier", ENVIRONMENT.CITY),
         ("Sprinter", ENVIRONMENT.CITY),
-        ("Night Owl", ENVIRONMENT.CITY),
+        ("Count Nightly", ENVIRONMENT.CITY),
         ("Postie", ENVIRONMENT.CITY),
         ("Cyclist", ENVIRONMENT.CITY),
-        ("Skater", ENVIRONMENT.CITY),
+        ("Skater", ENVIRONMENT.BEACH),
         ("Chef", ENVIRONMENT.CITY),
         ("Builder", ENVIRONMENT.CITY),
         ("Snow Runner", ENVIRONMENT.CITY_SNOW),
@@ -58,9 +58,7 @@ public static class InventoryCatalogue
                 poolSize = 1,
             };
             Environments.For(item.environment).Dress(item);
-            item.character = CityTheme.Character;
-            item.drone = CityTheme.Drone;
-            item.dropzone = CityTheme.Dropzone;
+            CharacterCast.Dress(item);
             item.poolTemplate = item.character;
             characters.objects.Add(item);
         }

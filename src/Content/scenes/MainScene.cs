@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.Art;
 using Trundlebox.Content.Effects;
 using Trundlebox.Engine;
 
@@ -51,7 +52,7 @@ public static class MainScene
 
         game.fxSmoke = Hidden(EffectModels.Smoke());
         game.fxSplash = Hidden(EffectModels.Splash());
-        game.tutorialArrows = new[] { Effect("Tutorial Arrow 1"), Effect("Tutorial Arrow 2") };
+        game.tutorialArrows = new[] { Hidden(TutorialArrow.Build()), Hidden(TutorialArrow.Build()) };
 
         MainCanvas.Build(ui);
     }
@@ -131,13 +132,6 @@ public static class MainScene
 
     private static GameObject Hidden(GameObject go)
     {
-        go.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Effect(string name)
-    {
-        var go = new GameObject(name);
         go.SetActive(false);
         return go;
     }

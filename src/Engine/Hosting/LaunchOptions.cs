@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Seed for the game's randomness; null for a time-based one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Render the art gallery's pictures into this folder and quit; null to play.</summary>
+    public string GalleryDir { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 

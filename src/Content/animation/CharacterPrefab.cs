@@ -3,18 +3,18 @@ using Trundlebox.Engine;
 
 namespace Trundlebox.Content.Animation;
 
-/// <summary>The courier model made playable: its animator and the character script wired to its parts.</summary>
-public static class CourierCharacter
+/// <summary>A figure's model made playable: the animator for its gait and the character script wired to its parts.</summary>
+public static class CharacterPrefab
 {
-    public static readonly Prefab Prefab = new("Courier", Build);
+    public static Prefab Create(string name, Func<GameObject> model, Gait gait) => new(name, () => Build(model, gait));
 
-    public static GameObject Build()
+    public static GameObject Build(Func<GameObject> model, Gait gait)
     {
         // Held in a batch so the script wakes (and records the parts' positions) once it is wired.
         Runtime.BeginBatch();
         try
         {
-            return Wire(CityArt.Courier());
+            return Wire(model(), CourierAnimation.For(gait));
         }
         finally
         {
@@ -22,10 +22,10 @@ public static class CourierCharacter
         }
     }
 
-    private static GameObject Wire(GameObject model)
+    private static GameObject Wire(GameObject model, AnimatorController controller)
     {
         Animator animator = model.AddComponent<Animator>();
-        animator.controller = CourierAnimation.Controller;
+        animator.controller = controller;
 
         CharacterScript character = model.AddComponent<CharacterScript>();
         character.animator = animator;
@@ -38,10 +38,13 @@ public static class CourierCharacter
         character.characterParts = parts;
         character.characterHandLeft = root.FindDeep(ArtNames.LeftHand);
 
-        // The headlamp is the night's effect; the other times of day have none.
-        var fx = new GameObject[TimeOfDayTable.NIGHT + 1];
-        Transform lamp = root.FindDeep(ArtNames.NightLight);
-        fx[TimeOfDayTable.NIGHT] = lamp != null ? lamp.gameObject : null;
+        // One optional effect per time of day (a headlamp at night, a glow at dusk), found by name.
+        var fx = new GameObject[ArtNames.TimeOfDayFxCount];
+        for (int i = 0; i < fx.Length; i++)
+        {
+            Transform t = root.FindDeep(ArtNames.TimeOfDayFx(i));
+            fx[i] = t != null ? t.gameObject : null;
+        }
         character.timeOfDayFX = fx;
         return model;
     }
