@@ -45,8 +45,15 @@ public sealed class RaylibHost : IDisposable
     private void PollWhileWaiting()
     {
         Raylib_cs.Raylib.PollInputEvents();
+        ReadEvents();
+    }
+
+    // Raylib keeps a poll's key presses only until its next poll, so every poll (ours, and the one in
+    // EndDrawing) is read at once.
+    private void ReadEvents()
+    {
         PollWindowKeys();
-        _input.Poll(Screen.height);
+        _input.Poll();
     }
 
     public SceneRenderer Scene => _scene;
@@ -278,10 +285,9 @@ public sealed class RaylibHost : IDisposable
     public void Frame(double realDelta, string screenshotPath = null)
     {
         _graphics.DeliverFinished();
-        PollWindowKeys();
+        ReadEvents();
         ApplyWindowKeys();
         UpdateScreenSize();
-        _input.Poll(Screen.height);
         Runtime.Step(realDelta);
         _audio?.Update();
         Draw(screenshotPath);
@@ -304,6 +310,7 @@ public sealed class RaylibHost : IDisposable
         _scene.EndFrame();
         _textures.Sweep(_frame);
         Raylib_cs.Raylib.EndDrawing();
+        ReadEvents();
     }
 
     private void DrawCameras()
@@ -429,6 +436,7 @@ public sealed class RaylibHost : IDisposable
         }
         _open = false;
         SaveWindowState();
+        _input.Dispose();
         _graphics?.Dispose();
         if (ReferenceEquals(Rendering.Backend, _graphics))
         {

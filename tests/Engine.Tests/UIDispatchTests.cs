@@ -116,6 +116,24 @@ public class UIDispatchTests
     }
 
     [Fact]
+    public void APressAndReleaseFedTogetherClickOnce()
+    {
+        // A fast click or touchpad tap reaches the engine as down and up before one frame.
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        Canvas canvas = UITestScene.MakeCanvas();
+        UITestScene.ButtonAt(canvas.rectTransform, "a", new(-200, 0), new(100, 100), clicks);
+        Vector2 onA = UITestScene.Screen(new(-200, 0));
+        for (int i = 0; i < 3; i++)
+        {
+            Input.FeedPointerDown(0, onA);
+            Input.FeedPointerUp(0, onA);
+            host.Step(2);
+        }
+        Assert.Equal(new[] { "a", "a", "a" }, clicks);
+    }
+
+    [Fact]
     public void NonInteractableButtonsAndGroupsBlockButDoNotClick()
     {
         using var host = new HeadlessHost();

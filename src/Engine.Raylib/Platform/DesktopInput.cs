@@ -4,32 +4,49 @@ using Raylib_cs;
 namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
-/// Turns the window's mouse, touch and keyboard state into the engine's input feed: the left button
-/// is pointer 0 (a touchscreen's first finger arrives as the mouse too), further touch points are
-/// pointers 1 and up; Space, Enter and Up tap; Escape and Backspace are the back key; losing focus or
-/// being minimised pauses the app. Positions go bottom-left origin.
+/// Turns the window's mouse, touch, keyboard and gamepad state into the engine's input feed: the left
+/// button is pointer 0 (a touchscreen's first finger arrives as the mouse too), further touch points
+/// are pointers 1 and up; Space, Enter and Up tap; Escape and Backspace are the back key; Tab, Shift+Tab,
+/// the arrows and Enter/Space move and press the menu focus; pads go through <see cref="GamepadFeed"/>;
+/// losing focus or being minimised pauses the app. Positions go bottom-left origin.
 /// </summary>
-public sealed class DesktopInput
+/// <remarks>
+/// Call <see cref="Poll"/> after every raylib event poll (the host's own and the one inside
+/// <c>EndDrawing</c>): raylib keeps a poll's key presses and button edges only until the next poll, so
+/// everything here works from raylib's queue of pressed keys, the mouse hook's events and held state,
+/// never from raylib's pressed/released edges.
+/// </remarks>
+public sealed class DesktopInput : IDisposable
 {
     private const int MaxTouches = 10;
 
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private readonly int[] _seenIds = new int[MaxTouches];
+    private readonly GamepadFeed _pads = new();
+    private readonly RaylibGamepads _padSource = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private int _touchCount;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _tapHeld;
     private bool _mouseHeld;
     private bool _active;
 
+    /// <summary>True when every quick click is seen (the mouse hook is in); otherwise clicks shorter than a poll can be missed.</summary>
+    public bool SeesEveryClick => GlfwMouseHook.Installed;
+
     public void Start()
     {
         // A window that never had focus (a virtual display without a window manager) is not "paused".
         _active = IsActive();
+        GlfwMouseHook.Install();
+        _mouseHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
     }
 
-    public void Poll(int screenHeight)
+    /// <summary>Reads what raylib's last event poll brought.</summary>
+    public void Poll()
     {
+        int screenHeight = Raylib_cs.Raylib.GetScreenHeight();
         Vector2 m = Raylib_cs.Raylib.GetMousePosition();
         var mouse = new Vector2(m.X, screenHeight - m.Y);
         if (mouse != _lastMouse)
@@ -37,24 +54,88 @@ public sealed class DesktopInput
             Input.FeedPointerMove(0, mouse);
             _lastMouse = mouse;
         }
-        // Our own held state, not raylib's pressed/released edges: the host also polls while it waits
-        // for the next frame (so short clicks are not lost), and every poll moves raylib's edges on.
+        PollMouseButton(mouse);
+        PollTouches(screenHeight);
+        PollKeys();
+        _pads.Poll(_padSource, _clock.Elapsed.TotalSeconds);
+
+        bool active = IsActive();
+        if (active != _active)
+        {
+            _active = active;
+            Input.FeedApplicationPause(!active);
+        }
+    }
+
+    private void PollMouseButton(Vector2 mouse)
+    {
+        // Every press and release the hook saw, in order (a click inside one poll is both)...
+        while (GlfwMouseHook.TryDequeueLeft(out bool pressed))
+        {
+            if (pressed != _mouseHeld)
+            {
+                Feed(pressed, mouse);
+            }
+        }
+        // ...and the held state, for what the hook cannot see (no hook on this platform, a lost focus).
         bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_mouseHeld)
+        if (down != _mouseHeld)
+        {
+            Feed(down, mouse);
+        }
+    }
+
+    private void Feed(bool down, Vector2 mouse)
+    {
+        if (down)
         {
             Input.FeedPointerDown(0, mouse);
         }
-        else if (!down && _mouseHeld)
+        else
         {
             Input.FeedPointerUp(0, mouse);
         }
         _mouseHeld = down;
-        PollTouches(screenHeight);
+    }
 
-        // Alt+Enter is the fullscreen switch, not a tap.
-        bool enter = !Down(KeyboardKey.LeftAlt) && !Down(KeyboardKey.RightAlt);
-        bool tapPressed = Pressed(KeyboardKey.Space) || (enter && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))) || Pressed(KeyboardKey.Up);
-        bool tapDown = Down(KeyboardKey.Space) || (enter && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter))) || Down(KeyboardKey.Up);
+    private void PollKeys()
+    {
+        bool tapPressed = false;
+        int key;
+        while ((key = Raylib_cs.Raylib.GetKeyPressed()) != 0)
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when AltDown():
+                    break; // Alt+Enter is the fullscreen switch, not a tap
+                case KeyboardKey.Space:
+                case KeyboardKey.Enter:
+                case KeyboardKey.KpEnter:
+                    tapPressed = true;
+                    Input.FeedNavigation(NavigationCommand.Submit);
+                    break;
+                case KeyboardKey.Up:
+                    tapPressed = true;
+                    Input.FeedNavigation(NavigationCommand.Up);
+                    break;
+                case KeyboardKey.Escape:
+                case KeyboardKey.Backspace:
+                    Input.FeedBackKey();
+                    break;
+                default:
+                    FeedNavigationKey((KeyboardKey)key);
+                    break;
+            }
+        }
+        // Held arrows and Tab walk on at the keyboard's repeat rate (raylib marks a repeat per poll).
+        FeedRepeat(KeyboardKey.Up);
+        FeedRepeat(KeyboardKey.Down);
+        FeedRepeat(KeyboardKey.Left);
+        FeedRepeat(KeyboardKey.Right);
+        FeedRepeat(KeyboardKey.Tab);
+
+        bool enter = !AltDown() && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
+        bool tapDown = Down(KeyboardKey.Space) || enter || Down(KeyboardKey.Up);
         if ((tapPressed || tapDown) && !_tapHeld)
         {
             Input.FeedTapKey(true);
@@ -62,21 +143,40 @@ public sealed class DesktopInput
         }
         if (_tapHeld && !tapDown)
         {
-            // Pressed and released between two polls still makes a tap: down now, up next frame.
+            // Pressed and released within one poll still makes a tap: the engine shows it down, then up.
             Input.FeedTapKey(false);
             _tapHeld = false;
         }
+    }
 
-        if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace))
+    private static void FeedRepeat(KeyboardKey key)
+    {
+        if (Raylib_cs.Raylib.IsKeyPressedRepeat(key))
         {
-            Input.FeedBackKey();
+            FeedNavigationKey(key);
         }
+    }
 
-        bool active = IsActive();
-        if (active != _active)
+    private static void FeedNavigationKey(KeyboardKey key)
+    {
+        switch (key)
         {
-            _active = active;
-            Input.FeedApplicationPause(!active);
+            case KeyboardKey.Up:
+                Input.FeedNavigation(NavigationCommand.Up);
+                break;
+            case KeyboardKey.Down:
+                Input.FeedNavigation(NavigationCommand.Down);
+                break;
+            case KeyboardKey.Left:
+                Input.FeedNavigation(NavigationCommand.Left);
+                break;
+            case KeyboardKey.Right:
+                Input.FeedNavigation(NavigationCommand.Right);
+                break;
+            case KeyboardKey.Tab:
+                bool shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
+                Input.FeedNavigation(shift ? NavigationCommand.Previous : NavigationCommand.Next);
+                break;
         }
     }
 
@@ -132,9 +232,11 @@ public sealed class DesktopInput
         return -1;
     }
 
+    public void Dispose() => GlfwMouseHook.Uninstall();
+
     private static bool IsActive() => Raylib_cs.Raylib.IsWindowFocused() && !Raylib_cs.Raylib.IsWindowMinimized();
 
-    private static bool Pressed(KeyboardKey k) => Raylib_cs.Raylib.IsKeyPressed(k);
-
     private static bool Down(KeyboardKey k) => Raylib_cs.Raylib.IsKeyDown(k);
+
+    private static bool AltDown() => Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
 }

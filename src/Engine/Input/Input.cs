@@ -22,6 +22,20 @@ public struct Touch
     public TouchPhase phase;
 }
 
+/// <summary>Keyboard and gamepad moves of the menu focus; several can arrive in one frame.</summary>
+[Flags]
+public enum NavigationCommand
+{
+    None = 0,
+    Up = 1,
+    Down = 2,
+    Left = 4,
+    Right = 8,
+    Next = 16,
+    Previous = 32,
+    Submit = 64,
+}
+
 /// <summary>
 /// Input for the current frame. Backends and tests feed events between frames (<c>Feed…</c>);
 /// <see cref="BeginFrame"/> turns them into this frame's state. Each pointer changes phase at most
@@ -56,6 +70,8 @@ public static partial class Input
     private static bool _backQueued;
     private static bool _tapKeyQueuedDown;
     private static bool _tapKeyQueuedUp;
+    private static bool _swallowTapKeyUp;
+    private static NavigationCommand _navigationQueued;
     private static int _pauseQueued; // 0 none, 1 paused, 2 resumed
 
     /// <summary>Fingers down or released this frame.</summary>
@@ -70,6 +86,9 @@ public static partial class Input
     public static bool tapKeyDown { get; private set; }
     public static bool tapKeyHeld { get; private set; }
     public static bool tapKeyUp { get; private set; }
+
+    /// <summary>Focus moves and activations asked for this frame (Tab, arrows, Enter; a pad's d-pad and A).</summary>
+    public static NavigationCommand navigation { get; private set; }
 
     /// <summary>The primary pointer's last position in screen pixels (origin bottom left).</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -117,6 +136,21 @@ public static partial class Input
         else
         {
             _tapKeyQueuedUp = true;
+        }
+    }
+
+    public static void FeedNavigation(NavigationCommand command) => _navigationQueued |= command;
+
+    /// <summary>
+    /// The tap key's press was used up by the UI this frame (it pressed the focused button): nothing
+    /// later in the frame sees it go down, and its release is not reported either.
+    /// </summary>
+    internal static void ConsumeTapKey()
+    {
+        if (tapKeyDown)
+        {
+            tapKeyDown = false;
+            _swallowTapKeyUp = true;
         }
     }
 
@@ -233,15 +267,19 @@ public static partial class Input
         }
         else if (_tapKeyQueuedUp && tapKeyHeld)
         {
-            tapKeyUp = true;
+            tapKeyUp = !_swallowTapKeyUp;
             tapKeyHeld = false;
             _tapKeyQueuedUp = false;
+            _swallowTapKeyUp = false;
         }
         else
         {
             _tapKeyQueuedDown = false;
             _tapKeyQueuedUp = false;
         }
+
+        navigation = _navigationQueued;
+        _navigationQueued = NavigationCommand.None;
 
         if (_pauseQueued != 0)
         {
@@ -299,6 +337,9 @@ public static partial class Input
         _backQueued = false;
         _tapKeyQueuedDown = false;
         _tapKeyQueuedUp = false;
+        _swallowTapKeyUp = false;
+        _navigationQueued = NavigationCommand.None;
+        navigation = NavigationCommand.None;
         _pauseQueued = 0;
         backKeyDown = false;
         tapKeyDown = false;
