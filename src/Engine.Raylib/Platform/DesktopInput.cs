@@ -101,12 +101,21 @@ public sealed class DesktopInput : IDisposable
     private void PollKeys()
     {
         bool tapPressed = false;
+        // A modifier counts when it is held or was pressed earlier in this poll (a chord typed fast).
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         int key;
         while ((key = Raylib_cs.Raylib.GetKeyPressed()) != 0)
         {
             switch ((KeyboardKey)key)
             {
-                case KeyboardKey.Enter or KeyboardKey.KpEnter when AltDown():
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    alt = true;
+                    break;
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    shift = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
                     break; // Alt+Enter is the fullscreen switch, not a tap
                 case KeyboardKey.Space:
                 case KeyboardKey.Enter:
@@ -123,20 +132,20 @@ public sealed class DesktopInput : IDisposable
                     Input.FeedBackKey();
                     break;
                 default:
-                    FeedNavigationKey((KeyboardKey)key);
+                    FeedNavigationKey((KeyboardKey)key, shift);
                     break;
             }
         }
         // Held arrows and Tab walk on at the keyboard's repeat rate (raylib marks a repeat per poll).
-        FeedRepeat(KeyboardKey.Up);
-        FeedRepeat(KeyboardKey.Down);
-        FeedRepeat(KeyboardKey.Left);
-        FeedRepeat(KeyboardKey.Right);
-        FeedRepeat(KeyboardKey.Tab);
+        FeedRepeat(KeyboardKey.Up, shift);
+        FeedRepeat(KeyboardKey.Down, shift);
+        FeedRepeat(KeyboardKey.Left, shift);
+        FeedRepeat(KeyboardKey.Right, shift);
+        FeedRepeat(KeyboardKey.Tab, shift);
 
-        bool enter = !AltDown() && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
-        bool tapDown = Down(KeyboardKey.Space) || enter || Down(KeyboardKey.Up);
-        if ((tapPressed || tapDown) && !_tapHeld)
+        // Only a press starts a tap (Enter still held after the Alt of Alt+Enter went up does not).
+        bool tapDown = Down(KeyboardKey.Space) || Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || Down(KeyboardKey.Up);
+        if (tapPressed && !_tapHeld)
         {
             Input.FeedTapKey(true);
             _tapHeld = true;
@@ -149,15 +158,15 @@ public sealed class DesktopInput : IDisposable
         }
     }
 
-    private static void FeedRepeat(KeyboardKey key)
+    private static void FeedRepeat(KeyboardKey key, bool shift)
     {
         if (Raylib_cs.Raylib.IsKeyPressedRepeat(key))
         {
-            FeedNavigationKey(key);
+            FeedNavigationKey(key, shift);
         }
     }
 
-    private static void FeedNavigationKey(KeyboardKey key)
+    private static void FeedNavigationKey(KeyboardKey key, bool shift)
     {
         switch (key)
         {
@@ -174,7 +183,6 @@ public sealed class DesktopInput : IDisposable
                 Input.FeedNavigation(NavigationCommand.Right);
                 break;
             case KeyboardKey.Tab:
-                bool shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
                 Input.FeedNavigation(shift ? NavigationCommand.Previous : NavigationCommand.Next);
                 break;
         }
@@ -238,5 +246,6 @@ public sealed class DesktopInput : IDisposable
 
     private static bool Down(KeyboardKey k) => Raylib_cs.Raylib.IsKeyDown(k);
 
-    private static bool AltDown() => Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+    // Down now or let go during the last poll (the whole chord came within one poll).
+    private static bool Held(KeyboardKey k) => Raylib_cs.Raylib.IsKeyDown(k) || Raylib_cs.Raylib.IsKeyReleased(k);
 }
