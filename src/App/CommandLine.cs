@@ -73,6 +73,8 @@ public static class CommandLine
             static (ref LaunchOptions o, string v) => { o = o with { ScreenshotPath = Path.GetFullPath(v) }; return null; }),
         new("--gallery", "DIR", "render the art gallery's pictures (streets, characters, drones, drop zones) into DIR as PNG files and exit",
             static (ref LaunchOptions o, string v) => { o = o with { GalleryDir = Path.GetFullPath(v) }; return null; }),
+        new("--tour", "DIR", "walk through every screen as a new player, save a numbered PNG of each in DIR, then exit (1 naming the step that failed)",
+            static (ref LaunchOptions o, string v) => { o = o with { TourDir = Path.GetFullPath(v) }; return null; }),
         new("--version", null, "print the version and exit", null),
         new("--help", null, "print this text and exit (also -h)", null),
     };

@@ -46,7 +46,11 @@ public static class Program
             return FailureExitCode;
         }
 
-        options = options with { DataDir = options.DataDir ?? CommandLine.DefaultDataDir() };
+        // A tour starts as a new install and must never touch the player's own save.
+        string tourData = options.TourDir != null && options.DataDir == null
+            ? Path.Combine(Path.GetTempPath(), "trundlebox-tour-" + Guid.NewGuid().ToString("N"))
+            : null;
+        options = options with { DataDir = options.DataDir ?? tourData ?? CommandLine.DefaultDataDir() };
         Application.persistentDataPath = options.DataDir;
         Application.version = AppInfo.Version;
         Log.File = LogFile.Open(options.DataDir, StartLine(args));
@@ -64,6 +68,7 @@ public static class Program
         {
             Log.File?.Dispose();
             Log.File = null;
+            DeleteFolder(tourData);
         }
     }
 
@@ -83,6 +88,10 @@ public static class Program
         if (options.GalleryDir != null)
         {
             return GalleryRun.Run(host, options.GalleryDir);
+        }
+        if (options.TourDir != null)
+        {
+            return Tour(host, options);
         }
         if (GameBoot != null)
         {
@@ -104,6 +113,40 @@ public static class Program
             return FailureExitCode;
         }
         return 0;
+    }
+
+    /// <summary>The screen tour: every screen in turn, a picture of each in the tour folder; 1 when a step failed.</summary>
+    private static int Tour(RaylibHost host, LaunchOptions options)
+    {
+        Trundlebox.Content.ScreenTourDriver tour = Trundlebox.Content.ScreenTourDriver.StartInWindow(options.TourDir,
+            options.Seed ?? Trundlebox.Content.ScreenTour.DefaultSeed);
+        host.FixedFrameSeconds = Trundlebox.Content.ScreenTour.FrameSeconds;
+        host.DrawInterval = Trundlebox.Content.ScreenTour.DrawInterval;
+        host.LimitFrameRate = false;
+        host.Run();
+        string failure = tour.Failure ?? (tour.Done ? null : "the window closed before the tour ended");
+        if (failure != null)
+        {
+            Console.Error.WriteLine($"{AppInfo.Name}: the screen tour stopped at {failure}");
+            return FailureExitCode;
+        }
+        Console.WriteLine($"{AppInfo.Name}: screen tour of {tour.Visited.Count} screens in {options.TourDir}");
+        return 0;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        if (folder == null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static string StartLine(string[] args) =>

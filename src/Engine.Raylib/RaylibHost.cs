@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private bool _fullscreenKeyHeld;
     private bool _fullscreenWanted;
     private int _frame;
+    private long _stepped;
 
     private readonly Action _pollWhileWaiting;
     private readonly Action<bool> _screenshotDone;
@@ -73,6 +74,18 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>When false the loop runs as fast as it can, whatever the target frame rate says (benchmarks).</summary>
     public bool LimitFrameRate { get; set; } = true;
+
+    /// <summary>
+    /// When above 0, every frame advances the game by exactly this many seconds, however long it took to
+    /// draw (repeatable runs such as the screen tour); turn <see cref="LimitFrameRate"/> off with it.
+    /// </summary>
+    public double FixedFrameSeconds { get; set; }
+
+    /// <summary>
+    /// With n above 1 only every nth frame is drawn, and any frame that asked for a picture; the game
+    /// runs every frame all the same. A fast-forward for runs that only keep pictures (the screen tour).
+    /// </summary>
+    public int DrawInterval { get; set; } = 1;
 
     /// <summary>The fraction of window resolution the 3D view was last drawn at.</summary>
     public float SceneScale { get; private set; } = 1f;
@@ -221,10 +234,10 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Remembers the window for the next start (not after scripted runs of a fixed frame count).</summary>
+    /// <summary>Remembers the window for the next start (not after scripted runs: a fixed frame count or a tour).</summary>
     private void SaveWindowState()
     {
-        if (_options.DataDir == null || _options.Frames > 0)
+        if (_options.DataDir == null || _options.Frames > 0 || _options.TourDir != null)
         {
             return;
         }
@@ -262,7 +275,7 @@ public sealed class RaylibHost : IDisposable
             }
             bool last = _options.Frames > 0 && _frame + 1 >= _options.Frames;
             string shot = last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null;
-            Frame(_limiter.NextDelta(), shot);
+            Frame(FixedFrameSeconds > 0 ? FixedFrameSeconds : _limiter.NextDelta(), shot);
             shotTaken |= shot != null;
             if (last)
             {
@@ -290,7 +303,16 @@ public sealed class RaylibHost : IDisposable
         UpdateScreenSize();
         Runtime.Step(realDelta);
         _audio?.Update();
-        Draw(screenshotPath);
+        _stepped++;
+        if (DrawInterval <= 1 || screenshotPath != null || _graphics.HasRequests || _stepped % DrawInterval == 0)
+        {
+            Draw(screenshotPath);
+        }
+        else
+        {
+            // Drawing polls the window's events; a frame not drawn must still hear them.
+            Raylib_cs.Raylib.PollInputEvents();
+        }
     }
 
     private void Draw(string screenshotPath)

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsesEveryFlagInBothForms()
     {
-        string[] args = { "--frames", "120", "--screenshot=out.png", "--seed", "-7", "--size", "1080x1920", "--data-dir", "d", "--fullscreen" };
+        string[] args = { "--frames", "120", "--screenshot=out.png", "--seed", "-7", "--size", "1080x1920", "--data-dir", "d", "--fullscreen", "--tour=pictures" };
         Assert.Equal(CommandLineAction.Run, CommandLine.Parse(args, out LaunchOptions o, out string error));
         Assert.Null(error);
         Assert.Equal(120, o.Frames);
@@ -17,11 +17,13 @@ public sealed class CommandLineTests
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.True(o.Fullscreen);
+        Assert.Equal(Path.GetFullPath("pictures"), o.TourDir);
 
         Assert.Equal(CommandLineAction.Run, CommandLine.Parse(Array.Empty<string>(), out LaunchOptions d, out _));
         Assert.Equal((540, 960, 0, false), (d.Width, d.Height, d.Frames, d.SizeGiven));
         Assert.Null(d.ScreenshotPath);
         Assert.Null(d.Fullscreen);
+        Assert.Null(d.TourDir);
 
         // The last of two contradicting flags wins.
         CommandLine.Parse(new[] { "--fullscreen", "--windowed" }, out LaunchOptions w, out _);
@@ -37,6 +39,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "9000x960")]
     [InlineData("--seed", "1.5")]
     [InlineData("--fullscreen=yes")]
+    [InlineData("--tour")]
     [InlineData("--tall")]
     [InlineData("-x")]
     [InlineData("game.sav")]
@@ -51,7 +54,7 @@ public sealed class CommandLineTests
     public void HelpNamesEveryFlagAndVariableAndVersionIsTheBuildsVersion()
     {
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(new[] { "--size", "540x960", "-h" }, out _, out string help));
-        foreach (string name in new[] { "--fullscreen", "--windowed", "--size WxH", "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--version", "--help",
+        foreach (string name in new[] { "--fullscreen", "--windowed", "--size WxH", "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--tour DIR", "--version", "--help",
             "DISPLAY", "XDG_DATA_HOME", "TRUNDLEBOX_AUTOPLAY", "TRUNDLEBOX_AUTOPLAY_CRASH", "TRUNDLEBOX_ADS", "F11", "trundlebox.log" })
         {
             Assert.Contains(name, help);

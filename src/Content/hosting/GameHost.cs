@@ -30,12 +30,21 @@ public sealed class GameHost : IDisposable
         GameRandom.Seed(seed);
         GameClock.Source = ReadClock;
         // Adverts are off unless a test asks for them, so flows do not depend on the environment.
-        AdManager.createSdk = overlay => new AdsDesktopSdk(ads, overlay);
-        CrosspromoAds.createHttp = static () => OfflineHttp.Instance;
+        KeepOffline(ads);
         if (boot)
         {
             Boot.Start();
         }
+    }
+
+    /// <summary>
+    /// Makes the game's outside world local and fixed before it boots: the advert provider fills what
+    /// <paramref name="ads"/> allows and every web request fails at once.
+    /// </summary>
+    public static void KeepOffline(AdsAvailability ads)
+    {
+        AdManager.createSdk = overlay => new AdsDesktopSdk(ads, overlay);
+        CrosspromoAds.createHttp = static () => OfflineHttp.Instance;
     }
 
     public HeadlessHost Engine { get; }
@@ -147,15 +156,52 @@ public sealed class GameHost : IDisposable
     /// <summary>Clicks the active object called <paramref name="name"/> by tapping the centre of its rectangle on screen.</summary>
     public bool ClickButton(string name)
     {
-        GameObject go = GameObject.Find(name);
+        if (!TryFindOnScreen(name, null, out Vector2 at))
+        {
+            return false;
+        }
+        Tap(at);
+        return true;
+    }
+
+    /// <summary>
+    /// The screen centre of the active object called <paramref name="name"/> (under <paramref name="parent"/>
+    /// when given, for names several menus share); false when there is none with a rectangle.
+    /// </summary>
+    public static bool TryFindOnScreen(string name, Transform parent, out Vector2 centre)
+    {
+        centre = default;
+        GameObject go = parent != null ? FindActiveUnder(parent, name) : GameObject.Find(name);
         RectTransform rect = go != null ? go.GetComponent<RectTransform>() : null;
         if (rect == null)
         {
             return false;
         }
         Rect r = rect.GetScreenRect();
-        Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+        centre = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
         return true;
+    }
+
+    private static GameObject FindActiveUnder(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (!child.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            if (child.gameObject.name == name)
+            {
+                return child.gameObject;
+            }
+            GameObject found = FindActiveUnder(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     public void Dispose()

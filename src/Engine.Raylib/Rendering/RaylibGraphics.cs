@@ -56,6 +56,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _screenRequests.Add(new ScreenRequest { path = path, done = done });
     }
 
+    /// <summary>True while a picture waits for the next frame to be drawn.</summary>
+    public bool HasRequests => _cameraRequests.Count > 0 || _screenRequests.Count > 0;
+
     /// <summary>True while a picture is being encoded or a callback waits.</summary>
     public bool Busy
     {

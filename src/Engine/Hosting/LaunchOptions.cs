@@ -23,6 +23,8 @@ public sealed record LaunchOptions
 
     /// <summary>Render the art gallery's pictures into this folder and quit; null to play.</summary>
     public string GalleryDir { get; init; }
+    /// <summary>Walk through every screen, saving a picture of each here, then quit; null for a normal run.</summary>
+    public string TourDir { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

@@ -90,6 +90,27 @@ public static class Tweens
         }
     }
 
+    /// <summary>
+    /// Number of tweens still moving towards an end: running, not paused, not repeating for ever. Zero
+    /// means every one-off animation has played out (endless pulses and spins go on regardless).
+    /// </summary>
+    public static int EndingCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Active.Count; i++)
+            {
+                Record r = Slots[Active[i]];
+                if (r.running && !r.paused && r.cycles >= 0)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
     internal static TweenHandle Start(Kind kind, GameObject owner, float seconds, out Record r)
     {
         int index;

@@ -1,0 +1,334 @@
+using System.Collections;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Content;
+
+/// <summary>
+/// Every screen of the game, in the order a new player meets them: a list of named steps, each made of
+/// the moves a player would make to get there (clicks on named buttons, the back key, a bot that plays,
+/// waiting), and what the screen is (game state and the group on show). Where a screen needs the player
+/// to have something (coins for a draw, enough experience for a level-up, an advert due) the step gives
+/// it through the game's own managers. <see cref="ScreenTourDriver"/> plays the list in the window
+/// (<c>--tour DIR</c> saves a picture of each) and on the headless host (tests look at each screen).
+/// </summary>
+public static class ScreenTour
+{
+    /// <summary>The frame time the tour runs at, in the window as on the headless host, so both see the same game.</summary>
+    public const double FrameSeconds = 1.0 / 30.0;
+
+    /// <summary>The window draws one frame in this many between pictures, which keeps a tour at a large size quick.</summary>
+    public const int DrawInterval = 4;
+
+    public const int DefaultSeed = 1;
+
+    /// <summary>The Unix time the tour's game starts at.</summary>
+    public const long StartUnixTime = GameHost.DefaultStartTime;
+
+    /// <summary>How long a step waits at most for its screen's animations to end before its picture is taken all the same.</summary>
+    public const double MaxSettleSeconds = 6.0;
+
+    /// <summary>Coins for a continue and a capsule draw, given before the first game.</summary>
+    public const int TourCoins = 250;
+
+    /// <summary>One screen of the tour.</summary>
+    public sealed class Step
+    {
+        private readonly Func<bool> _reached;
+        private readonly Func<bool> _settled;
+
+        internal Step(int number, string name, Func<ScreenTourDriver, IEnumerator> moves, Func<bool> reached,
+            Func<bool> settled, double settleSeconds, bool sharesPicture)
+        {
+            Number = number;
+            Name = name;
+            Moves = moves;
+            _reached = reached;
+            _settled = settled ?? Quiet;
+            SettleSeconds = settleSeconds;
+            SharesPicture = sharesPicture;
+        }
+
+        /// <summary>1 for the first screen.</summary>
+        public int Number { get; }
+
+        /// <summary>The screen's name, such as "main-menu".</summary>
+        public string Name { get; }
+
+        /// <summary>Number and name, "03-main-menu": the picture's file name without its extension.</summary>
+        public string Id => Number.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + Name;
+
+        /// <summary>The moves that lead from the previous step's screen to this one.</summary>
+        internal Func<ScreenTourDriver, IEnumerator> Moves { get; }
+
+        /// <summary>True while this step's screen shows (its game state and its group).</summary>
+        public bool Reached() => _reached();
+
+        /// <summary>True once the screen's animations have played out.</summary>
+        public bool Settled() => _settled();
+
+        /// <summary>Game seconds the screen is left to itself before it counts as settled.</summary>
+        public double SettleSeconds { get; }
+
+        /// <summary>True when the step hands a picture to the share sheet (the window keeps a copy of it).</summary>
+        public bool SharesPicture { get; }
+
+        public override string ToString() => Id;
+    }
+
+    public static IReadOnlyList<Step> Steps { get; } = BuildSteps();
+
+    /// <summary>A headless host set up as the window is for a tour: a fresh data folder, adverts available, the tour's frame time and seed.</summary>
+    public static GameHost NewHost(int seed = DefaultSeed) =>
+        new(seed, StartUnixTime, frameSeconds: FrameSeconds, answerConsent: false, ads: AdsAvailability.On);
+
+    private static UIManager UI => UIManager.Instance;
+
+    private static GAMESTATE State => GlobalManager.gameState;
+
+    private static AdsOverlay Ads => AdManager.Instance.overlay;
+
+    // The main scene's managers are up. Asking a manager that is not there yet would make a bare one, so
+    // every look at the main scene's screens starts here.
+    private static bool Up() => UIManager.Exists && GameManager.Exists && AdManager.Exists && DataManager.Exists;
+
+    /// <summary>No one-off animation is running and no screen change is under way.</summary>
+    public static bool Quiet() =>
+        Tweens.EndingCount == 0 && (!Up() || !UI.TransitionShown && !UI.TransitionOverlayShown) && !State.ToString().StartsWith("LOADING_", StringComparison.Ordinal);
+
+    private static bool Shown(GameObject go) => go != null && go.activeInHierarchy;
+
+    private static bool OnMainMenu() =>
+        Up() && State == GAMESTATE.MAIN_MENU && UI.MainMenuShown && GameManager.Instance.GameAreaReady && !UI.TransitionShown;
+
+    private static bool InPlay() => State is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE;
+
+    private static PlayerObject Courier => GameManager.Instance.playerObject;
+
+    private static List<Step> BuildSteps()
+    {
+        var steps = new List<Step>();
+        void Add(string name, Func<ScreenTourDriver, IEnumerator> moves, Func<bool> reached, Func<bool> settled = null,
+            double settleSeconds = 0.4, bool sharesPicture = false, bool mainScene = true) =>
+            steps.Add(new Step(steps.Count + 1, name, moves, mainScene ? () => Up() && reached() : reached, settled, settleSeconds, sharesPicture));
+
+        // The first frame the loading screen's title and bar show. On a new install the consent dialog
+        // is already coming up over it.
+        Add("loading", NoMoves, () => LoadingManager.Exists && Shown(LoadingManager.Instance.progressBar?.gameObject),
+            settled: static () => true, settleSeconds: 0.0, mainScene: false);
+        Add("consent", NoMoves, () => State == GAMESTATE.AD_CONSENT && AdConsentManager.Exists && Shown(AdConsentManager.Instance.popupAdConsent),
+            mainScene: false);
+        Add("main-menu", t => t.Click("ConsentOkButton"), OnMainMenu, settleSeconds: 1.0);
+        Add("settings", t => t.Click("MainMenuSettingsButton"), () => SettingsPanel(UI.settingsSubmenuMain));
+        Add("languages", t => t.Click("SettingsLanguageButton"), () => SettingsPanel(UI.settingsSubmenuLanguages));
+        Add("credits", CreditsMoves, () => SettingsPanel(UI.settingsSubmenuCredits));
+        Add("exit-question", ExitMoves, () => State == GAMESTATE.EXITGAME_MENU && UI.ExitGameMenuShown);
+        // Play: the bot dodges the traffic and carries the packages; the in-game display shows score, level and packages.
+        Add("play", PlayMoves, () => InPlay() && Courier.playing && Courier.firstTapDone, settled: static () => true, settleSeconds: 2.5);
+        // The last package of the level is in: the panels cover the street while the next level is built.
+        Add("level-transition", t => t.Until(LevelCovered, "the bot did not finish the level", 120.0), LevelCovered,
+            settled: static () => true, settleSeconds: 0.0);
+        Add("pause", PauseMoves, () => State == GAMESTATE.PAUSED && Shown(UI.pauseMenu));
+        // Back in play, the bot stops dodging: the courier runs into a car and is thrown onto the pavement.
+        Add("crash", CrashMoves, Crashed, settled: CrashLanded, settleSeconds: 0.8);
+        Add("continue", NoMoves, () => State == GAMESTATE.CONTINUE_MENU && Shown(UI.continueGameMenu?.gameObject),
+            settled: static () => !UI.continueGameMenu.animating, settleSeconds: 0.3);
+        // Continue with a video: the sponsor message, then the rewarded advert, watched to the end.
+        Add("advert-message", t => t.Click("ContinueGameMenuWatchVideoButton"), () => UI.MessageOverlayShown,
+            settled: static () => true, settleSeconds: 0.2);
+        Add("advert-rewarded", NoMoves, () => Shown(Ads.rewardedScreen), settled: static () => true, settleSeconds: 2.0);
+        Add("advert-rewarded-earned", NoMoves, () => Shown(Ads.rewardedScreen) && AdvertCountdownOver(),
+            settled: static () => true, settleSeconds: 0.5);
+        // The game goes on after the video until the courier is hit again; that ends it, with a level-up.
+        Add("level-up", LevelUpMoves, () => State == GAMESTATE.LEVELUP_MENU && Shown(UI.levelUpMenu), settled: LevelUpDone);
+        Add("game-end", GameEndMoves, () => State == GAMESTATE.GAMEEND_MENU && Shown(UI.gameEndMenu),
+            settleSeconds: 3.0);
+        // Sharing the score: the game-end card holds up the crash picture, and the share-score screen that
+        // may come instead of the card after a crash. No button or flow opens either yet, so the tour asks
+        // the interface for them.
+        Add("share-game-end", static _ => ShareFromGameEnd(), () => UI.GameEndMenuScreenshotShown && !UI.gameEndMenuScreenshotAnimating,
+            settleSeconds: 0.6, sharesPicture: true);
+        Add("share-score", ShareScoreMoves, () => State == GAMESTATE.SHARE_SCORE_MENU && Shown(UI.sharescoreMenu));
+        // Back on the game-end card, play again: an interstitial advert is due before the main menu.
+        Add("advert-interstitial", InterstitialMoves, () => Shown(Ads.interstitialScreen), settled: static () => true, settleSeconds: 1.0);
+        Add("main-menu-after-game", InterstitialCloseMoves, OnMainMenu, settleSeconds: 1.0);
+        Add("advert-banner", static _ => ShowBanner(), () => OnMainMenu() && Shown(Ads.banner));
+        Add("gift", GiftMoves, () => State == GAMESTATE.GIFT_MENU && UI.GiftMenuShown);
+        Add("gift-opened", t => t.Click("GiftMenuOpenGiftButton"), () => State == GAMESTATE.OPENING_GIFT && UI.giftReward > 0,
+            settled: static () => !UI.ignoreBackButton && Quiet(), settleSeconds: 1.5);
+        // Leaving the first gift asks whether to remind the player of the next one.
+        Add("notification-question", t => t.Click("GitMenuBackButton"), () => State == GAMESTATE.NOTIFICATION_MENU && UI.NotificationMenuShown);
+        Add("inventory", InventoryMoves, () => State == GAMESTATE.INVENTORY_MENU && UI.InventoryMenuShown && UI.UI3DObjectsCameraShown,
+            settleSeconds: 0.8);
+        Add("capsule-machine", t => t.Click("InventoryGachaButton"), () => State == GAMESTATE.GACHA_MENU && UI.GachaMenuShown,
+            settleSeconds: 0.8);
+        // A draw: the machine wobbles and drops a capsule; the picture is taken while it rolls out.
+        Add("capsule-machine-draw", t => t.Click("GachaMenuBuyButton"), () => Shown(UI.gachaCapsule?.gameObject),
+            settled: static () => true, settleSeconds: 0.8);
+        Add("capsule-machine-prize", NoMoves, () => State == GAMESTATE.GACHA_MENU && Shown(UI.gachaMenuShareButton) && !UI.ignoreBackButton,
+            settleSeconds: 0.8);
+        Add("share-prize", t => t.Click("GachaMenuShareButton"), () => State == GAMESTATE.GACHA_MENU && UI.scoreShareRewardCollected,
+            settleSeconds: 0.5, sharesPicture: true);
+        Add("back-to-main-menu", BackToMainMenuMoves, OnMainMenu, settleSeconds: 1.0);
+        return steps;
+    }
+
+    private static IEnumerator NoMoves(ScreenTourDriver _) => Enumerable.Empty<object>().GetEnumerator();
+
+    private static bool SettingsPanel(GameObject panel) =>
+        State == GAMESTATE.SETTINGS_MENU && UI.SettingsMenuShown && UI.ActiveSettingsPanel == panel && panel != null;
+
+    private static IEnumerator CreditsMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("SettingsLanguageBackButton");
+        yield return t.Until(() => SettingsPanel(UI.settingsSubmenuMain) && Quiet(), "the language list did not close");
+        yield return t.Click("SettingsCreditsButton");
+    }
+
+    private static IEnumerator ExitMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("SettingsCreditsBackButton");
+        yield return t.Until(() => SettingsPanel(UI.settingsSubmenuMain) && Quiet(), "the credits did not close");
+        yield return t.Click("SettingsMenuCloseButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the settings did not close");
+        yield return t.Back();
+    }
+
+    private static IEnumerator PlayMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("ExitGameMenuNoButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the exit question did not close");
+        // Coins for the continue and the capsule machine, and experience one point short of the next
+        // level, so this game ends with a level-up.
+        DataManager data = DataManager.Instance;
+        data.AddCurrency(TourCoins, Currency.TYPE.COINS, true, true);
+        data.SetPlayerExperience(data.GetNextLevelLimit() - 1);
+        yield return t.Click("MainMenuPlayButton");
+        t.BotPlays = true;
+        yield return t.Until(() => InPlay() && Courier.firstTapDone, "the game did not start");
+    }
+
+    private static bool LevelCovered()
+    {
+        if (State != GAMESTATE.LOADING_NEXT_LEVEL || !UI.TransitionShown)
+        {
+            return false;
+        }
+        RectTransform[] parts = UI.transitionParts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (MathF.Abs(parts[i].transform.localPosition.X) > 0.5f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static IEnumerator PauseMoves(ScreenTourDriver t)
+    {
+        yield return t.Until(() => State == GAMESTATE.PLAYING && Courier.firstTapDone && !UI.ignoreBackButton && !UI.TransitionShown,
+            "the next level did not start");
+        yield return ScreenTourDriver.Seconds(1.0);
+        yield return t.Back();
+    }
+
+    private static IEnumerator CrashMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("PauseMenuUnpauseButton");
+        yield return t.Until(() => State == GAMESTATE.PLAYING, "the game did not resume");
+        t.Bot.Dodges = false;
+        yield return t.Until(() => !Courier.playing, "the courier was never hit", 60.0);
+    }
+
+    private static bool Crashed() => InPlay() && !Courier.playing;
+
+    // The courier has landed from its hop and says what it thinks.
+    private static bool CrashLanded() => !Tween.IsTweening(GameManager.Instance.playerTransform.gameObject);
+
+    private static bool AdvertCountdownOver() => AdManager.Instance.sdk is AdsDesktopSdk sdk && sdk.remainingSeconds <= 0.0;
+
+    private static IEnumerator LevelUpMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("AdsRewardedCloseButton");
+        yield return t.Until(() => State == GAMESTATE.PLAYING_CONTINUE, "the game did not go on after the video");
+        yield return t.Until(() => State == GAMESTATE.LEVELUP_MENU, "no level-up after the game", 60.0);
+    }
+
+    private static bool LevelUpDone() => Shown(UI.levelUpMenuOkButton?.gameObject) && !UI.ignoreBackButton && Quiet();
+
+    // A big score may be worth several levels: OK on each until the game-end card comes.
+    private static IEnumerator GameEndMoves(ScreenTourDriver t)
+    {
+        for (int levels = 0; levels < 10 && State == GAMESTATE.LEVELUP_MENU; levels++)
+        {
+            yield return t.Until(LevelUpDone, "the level-up menu's OK button did not come");
+            yield return t.Click("LevelUpMenuOkButton");
+            yield return null;
+        }
+    }
+
+    private static IEnumerator ShareFromGameEnd()
+    {
+        UI.GameEndMenuShareScoreClicked();
+        yield return null;
+    }
+
+    private static IEnumerator ShareScoreMoves(ScreenTourDriver t)
+    {
+        yield return t.Back();
+        yield return t.Until(() => !UI.GameEndMenuScreenshotShown && !UI.ignoreBackButton, "the game-end picture did not close");
+        UI.HideGameEndMenu();
+        UI.ShowShareScoreMenu();
+    }
+
+    private static IEnumerator InterstitialMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("SharescoreMenuBackButton");
+        yield return t.Until(() => State == GAMESTATE.GAMEEND_MENU && Quiet() && !UI.ignoreBackButton, "the share-score screen did not go back to the game-end card");
+        // The last advert (the video) was a moment ago; the spacing the rules keep between adverts has passed.
+        DataManager data = DataManager.Instance;
+        long due = HelperManager.UnixTimeNow() - GameConfig.ADS_TIME_BETWEEN_INTERSTITIALS;
+        data.previousInterstitialAdTime = due;
+        data.previousRewardedAdTime = due;
+        yield return t.Click("GameEndMenuPlayAgainButton");
+    }
+
+    private static IEnumerator InterstitialCloseMoves(ScreenTourDriver t)
+    {
+        yield return t.Until(AdvertCountdownOver, "the interstitial's countdown did not end");
+        yield return t.Click("AdsInterstitialCloseButton");
+    }
+
+    private static IEnumerator ShowBanner()
+    {
+        AdManager.Instance.ShowBannerAd();
+        yield return null;
+    }
+
+    private static IEnumerator GiftMoves(ScreenTourDriver t)
+    {
+        AdManager.Instance.HideBannerAd();
+        DataManager data = DataManager.Instance;
+        long wait = data.GetTimeUntilNextGift();
+        if (wait > 0)
+        {
+            data.SetPreviousGiftOpenedTime(data.GetPreviousGiftOpenedTime() - wait);
+        }
+        yield return t.Until(() => UI.mainMenuGiftTimerButton.button.interactable, "the gift button did not become ready");
+        yield return t.Click("MainMenuGiftButton");
+    }
+
+    private static IEnumerator InventoryMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("CloseButton", UI.notificationMenu.transform);
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the notification question did not close");
+        yield return t.Click("MainMenuInventoryButton");
+    }
+
+    private static IEnumerator BackToMainMenuMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("GachaMenuBackButton");
+        yield return t.Until(() => State == GAMESTATE.INVENTORY_MENU && Quiet(), "the capsule machine did not go back to the inventory");
+        yield return t.Click("InventoryBackButton");
+    }
+}

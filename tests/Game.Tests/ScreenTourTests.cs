@@ -1,0 +1,30 @@
+using Trundlebox.Content;
+using Xunit.Abstractions;
+
+namespace Trundlebox.Game.Tests;
+
+[Collection("game")]
+public sealed class ScreenTourTests
+{
+    private readonly ITestOutputHelper output;
+
+    public ScreenTourTests(ITestOutputHelper _output) => output = _output;
+
+    [Fact]
+    public void The_tour_reaches_every_screen_in_order_and_each_is_showing_when_it_settles()
+    {
+        using GameHost host = ScreenTour.NewHost();
+        var seen = new List<string>();
+        ScreenTourDriver tour = ScreenTourDriver.Run(host, step =>
+        {
+            // Still on its screen after the settling wait, not just at the moment it was reached.
+            Assert.True(step.Reached(), step.Id + " left its screen while it settled");
+            seen.Add(step.Id);
+            output.WriteLine($"{step.Id} at {Engine.Time.unscaledTime:0.0} s");
+        });
+
+        Assert.True(tour.Failure == null, tour.Failure);
+        Assert.Equal(ScreenTour.Steps.Select(s => s.Id), seen);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+}
