@@ -102,6 +102,18 @@ public sealed class ArtModelTests : IDisposable
         return (float)v;
     }
 
+    private static bool UnderNightLights(Transform t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.name == ArtNames.NightLights)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>World-space bounds of every renderer under <paramref name="root"/>, hidden ones included.</summary>
     internal static (Vector3 Min, Vector3 Max) WorldBounds(GameObject root, bool includeInactive = true)
     {
@@ -109,6 +121,11 @@ public sealed class ArtModelTests : IDisposable
         var max = new Vector3(float.MinValue);
         foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(includeInactive))
         {
+            if (UnderNightLights(r.transform))
+            {
+                // Light thrown at night may spill past the model; its solid parts are what must fit.
+                continue;
+            }
             Matrix4x4 m = r.transform.localToWorldMatrix;
             Vector3 lo = r.mesh.boundsMin, hi = r.mesh.boundsMax;
             for (int i = 0; i < 8; i++)

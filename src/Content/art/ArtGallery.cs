@@ -5,8 +5,9 @@ using D = Trundlebox.Content.Art.CityDimensions;
 namespace Trundlebox.Content.Art;
 
 /// <summary>
-/// Scenes that lay the city art out for a look or a screenshot: "ArtGallery" is a short street seen
-/// from the game camera's place behind the courier; "ArtGalleryModels" lines the single models up close.
+/// Scenes that lay the art out for a look or a screenshot: "ArtGallery" is a short street seen from
+/// the game camera's place behind the courier (the night one at night); "ArtGalleryModels" lines the
+/// single models up close; <see cref="Shots"/> lists every picture the gallery flag takes.
 /// </summary>
 public static class ArtGallery
 {
@@ -14,25 +15,45 @@ public static class ArtGallery
     public const string ModelsScene = "ArtGalleryModels";
     public const string NightScene = "ArtGalleryNight";
 
+    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW, ENVIRONMENT.FOOTBALL_STADIUM, ENVIRONMENT.BEACH };
+
     /// <summary>
-    /// Every picture the gallery takes, in order: the street, the single models, and the characters in
-    /// each pose at play size and close up, with the drones and drop zones moving.
+    /// Every picture the gallery takes, in order: the city street by day and the single models, every
+    /// environment's street at each time of day, and the characters in each pose at play size and
+    /// close up, with the drones and drop zones moving.
     /// </summary>
-    public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> Shots = new (string, Func<GameObject>)[]
+    public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> Shots = BuildShots();
+
+    private static (string, Func<GameObject>)[] BuildShots()
     {
-        (StreetScene, () => BuildStreet()),
-        (ModelsScene, BuildModels),
-        (NightScene, () => BuildStreet(night: true)),
-        ("CharactersIdle", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: false)),
-        ("CharactersRunning", () => CharacterGallery.Build(CharacterPose.Running, closeUp: false)),
-        ("CharactersCarrying", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: false)),
-        ("CharactersNight", () => CharacterGallery.Build(CharacterPose.Night, closeUp: false)),
-        ("CharactersIdleClose", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: true)),
-        ("CharactersRunningClose", () => CharacterGallery.Build(CharacterPose.Running, closeUp: true)),
-        ("CharactersCarryingClose", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: true)),
-        ("CharactersNightClose", () => CharacterGallery.Build(CharacterPose.Night, closeUp: true)),
-        ("DronesAndDropzones", CharacterGallery.BuildCarriers),
-    };
+        var shots = new List<(string, Func<GameObject>)>
+        {
+            (StreetScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.DAY)),
+            (ModelsScene, BuildModels),
+            (NightScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.NIGHT)),
+        };
+        foreach (ENVIRONMENT world in Worlds)
+        {
+            for (int time = 0; time < TimeOfDayTable.Create().Length; time++)
+            {
+                int t = time;
+                shots.Add(($"Street-{world}-{time}", () => BuildStreet(world, t)));
+            }
+        }
+        shots.AddRange(new (string, Func<GameObject>)[]
+        {
+            ("CharactersIdle", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: false)),
+            ("CharactersRunning", () => CharacterGallery.Build(CharacterPose.Running, closeUp: false)),
+            ("CharactersCarrying", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: false)),
+            ("CharactersNight", () => CharacterGallery.Build(CharacterPose.Night, closeUp: false)),
+            ("CharactersIdleClose", () => CharacterGallery.Build(CharacterPose.Idle, closeUp: true)),
+            ("CharactersRunningClose", () => CharacterGallery.Build(CharacterPose.Running, closeUp: true)),
+            ("CharactersCarryingClose", () => CharacterGallery.Build(CharacterPose.Carrying, closeUp: true)),
+            ("CharactersNightClose", () => CharacterGallery.Build(CharacterPose.Night, closeUp: true)),
+            ("DronesAndDropzones", CharacterGallery.BuildCarriers),
+        });
+        return shots.ToArray();
+    }
 
     /// <summary>The game camera's offset from the courier's root.</summary>
     public static readonly Vector3 CameraOffset = new(7.72f, 13.4f, -18.04f);
@@ -45,33 +66,38 @@ public static class ArtGallery
         }
     }
 
-    /// <summary>A street in the game's own order of strips, with traffic, packages on the conveyor and the courier on the middle pavement.</summary>
-    public static GameObject BuildStreet(bool night = false)
+    /// <summary>
+    /// A street of <paramref name="environment"/> built from its templates in the game's own order of
+    /// strips, with traffic, packages on the conveyor, the courier on the middle pavement, the weather
+    /// falling on every strip, and the light of time of day <paramref name="timeOfDay"/>.
+    /// </summary>
+    public static GameObject BuildStreet(ENVIRONMENT environment, int timeOfDay)
     {
+        StreetSet set = Environments.For(environment);
         var root = new GameObject("ArtGallery");
-        StripKind[] order =
+        INGAME_OBJECT[] order =
         {
-            StripKind.RoadStart, StripKind.RoadEnd, StripKind.PavementMiddle, StripKind.Park,
-            StripKind.RoadSingle, StripKind.River, StripKind.RoadStart, StripKind.RoadMiddle, StripKind.RoadEnd,
+            INGAME_OBJECT.ROAD_START, INGAME_OBJECT.ROAD_END, INGAME_OBJECT.PAVEMENT_MIDDLE, INGAME_OBJECT.PARK,
+            INGAME_OBJECT.ROAD_SINGLE, INGAME_OBJECT.RIVER, INGAME_OBJECT.ROAD_START, INGAME_OBJECT.ROAD_MIDDLE, INGAME_OBJECT.ROAD_END,
         };
-        Place(root, CityArt.PavementEndUp(), Vector3.Zero);
+        INGAME_OBJECT[] cars = { INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4 };
+        Place(root, set[INGAME_OBJECT.PAVEMENT_END_UP].Instantiate(), Vector3.Zero);
         Place(root, CityArt.TruckDropzone(), new Vector3(0, 0, D.DropzoneDistance));
         float z = 0;
         GameObject middle = null;
         for (int i = 0; i < order.Length; i++)
         {
-            GameObject strip = Place(root, Build(order[i]), new Vector3(0, 0, z));
-            if (order[i] == StripKind.PavementMiddle)
+            GameObject strip = Place(root, set[order[i]].Instantiate(), new Vector3(0, 0, z));
+            if (order[i] == INGAME_OBJECT.PAVEMENT_MIDDLE)
             {
                 middle = strip;
             }
-            else if (order[i] is StripKind.RoadStart or StripKind.RoadMiddle or StripKind.RoadEnd or StripKind.RoadSingle)
+            Transform group = strip.transform.Find(ArtNames.CarGroup);
+            if (group != null)
             {
-                Func<GameObject>[] cars = { CityArt.Car1, CityArt.Car2, CityArt.Car3, CityArt.Car4 };
-                Transform group = strip.transform.Find(ArtNames.CarGroup);
                 bool leftward = (i & 1) == 0;
-                Place(group.gameObject, cars[i % 4](), new Vector3(leftward ? 6f - i : -4f + i, 0, D.LaneCentre), leftward ? 180 : 0);
-                Place(group.gameObject, cars[(i + 1) % 4](), new Vector3(leftward ? -12f : 13f, 0, D.LaneCentre), leftward ? 180 : 0);
+                Place(group.gameObject, set[cars[i % 4]].Instantiate(), new Vector3(leftward ? 6f - i : -4f + i, 0, D.LaneCentre), leftward ? 180 : 0);
+                Place(group.gameObject, set[cars[(i + 1) % 4]].Instantiate(), new Vector3(leftward ? -12f : 13f, 0, D.LaneCentre), leftward ? 180 : 0);
                 if (i == 4)
                 {
                     StandUp(Place(group.gameObject, CityArt.Coin(), new Vector3(-3.5f, 0, D.LaneCentre)));
@@ -83,25 +109,46 @@ public static class ArtGallery
                     Place(group.gameObject, CityArt.PowerupDoublePoints(), new Vector3(3f, 0, D.LaneCentre));
                 }
             }
-            z -= D.DepthOf(order[i]);
+            ShowWeather(strip);
+            z -= order[i] == INGAME_OBJECT.PAVEMENT_MIDDLE ? D.PavementMiddleDepth : D.LaneDepth;
         }
-        Place(root, CityArt.PavementEndDown(), new Vector3(0, 0, z));
+        Place(root, set[INGAME_OBJECT.PAVEMENT_END_DOWN].Instantiate(), new Vector3(0, 0, z));
         Place(root, CityArt.TruckDropzone(), new Vector3(0, 0, z - D.DropzoneDistance), 180);
 
         Transform pickup = middle.transform.Find(ArtNames.PickupPoint);
-        Place(root, CityArt.PostOffice(), middle.transform.Find(ArtNames.PostOfficePoint).position);
+        Place(root, set.office.Instantiate(), middle.transform.Find(ArtNames.PostOfficePoint).position);
         for (int i = 0; i < 6; i++)
         {
-            Place(root, CityArt.Package(i), pickup.position - new Vector3(D.ConveyorSpacing * i, 0, 0));
+            GameObject package = Place(root, set[INGAME_OBJECT.PACKAGE].Instantiate(), pickup.position - new Vector3(D.ConveyorSpacing * i, 0, 0));
+            for (int v = 0; v < package.transform.childCount; v++)
+            {
+                package.transform.GetChild(v).gameObject.SetActive(v == i % package.transform.childCount);
+            }
         }
 
+        bool night = timeOfDay == TimeOfDayTable.NIGHT;
         Vector3 courierAt = new(0, 0, middle.transform.position.Z - 1.2f);
         GameObject courier = Place(root, CityArt.Courier(), courierAt + new Vector3(0, D.CourierHipHeight, 0));
         courier.transform.FindDeep(ArtNames.NightLight).gameObject.SetActive(night);
         Place(root, CityArt.Drone(), courierAt + new Vector3(2.5f, 5.75f, -0.52f));
+        foreach (NightLights lights in root.GetComponentsInChildren<NightLights>(includeInactive: true))
+        {
+            lights.Show(night);
+        }
 
-        Stage(root, courierAt + CameraOffset, courierAt + new Vector3(0, 0, 5f), 60f, night);
+        Stage(root, courierAt + CameraOffset, courierAt + new Vector3(0, 0, 5f), 60f, environment, TimeOfDayTable.Create()[timeOfDay]);
         return root;
+    }
+
+    // Every strip's weather at once, spread as the street script spreads it.
+    private static void ShowWeather(GameObject strip)
+    {
+        Transform weather = strip.transform.Find(ArtNames.Weather);
+        if (weather != null)
+        {
+            weather.gameObject.SetActive(true);
+            weather.GetComponent<ParticleSystem>().shapeScale = new Vector3(25f, -15f * strip.transform.position.Z, 0f);
+        }
     }
 
     /// <summary>The single models in rows on a plain floor, smallest nearest the camera.</summary>
@@ -131,20 +178,8 @@ public static class ArtGallery
         Place(root, CityArt.Car4(), new Vector3(0, 0, 13f), 200);
         Place(root, CityArt.TruckDropzone(), new Vector3(-3f, 0, 16.5f), 160);
         Place(root, CityArt.PostOffice(), new Vector3(3f, 0, 18f), -20);
-        Stage(root, new Vector3(0, 9f, -9f), new Vector3(0, 0, 6.5f), 55f);
+        Stage(root, new Vector3(0, 9f, -9f), new Vector3(0, 0, 6.5f), 55f, ENVIRONMENT.CITY, TimeOfDayTable.Create()[TimeOfDayTable.DAY]);
         return root;
-    }
-
-    private static GameObject Build(StripKind kind)
-    {
-        foreach ((StripKind k, Func<GameObject> build) in CityModels.Strips)
-        {
-            if (k == kind)
-            {
-                return build();
-            }
-        }
-        throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model");
     }
 
     internal static GameObject Place(GameObject parent, GameObject model, Vector3 position, float yaw = 0)
@@ -164,21 +199,25 @@ public static class ArtGallery
         }
     }
 
-    /// <summary>A warm sun (or a dim blue moon), soft ambient light, the sky colour as fog, and a camera looking at <paramref name="target"/>.</summary>
-    internal static Camera Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, bool night = false)
+    /// <summary>A city day (or night) light and a camera looking at <paramref name="target"/>.</summary>
+    internal static Camera Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, bool night = false) =>
+        Stage(root, cameraAt, target, fov, ENVIRONMENT.CITY, TimeOfDayTable.Create()[night ? TimeOfDayTable.NIGHT : TimeOfDayTable.DAY]);
+
+    /// <summary>The light of <paramref name="time"/>: sun, ambient light, the environment's fog as the sky, and a camera looking at <paramref name="target"/>.</summary>
+    private static Camera Stage(GameObject root, Vector3 cameraAt, Vector3 target, float fov, ENVIRONMENT environment, TimeOfDay time)
     {
-        Color sky = night ? ArtPalette.Hex(0x1C2447) : ArtPalette.Hex(0x9ED8F0);
-        RenderSettings.ambientLight = night ? new Color(0.22f, 0.25f, 0.4f) : new Color(0.5f, 0.5f, 0.56f);
+        Color sky = GameManager.FogColor(time, environment);
+        RenderSettings.ambientLight = time.ambientColor;
         RenderSettings.fog = true;
         RenderSettings.fogColor = sky;
         RenderSettings.fogStartDistance = 40f;
         RenderSettings.fogEndDistance = 110f;
 
-        GameObject sunGo = ArtKit.Child(root, "Sun", Vector3.Zero, new Vector3(50f, 30f, 0f));
+        GameObject sunGo = ArtKit.Child(root, "Sun", Vector3.Zero, time.lightRotation);
         Light sun = sunGo.AddComponent<Light>();
-        sun.color = night ? new Color(0.55f, 0.62f, 0.95f) : new Color(1f, 0.95f, 0.85f);
-        sun.intensity = night ? 0.35f : 0.9f;
-        sun.shadowStrength = 0.5f;
+        sun.color = time.lightColor;
+        sun.intensity = time.lightIntensity;
+        sun.shadowStrength = time.shadowIntensity;
         RenderSettings.sun = sun;
 
         GameObject camGo = ArtKit.Child(root, "Main Camera", cameraAt);
@@ -187,6 +226,9 @@ public static class ArtGallery
         cam.fieldOfView = fov;
         cam.farClipPlane = 200f;
         cam.backgroundColor = sky;
+        StreetSet set = Environments.For(environment);
+        cam.postProcessProfile = set.postProcessing;
+        cam.postProcessing = set.postProcessing != null;
         return cam;
     }
 }

@@ -48,7 +48,8 @@ public static class ArtKit
 
     /// <summary>
     /// Gives <paramref name="go"/> the part's geometry: lit surfaces on the object itself, glowing and
-    /// see-through ones on children named <see cref="GlowChild"/> and <see cref="BeamChild"/>.
+    /// see-through ones on children named <see cref="GlowChild"/> and <see cref="BeamChild"/>, and the
+    /// night-only ones on a hidden child named <see cref="ArtNames.NightLights"/>.
     /// <paramref name="key"/> names the part; its meshes are built on first use and then shared.
     /// </summary>
     public static GameObject Shape(GameObject go, string key, Action<Sculpt> build)
@@ -67,6 +68,21 @@ public static class ArtKit
             MeshRenderer beam = AddRenderer(Child(go, BeamChild, Vector3.Zero), meshes[2], ArtMaterials.Beam);
             beam.castShadows = false;
             beam.receiveShadows = false;
+        }
+        if (meshes[3] != null || meshes[4] != null)
+        {
+            // Switched on at night by the model's NightLights.
+            GameObject night = Child(go, ArtNames.NightLights, Vector3.Zero);
+            if (meshes[3] != null)
+            {
+                AddRenderer(night, meshes[3], ArtMaterials.Glow).castShadows = false;
+            }
+            if (meshes[4] != null)
+            {
+                MeshRenderer pool = AddRenderer(Child(night, BeamChild, Vector3.Zero), meshes[4], ArtMaterials.LightPool);
+                pool.castShadows = false;
+                pool.receiveShadows = false;
+            }
         }
         return go;
     }
@@ -99,6 +115,8 @@ public static class ArtKit
             s.Lit.VertexCount > 0 ? s.Lit.ToMesh(key) : null,
             s.Glow.VertexCount > 0 ? s.Glow.ToMesh(key + "/Glow") : null,
             s.Beam.VertexCount > 0 ? s.Beam.ToMesh(key + "/Beam") : null,
+            s.NightGlow.VertexCount > 0 ? s.NightGlow.ToMesh(key + "/NightGlow") : null,
+            s.NightBeam.VertexCount > 0 ? s.NightBeam.ToMesh(key + "/NightBeam") : null,
         };
         lock (MeshLock)
         {

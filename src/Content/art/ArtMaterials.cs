@@ -17,6 +17,9 @@ public static class ArtMaterials
     /// <summary>Soft see-through light cones and beams.</summary>
     public static readonly Material Beam = new("City/Beam") { unlit = true, transparent = true, color = new Color(1f, 0.95f, 0.7f, 0.35f) };
 
+    /// <summary>Warm light lying on the ground under a lamp at night.</summary>
+    public static readonly Material LightPool = new("City/LightPool") { unlit = true, transparent = true, color = new Color(1f, 0.85f, 0.5f, 0.3f) };
+
     /// <summary>A new belt material with its own scrolling offset (the stripes run along u).</summary>
     public static Material ConveyorBelt() => new("City/ConveyorBelt")
     {

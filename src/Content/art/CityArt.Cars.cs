@@ -135,5 +135,16 @@ public static partial class CityArt
             s.GlowBox(new Vector3(length * 0.5f + 0.01f, height, z), new Vector3(0.06f, 0.18f, 0.3f), P.Headlight);
             s.GlowBox(new Vector3(-length * 0.5f - 0.01f, height, z), new Vector3(0.06f, 0.16f, 0.24f), P.TailLight);
         }
+        HeadlightBeam(s, length * 0.5f, dz);
+    }
+
+    /// <summary>At night the road ahead of a car's front at <paramref name="front"/> lies in its headlights.</summary>
+    internal static void HeadlightBeam(Sculpt s, float front, float dz)
+    {
+        const float reach = 4.5f;
+        Color beam = P.Headlight.WithAlpha(0.7f);
+        Sculpt.Quad(s.NightBeam,
+            new Vector3(front + 0.1f, 0.03f, -dz - 0.2f), new Vector3(front + reach, 0.03f, -dz - 0.9f),
+            new Vector3(front + reach, 0.03f, dz + 0.9f), new Vector3(front + 0.1f, 0.03f, dz + 0.2f), Vector3.UnitY, beam);
     }
 }

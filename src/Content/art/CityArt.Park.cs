@@ -8,41 +8,15 @@ namespace Trundlebox.Content.Art;
 // The park strip: lawn with a gravel path along the courier's line and three alternative plantings.
 public static partial class CityArt
 {
-    private const float PathHalfWidth = 1.3f;
-
     public static GameObject Park()
     {
-        var root = new GameObject("Park");
-        float d = D.LaneDepth;
-        ArtKit.ShapeChild(root, ArtKit.StaticChild, Vector3.Zero, "Park", s =>
+        GameObject root = StreetKit.Strip("Park", "Park", s =>
         {
-            Slab(s, 0, -d, P.Soil);
-            for (float x = -HalfWidth; x < HalfWidth - 0.01f; x += 2f)
-            {
-                if (x + 2f > -PathHalfWidth && x < PathHalfWidth)
-                {
-                    continue;
-                }
-                for (int j = 0; j < 2; j++)
-                {
-                    float z0 = -j * d * 0.5f;
-                    s.Floor(x, z0, x + 2f, z0 - d * 0.5f, 0f, s.Vary(((int)(x / 2f) + j) % 2 == 0 ? P.Grass : P.GrassAlt, 0.03f));
-                }
-            }
-            // The path and its edging stones; the lawn's panels stop where it starts.
-            s.Floor(-PathHalfWidth, 0, PathHalfWidth, -d, 0f, P.Path);
-            s.Floor(-2f, 0, -PathHalfWidth, -d, 0f, P.Grass);
-            s.Floor(PathHalfWidth, 0, 2f, -d, 0f, P.Grass);
-            s.Box(new Vector3(-PathHalfWidth, 0.03f, -d * 0.5f), new Vector3(0.12f, 0.1f, d), P.Stone);
-            s.Box(new Vector3(PathHalfWidth, 0.03f, -d * 0.5f), new Vector3(0.12f, 0.1f, d), P.Stone);
-            for (int i = 0; i < 5; i++)
-            {
-                s.Floor(-0.9f + s.Range(0, 1.4f), -0.2f - i * 0.45f, -0.7f + s.Range(0, 1.4f), -0.38f - i * 0.45f, 0.006f, P.Shade(P.Path, -0.1f));
-            }
+            StreetKit.Lawn(s, Ground);
             CityFurniture.Lamp(s, new Vector3(-2.1f, 0, -0.35f), 2.8f);
             CityFurniture.Lamp(s, new Vector3(2.1f, 0, -1.5f), 2.8f);
         });
-        AddProps(root, "Park", 3, ParkProps);
+        StreetKit.AddProps(root, "Park", 3, ParkProps);
         return root;
     }
 

@@ -14,12 +14,11 @@ public static partial class CityArt
     /// </summary>
     public static GameObject PavementEndUp()
     {
-        var root = new GameObject("PavementEndUp");
-        ArtKit.ShapeChild(root, ArtKit.StaticChild, Vector3.Zero, "PavementEndUp", s =>
+        GameObject root = StreetKit.Strip("PavementEndUp", "PavementEndUp", s =>
         {
-            Slab(s, 0, D.PavementEndDepth, P.PavingEdge);
-            Paving(s, 0.4f, D.PavementEndDepth, 2f);
-            EdgeBand(s, 0, 0.4f);
+            StreetKit.Slab(s, 0, D.PavementEndDepth, P.PavingEdge);
+            StreetKit.Tiles(s, 0.4f, D.PavementEndDepth, 2f, P.Paving, P.PavingAlt);
+            StreetKit.EdgeBand(s, 0, 0.4f, P.KerbSide, P.PavingEdge);
             for (int i = -3; i <= 3; i++)
             {
                 if (i != 0)
@@ -37,24 +36,21 @@ public static partial class CityArt
             s.Block(new Vector3(0, 0, 14.95f), new Vector3(4.4f, 3.4f, 0.1f), P.Shade(P.Metal, -0.2f));
             s.Block(new Vector3(0, 3.7f, 14.9f), new Vector3(5.6f, 0.7f, 0.12f), P.PostYellow);
             s.Block(new Vector3(0, 4.6f, 17.4f), new Vector3(7.3f, 0.3f, 5.2f), P.Shade(P.TruckBlue, -0.3f), P.RoofGrey);
-            // Loading bay markings where the truck stands.
-            s.Floor(-1.7f, D.DropzoneDistance - 0.3f, -1.5f, 14.8f, 0.011f, P.LaneMarkingYellow);
-            s.Floor(1.5f, D.DropzoneDistance - 0.3f, 1.7f, 14.8f, 0.011f, P.LaneMarkingYellow);
+            StreetKit.LoadingBay(s, +1, P.LaneMarkingYellow);
         });
-        EndPavementPoints(root, +1);
-        AddProps(root, "PavementEndUp", 2, (s, v) => PavementProps(s, v, +1));
+        StreetKit.EndPavementPoints(root, +1);
+        StreetKit.AddProps(root, "PavementEndUp", 2, (s, v) => PavementProps(s, v, +1));
         return root;
     }
 
     /// <summary>The lower end pavement, from z = 0 to −20: low furniture only, so it never hides the courier.</summary>
     public static GameObject PavementEndDown()
     {
-        var root = new GameObject("PavementEndDown");
-        ArtKit.ShapeChild(root, ArtKit.StaticChild, Vector3.Zero, "PavementEndDown", s =>
+        GameObject root = StreetKit.Strip("PavementEndDown", "PavementEndDown", s =>
         {
-            Slab(s, 0, -D.PavementEndDepth, P.PavingEdge);
-            Paving(s, -0.4f, -D.PavementEndDepth, 2f);
-            EdgeBand(s, 0, -0.4f);
+            StreetKit.Slab(s, 0, -D.PavementEndDepth, P.PavingEdge);
+            StreetKit.Tiles(s, -0.4f, -D.PavementEndDepth, 2f, P.Paving, P.PavingAlt);
+            StreetKit.EdgeBand(s, 0, -0.4f, P.KerbSide, P.PavingEdge);
             for (int i = -3; i <= 3; i++)
             {
                 if (i != 0)
@@ -68,11 +64,10 @@ public static partial class CityArt
             {
                 CityFurniture.Tree(s, new Vector3(x, 0, -13f), 1.2f);
             }
-            s.Floor(-1.7f, -(D.DropzoneDistance - 0.3f), -1.5f, -14.8f, 0.011f, P.LaneMarkingYellow);
-            s.Floor(1.5f, -(D.DropzoneDistance - 0.3f), 1.7f, -14.8f, 0.011f, P.LaneMarkingYellow);
+            StreetKit.LoadingBay(s, -1, P.LaneMarkingYellow);
         });
-        EndPavementPoints(root, -1);
-        AddProps(root, "PavementEndDown", 2, (s, v) => PavementProps(s, v, -1));
+        StreetKit.EndPavementPoints(root, -1);
+        StreetKit.AddProps(root, "PavementEndDown", 2, (s, v) => PavementProps(s, v, -1));
         return root;
     }
 
@@ -82,14 +77,13 @@ public static partial class CityArt
     /// </summary>
     public static GameObject PavementMiddle()
     {
-        var root = new GameObject("PavementMiddle");
         float d = D.PavementMiddleDepth;
-        ArtKit.ShapeChild(root, ArtKit.StaticChild, Vector3.Zero, "PavementMiddle", s =>
+        GameObject root = StreetKit.Strip("PavementMiddle", "PavementMiddle", s =>
         {
-            Slab(s, 0, -d, P.PavingEdge);
-            Paving(s, -0.4f, -d + 0.4f, 1.15f);
-            EdgeBand(s, 0, -0.4f);
-            EdgeBand(s, -d, 0.4f);
+            StreetKit.Slab(s, 0, -d, P.PavingEdge);
+            StreetKit.Tiles(s, -0.4f, -d + 0.4f, 1.15f, P.Paving, P.PavingAlt);
+            StreetKit.EdgeBand(s, 0, -0.4f, P.KerbSide, P.PavingEdge);
+            StreetKit.EdgeBand(s, -d, 0.4f, P.KerbSide, P.PavingEdge);
             foreach (float x in new[] { -26f, -18f, 6f, 14f, 22f, 30f })
             {
                 CityFurniture.Lamp(s, new Vector3(x, 0, -0.8f));
@@ -97,22 +91,9 @@ public static partial class CityArt
             CityFurniture.Bollard(s, new Vector3(-0.9f, 0, -1.3f));
             CityFurniture.Bollard(s, new Vector3(-0.9f, 0, -3.7f));
         });
-        Conveyor(root);
-        ArtKit.Point(root, ArtNames.PickupPoint, D.PickupPoint);
-        ArtKit.Point(root, ArtNames.PostOfficePoint, D.PostOfficePoint);
-        ArtKit.Trigger(root, ArtNames.PickupArea, GameLayers.PickupArea, D.PickupAreaCentre, D.PickupAreaSize);
-        Clerk(ArtKit.Child(root, ArtNames.Bouncer, new Vector3(-2.3f, 0, -1.15f), new Vector3(0, -25, 0)));
-        AddProps(root, "PavementMiddle", 3, MiddleProps);
+        StreetKit.MiddleWorks(root, "PavementMiddle", P.PostYellow, P.PostRed, P.PostRed, P.PostYellow);
+        StreetKit.AddProps(root, "PavementMiddle", 3, MiddleProps);
         return root;
-    }
-
-    private static void EndPavementPoints(GameObject root, int side)
-    {
-        Vector3 dz = new(0, 0, side * D.DropzoneDistance);
-        ArtKit.Point(root, ArtNames.DropzonePoint, dz);
-        ArtKit.Point(root, ArtNames.DeliveredPoint, side > 0 ? D.DeliveredPointUp : D.DeliveredPointDown);
-        ArtKit.Trigger(root, ArtNames.DeliveryArea, GameLayers.DeliveryArea,
-            new Vector3(0, D.DeliveryAreaSize.Y * 0.5f, side * D.DeliveryAreaDistance), D.DeliveryAreaSize);
     }
 
     /// <summary>A row of houses facing the street along the far edge, leaving the depot's gap at x = 0.</summary>
@@ -120,9 +101,9 @@ public static partial class CityArt
     {
         Color[] walls = { P.PlasterPink, P.PlasterBlue, P.PlasterYellow, P.PlasterMint, P.Plaster, P.BrickRed };
         Color[] awnings = { P.Awning1, P.Awning2, P.PostYellow };
-        float x = -HalfWidth;
+        float x = -StreetKit.HalfWidth;
         int k = 0;
-        while (x < HalfWidth)
+        while (x < StreetKit.HalfWidth)
         {
             float w = k % 3 == 0 ? 6.5f : 5.5f;
             if (x + w > -3.6f && x < 3.6f)
@@ -178,70 +159,6 @@ public static partial class CityArt
                 CityFurniture.BikeRack(s, new Vector3(10.5f, 0, z + 0.6f));
                 CityFurniture.Bin(s, new Vector3(3.4f, 0, z - 1.2f));
                 break;
-        }
-    }
-
-    /// <summary>The conveyor: a frame on legs and a belt with its own scrolling material, running from the post office's hatch.</summary>
-    private static void Conveyor(GameObject root)
-    {
-        const float x0 = -8.2f, x1 = -1.0f;
-        float z = D.PickupPoint.Z;
-        float top = D.ConveyorTop;
-        GameObject conveyor = ArtKit.ShapeChild(root, ArtNames.Conveyor, Vector3.Zero, "Conveyor", s =>
-        {
-            float len = x1 - x0;
-            float xc = (x0 + x1) * 0.5f;
-            s.Box(new Vector3(xc, top - 0.12f, z - 0.55f), new Vector3(len, 0.24f, 0.1f), P.PostYellow);
-            s.Box(new Vector3(xc, top - 0.12f, z + 0.55f), new Vector3(len, 0.24f, 0.1f), P.PostYellow);
-            s.Box(new Vector3(xc, top - 0.16f, z), new Vector3(len, 0.2f, 1.0f), P.Metal);
-            for (float x = x1 - 0.4f; x > x0; x -= 1.6f)
-            {
-                s.Block(new Vector3(x, 0, z - 0.45f), new Vector3(0.1f, top - 0.24f, 0.1f), P.Metal);
-                s.Block(new Vector3(x, 0, z + 0.45f), new Vector3(0.1f, top - 0.24f, 0.1f), P.Metal);
-            }
-            s.Lit.AddCylinder(new Vector3(x1, top - 0.13f, z), 0.13f, 1.05f, 8, P.MetalLight, EulerMath.FromEuler(90, 0, 0));
-            // The spring plate the package stands on at the end of the belt.
-            s.Box(new Vector3(D.PickupPoint.X, top - 0.04f, z), new Vector3(0.9f, 0.06f, 0.9f), P.PostRed, P.PostYellow);
-        });
-        var belt = new MeshBuilder();
-        Sculpt.Quad(belt,
-            new Vector3(x0, top - 0.05f, z - 0.45f), new Vector3(x1 - 0.5f, top - 0.05f, z - 0.45f),
-            new Vector3(x1 - 0.5f, top - 0.05f, z + 0.45f), new Vector3(x0, top - 0.05f, z + 0.45f),
-            Vector3.UnitY, Color.White);
-        ArtKit.AddRenderer(ArtKit.Child(conveyor, ArtNames.ConveyorBelt, Vector3.Zero), belt.ToMesh("ConveyorBelt"), ArtMaterials.ConveyorBelt());
-    }
-
-    /// <summary>The post-office clerk who bounces when a package is taken; the pivot is at the feet so a height squash keeps them on the ground.</summary>
-    private static void Clerk(GameObject bouncer)
-    {
-        ArtKit.Shape(bouncer, "Clerk", s =>
-        {
-            s.Block(new Vector3(-0.12f, 0, 0), new Vector3(0.18f, 0.45f, 0.22f), P.Trousers);
-            s.Block(new Vector3(0.12f, 0, 0), new Vector3(0.18f, 0.45f, 0.22f), P.Trousers);
-            s.Block(new Vector3(0, 0.45f, 0), new Vector3(0.5f, 0.5f, 0.3f), P.PostRed);
-            s.Block(new Vector3(0, 0.6f, -0.16f), new Vector3(0.3f, 0.3f, 0.04f), P.White);
-            s.Block(new Vector3(-0.31f, 0.5f, 0), new Vector3(0.12f, 0.42f, 0.14f), P.PostRed);
-            s.Block(new Vector3(0.31f, 0.5f, 0), new Vector3(0.12f, 0.42f, 0.14f), P.PostRed);
-            s.Block(new Vector3(0, 0.95f, 0), new Vector3(0.42f, 0.42f, 0.4f), P.Skin);
-            s.Box(new Vector3(-0.1f, 1.18f, -0.205f), new Vector3(0.06f, 0.08f, 0.02f), P.Eye);
-            s.Box(new Vector3(0.1f, 1.18f, -0.205f), new Vector3(0.06f, 0.08f, 0.02f), P.Eye);
-            s.Block(new Vector3(0, 1.37f, 0), new Vector3(0.46f, 0.14f, 0.44f), P.PostRed, P.PostYellow);
-            s.Block(new Vector3(0, 1.37f, -0.28f), new Vector3(0.46f, 0.05f, 0.16f), P.Rubber);
-        });
-    }
-
-    /// <summary>
-    /// The strip's alternative decorations under a <see cref="ArtNames.Props"/> group, one child each;
-    /// the street object shows one of them, so all but the first start hidden.
-    /// </summary>
-    private static void AddProps(GameObject root, string key, int variants, Action<Sculpt, int> build)
-    {
-        GameObject props = ArtKit.Child(root, ArtNames.Props, Vector3.Zero);
-        for (int v = 0; v < variants; v++)
-        {
-            int variant = v;
-            GameObject child = ArtKit.ShapeChild(props, "Prop" + v, Vector3.Zero, key + "/Prop" + v, s => build(s, variant));
-            child.SetActive(v == 0);
         }
     }
 }

@@ -20,6 +20,22 @@ public static class CityFurniture
         s.Box(at + new Vector3(0, height + 0.05f, -0.25f), new Vector3(0.14f, 0.1f, 0.6f), P.Metal);
         s.Box(at + new Vector3(0, height + 0.1f, -0.55f), new Vector3(0.42f, 0.14f, 0.42f), P.Metal, P.MetalLight);
         s.GlowBox(at + new Vector3(0, height - 0.02f, -0.55f), new Vector3(0.32f, 0.1f, 0.32f), P.LampGlow);
+        NightLamp(s, at + new Vector3(0, 0, -0.55f), height);
+    }
+
+    /// <summary>At night a lamp head of <paramref name="height"/> over <paramref name="under"/> glows larger and lays a pool of light on the ground.</summary>
+    public static void NightLamp(Sculpt s, Vector3 under, float height)
+    {
+        s.NightGlow.AddBox(under + new Vector3(0, height - 0.06f, 0), new Vector3(0.44f, 0.06f, 0.44f), Quaternion.Identity, P.White);
+        s.NightBeam.AddCylinder(under + new Vector3(0, 0.025f, 0), height * 0.6f, 0.01f, 12, P.LampGlow);
+        s.NightBeam.AddFrustum(under + new Vector3(0, height * 0.5f - 0.05f, 0), height * 0.42f, 0.16f, height - 0.1f, 10, P.LampGlow.WithAlpha(0.5f));
+    }
+
+    /// <summary>At night a lit window: a warm pane just in front of the glass at <paramref name="centre"/>, facing −z.</summary>
+    public static void NightWindow(Sculpt s, Vector3 centre, Vector2 size)
+    {
+        Color warm = s.Next() < 0.5f ? P.LampGlow : P.Shade(P.WarningAmber, 0.35f);
+        s.NightGlow.AddBox(centre, new Vector3(size.X, size.Y, 0.02f), Quaternion.Identity, warm);
     }
 
     public static void Bench(Sculpt s, Vector3 at, bool facingCamera = true)
@@ -188,6 +204,10 @@ public static class CityFurniture
                 }
                 s.Block(at + new Vector3(x, y, -0.04f), new Vector3(0.8f, 1f, 0.1f), P.GlassDark);
                 s.Block(at + new Vector3(x, y - 0.08f, -0.1f), new Vector3(0.95f, 0.08f, 0.2f), P.White);
+                if (s.Next() < 0.65f)
+                {
+                    NightWindow(s, at + new Vector3(x, y + 0.5f, -0.1f), new Vector2(0.74f, 0.94f));
+                }
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Trundlebox.Content.Art;
 /// </summary>
 public sealed class NightLights : Behaviour
 {
-    public GameObject lights;
+    public GameObject[] lights = Array.Empty<GameObject>();
 
     protected override void OnEnable()
     {
@@ -26,20 +26,41 @@ public sealed class NightLights : Behaviour
 
     public void Show(bool _night)
     {
-        if (lights != null)
+        for (int i = 0; i < lights.Length; i++)
         {
-            lights.SetActive(_night);
+            lights[i].SetActive(_night);
         }
     }
 
-    /// <summary>Adds the switch to <paramref name="model"/> when it has night parts.</summary>
+    /// <summary>Adds the switch to <paramref name="model"/> when it has night parts (in its props too).</summary>
     public static void Wire(GameObject model)
     {
-        Transform night = model.transform.FindDeep(ArtNames.NightLights);
-        if (night != null)
+        var found = new List<GameObject>();
+        Collect(model.transform, found);
+        if (found.Count == 0)
         {
-            night.gameObject.SetActive(false);
-            model.AddComponent<NightLights>().lights = night.gameObject;
+            return;
+        }
+        foreach (GameObject night in found)
+        {
+            night.SetActive(false);
+        }
+        model.AddComponent<NightLights>().lights = found.ToArray();
+    }
+
+    private static void Collect(Transform t, List<GameObject> found)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Transform c = t.GetChild(i);
+            if (c.name == ArtNames.NightLights)
+            {
+                found.Add(c.gameObject);
+            }
+            else
+            {
+                Collect(c, found);
+            }
         }
     }
 }

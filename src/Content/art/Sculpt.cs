@@ -26,6 +26,12 @@ public sealed class Sculpt
     public MeshBuilder Glow { get; } = new();
     public MeshBuilder Beam { get; } = new();
 
+    /// <summary>Glowing parts shown only at night (lit windows, brighter lamps).</summary>
+    public MeshBuilder NightGlow { get; } = new();
+
+    /// <summary>See-through light shown only at night (pools of lamp light on the ground, headlight beams).</summary>
+    public MeshBuilder NightBeam { get; } = new();
+
     /// <summary>A uniform number in [0, 1) from the part's own sequence.</summary>
     public float Next()
     {

@@ -199,7 +199,7 @@ public sealed partial class GameManager
         OnTimeOfDayChanged?.Invoke(_index);
     }
 
-    private static Color FogColor(in TimeOfDay _time, ENVIRONMENT _environment) => _environment switch
+    public static Color FogColor(in TimeOfDay _time, ENVIRONMENT _environment) => _environment switch
     {
         ENVIRONMENT.CITY => _time.fogCity,
         ENVIRONMENT.CITY_SNOW => _time.fogCitySnow,
