@@ -35,9 +35,11 @@ public sealed class ArtModelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ModelNames))]
-    public void Every_model_builds_with_closed_outward_facing_meshes(string name)
+    public void Every_model_builds_with_closed_outward_facing_meshes(string name) => AssertClosedOutwardMeshes(name, Build(name));
+
+    /// <summary>Every renderer under <paramref name="model"/> has a sound mesh, wound outwards, enclosing a positive volume.</summary>
+    internal static void AssertClosedOutwardMeshes(string name, GameObject model)
     {
-        GameObject model = Build(name);
         List<MeshRenderer> renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.NotEmpty(renderers);
         foreach (MeshRenderer r in renderers)
@@ -55,8 +57,9 @@ public sealed class ArtModelTests : IDisposable
                 Assert.True(Vector3.Dot(face, m.normals[m.triangles[t]]) > 0, $"{name}/{r.name}: normal of triangle {t / 3} disagrees with its winding");
             }
             // Closed solids wound outwards enclose a positive volume; a flipped part drags it negative.
+            // See-through beams may be open tubes.
             Vector3 extent = m.boundsMax - m.boundsMin;
-            if (MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) > 1e-3f)
+            if (!r.material.transparent && MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) > 1e-3f)
             {
                 Assert.True(SignedVolume(m) > 0, $"{name}/{r.name}: inward-facing geometry");
             }

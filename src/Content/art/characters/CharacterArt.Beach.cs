@@ -115,8 +115,8 @@ public static partial class CharacterArt
             // The board stands upright behind, its nose well above the head: the surfer's outline.
             Back = s =>
             {
-                s.Lit.AddCapsule(new Vector3(0.05f, 0.42f, 0.1f), 0.22f, 1.7f, 8, 3, board, EulerMath.FromEuler(0, 0, -6));
-                s.Box(new Vector3(0.05f, 0.42f, 0.1f), new Vector3(0.06f, 1.5f, 0.1f), new Vector3(0, 0, -6), P.Hex(0xFF5A3C));
+                s.Lit.AddCapsule(new Vector3(0.06f, 0.62f, 0.1f), 0.24f, 2.0f, 8, 3, board, EulerMath.FromEuler(0, 0, -6));
+                s.Box(new Vector3(0.06f, 0.62f, 0.1f), new Vector3(0.07f, 1.8f, 0.1f), new Vector3(0, 0, -6), P.Hex(0xFF5A3C));
             },
         });
     }

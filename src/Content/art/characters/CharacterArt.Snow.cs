@@ -110,7 +110,7 @@ public static partial class CharacterArt
             {
                 // Boot cuffs and the blade along the sole.
                 s.Box(new Vector3(0, -0.22f, -0.02f), new Vector3(0.17f, 0.12f, 0.2f), P.White);
-                s.Box(new Vector3(0, -0.335f, -0.08f), new Vector3(0.03f, 0.05f, 0.4f), P.MetalLight);
+                s.Box(new Vector3(0, -0.305f, -0.08f), new Vector3(0.04f, 0.05f, 0.42f), P.MetalLight);
             },
             Hat = s =>
             {
@@ -172,8 +172,10 @@ public static partial class CharacterArt
         };
         spec.Hat = s =>
         {
-            s.Lit.AddCone(new Vector3(0.2f, 0.06f, 0.02f), 0.06f, 0.18f, 5, horn, EulerMath.FromEuler(0, 0, -25));
-            s.Lit.AddCone(new Vector3(-0.2f, 0.06f, 0.02f), 0.06f, 0.18f, 5, horn, EulerMath.FromEuler(0, 0, 25));
+            s.Lit.AddCone(new Vector3(0.24f, 0.1f, 0.02f), 0.09f, 0.32f, 5, horn, EulerMath.FromEuler(0, 0, -30));
+            s.Lit.AddCone(new Vector3(-0.24f, 0.1f, 0.02f), 0.09f, 0.32f, 5, horn, EulerMath.FromEuler(0, 0, 30));
+            // A shaggy fringe over the brow.
+            s.Box(new Vector3(0, -0.02f, -0.18f), new Vector3(0.5f, 0.1f, 0.16f), new Vector3(12, 0, 0), P.Shade(fur, -0.06f));
         };
         spec.ForearmExtra = (s, side) => s.Box(new Vector3(0, -spec.ForearmLength + 0.06f, -0.02f), new Vector3(0.26f, 0.16f, 0.28f), hand);
         spec.ThighExtra = (s, side) => s.Box(new Vector3(side * 0.04f, -0.12f, 0), new Vector3(0.22f, 0.12f, 0.32f), furShade);

@@ -45,9 +45,10 @@ public static partial class CharacterArt
             ShinExtra = (s, side) => s.Box(new Vector3(0, -0.02f, 0), new Vector3(0.185f, 0.05f, 0.205f), white),
             Hat = s =>
             {
+                // A bleached crest from the brow to the crown.
                 for (int i = 0; i < 4; i++)
                 {
-                    s.Lit.AddCone(new Vector3(0, 0.05f, -0.14f + i * 0.1f), 0.08f, 0.2f - i * 0.02f, 4, hair, EulerMath.FromEuler(-20 + i * 12, 0, 0));
+                    s.Lit.AddCone(new Vector3(0, 0.1f, -0.16f + i * 0.11f), 0.1f, 0.32f - i * 0.04f, 4, hair, EulerMath.FromEuler(-25 + i * 14, 0, 0));
                 }
             },
         });

@@ -31,7 +31,9 @@ public static class CharacterGallery
         for (int id = 0; id < CharacterCast.All.Count; id++)
         {
             int row = id / PerRow, column = id % PerRow;
-            var at = new Vector3((column - (PerRow - 1) * 0.5f) * spacing, D.CourierHipHeight, row * rowDepth);
+            // At play size the game camera looks a little to the left of the courier, so the rows shift right.
+            float shift = closeUp ? 0f : 2.5f;
+            var at = new Vector3((column - (PerRow - 1) * 0.5f) * spacing + shift, D.CourierHipHeight, row * rowDepth);
             GameObject figure = CharacterCast.All[id].Character.Instantiate(root.transform);
             ArtGallery.Place(root, figure, at, closeUp ? 20f : 0f);
             Pose(figure.GetComponent<CharacterScript>(), pose, id);
@@ -81,8 +83,8 @@ public static class CharacterGallery
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 6.5f;
-            ArtGallery.Place(root, zones[i].Instantiate(), new Vector3(x, 0, 2f), 200f);
-            ArtGallery.Place(root, drones[i].Instantiate(), new Vector3(x, 4.2f, -3f), 160f);
+            ArtGallery.Place(root, zones[i].Instantiate(), new Vector3(x, 0, 2f), 20f);
+            ArtGallery.Place(root, drones[i].Instantiate(), new Vector3(x, 4.2f, -3f), -15f);
         }
         ArtGallery.Place(root, TutorialArrow.Build(), new Vector3(0, 1.5f, 6f));
         ArtGallery.Stage(root, new Vector3(0, 9f, -15f), new Vector3(0, 1.5f, 2f), 55f);
