@@ -30,16 +30,39 @@ public sealed class AdsDesktopSdkTests
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_pays_exactly_once()
+    public void A_video_plays_with_a_true_countdown_and_once_watched_to_the_end_pays_exactly_once()
     {
         using var game = new Booted(AdsAvailability.On);
         Assert.True(game.ads.IsRewardedAdAvailable());
         game.ads.ShowRewardedAd();
-        Assert.True(game.overlay.rewardedScreen.activeInHierarchy);
+        AdsOverlay overlay = game.overlay;
+        Assert.True(overlay.rewardedScreen.activeInHierarchy);
         Assert.False(game.ads.IsRewardedAdAvailable());
 
-        game.host.Advance(AdsDesktopSdk.REWARDED_SECONDS + 0.1);
-        Assert.Equal(AdsOverlay.REWARD_EARNED_TEXT, game.overlay.rewardedCountdown.text);
+        // A little video plays: the street scrolls, the van moves and its wheels turn, while the texts
+        // say what watching to the end is worth.
+        LocalizationManager texts = LocalizationManager.Instance;
+        Assert.Equal(string.Format(texts.Get(AdsOverlay.KEY_REWARD_IN), 15), overlay.rewardedCountdown.text);
+        Assert.Equal(texts.Get(AdsOverlay.KEY_REWARD_HINT), overlay.rewardedHint.text);
+        Assert.True(overlay.rewardedVideoScene.activeInHierarchy);
+        Assert.False(overlay.rewardedVideoEndCard.activeInHierarchy);
+        game.host.Advance(0.5);
+        var street = overlay.rewardedVideoStreet.anchoredPosition;
+        var van = overlay.rewardedVideoVan.anchoredPosition;
+        var wheel = overlay.rewardedVideoWheels[0].transform.localRotation;
+        game.host.Advance(0.5);
+        Assert.NotEqual(street, overlay.rewardedVideoStreet.anchoredPosition);
+        Assert.NotEqual(van, overlay.rewardedVideoVan.anchoredPosition);
+        Assert.NotEqual(wheel, overlay.rewardedVideoWheels[0].transform.localRotation);
+        Assert.InRange(overlay.rewardedProgress.fillAmount, 0.05f, 0.08f);
+
+        // Earned: the video ends on its card and no text still warns about closing early.
+        game.host.Advance(AdsDesktopSdk.REWARDED_SECONDS);
+        Assert.Equal(texts.Get(AdsOverlay.KEY_REWARD_EARNED), overlay.rewardedCountdown.text);
+        Assert.Equal(texts.Get(AdsOverlay.KEY_REWARD_COLLECT), overlay.rewardedHint.text);
+        Assert.False(overlay.rewardedVideoScene.activeInHierarchy);
+        Assert.True(overlay.rewardedVideoEndCard.activeInHierarchy);
+        Assert.Equal(1f, overlay.rewardedProgress.fillAmount);
         Assert.Empty(game.log.events); // the result comes when the player closes the video
         Assert.True(game.host.ClickButton("AdsRewardedCloseButton"));
 

@@ -208,6 +208,7 @@ public sealed class GiftTests
         WatchVideo(host, sdk);
         sdk.Send(AdFormat.Rewarded, "incentivized_result_complete");
         Assert.Equal(coins + gift, Coins);
+        Assert.Equal(2 * gift + Currencies.GetDefaultCurrency().smallTextSpriteTag, UI.giftMenuRewardLabel.text);
         Assert.Equal(0, UI.giftReward);
         Assert.False(UI.ignoreBackButton);
         Assert.False(UI.giftMenuWatchVideoButton.gameObject.activeSelf);

@@ -11,6 +11,9 @@ public sealed class LocalizationTableTests
     private static readonly string[] KeysTheGameAsksFor =
     {
         "SETTINGS", "OPEN", "GET_MORE", "AD_NOT_AVAILABLE", "DOWNLOAD", "SIGN_IN", "SIGN_OUT", "WORD_FROM_OUR_SPONSORS",
+        UIManager.KEY_GAME_END_DELIVERED, UIManager.KEY_GAME_END_NOTHING_DELIVERED,
+        "ADS_ADVERTISEMENT", "ADS_SPONSORED_VIDEO", AdsOverlay.KEY_CLOSE_IN, AdsOverlay.KEY_REWARD_IN, AdsOverlay.KEY_REWARD_EARNED,
+        AdsOverlay.KEY_REWARD_HINT, AdsOverlay.KEY_REWARD_COLLECT,
         "LEVEL_UP", "LEVEL_UP_MESSAGE",
         "GIFT_NOTIFICATION_1", "GIFT_NOTIFICATION_1_SUBTITLE", "GIFT_NOTIFICATION_2", "GIFT_NOTIFICATION_2_SUBTITLE",
         "GIFT_NOTIFICATION_3", "GIFT_NOTIFICATION_3_SUBTITLE", "GIFT_NOTIFICATION_4", "GIFT_NOTIFICATION_4_SUBTITLE",
@@ -48,12 +51,15 @@ public sealed class LocalizationTableTests
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
         manager.LoadTranslations(TextTranslations.Text);
 
+        string[] formats = { "GET_MORE", AdsOverlay.KEY_CLOSE_IN, AdsOverlay.KEY_REWARD_IN };
         for (int n = 0; n < manager.translations.Count; n++)
         {
-            string format = manager.translations[n]["GET_MORE"];
-            string filled = string.Format(format, "+30<sprite index=0>");
-            Assert.Contains("+30<sprite index=0>", filled);
-            Assert.DoesNotContain("{", filled);
+            foreach (string key in formats)
+            {
+                string filled = string.Format(manager.translations[n][key], "+30<sprite index=0>");
+                Assert.Contains("+30<sprite index=0>", filled);
+                Assert.DoesNotContain("{", filled);
+            }
         }
     }
 

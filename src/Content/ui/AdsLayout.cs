@@ -69,7 +69,7 @@ public static class AdsLayout
     private static void BuildInterstitial(RectTransform canvas, AdsOverlay overlay)
     {
         RectTransform screen = UILayout.Stretched("AdsInterstitial", canvas, Screen); // swallows every tap behind it
-        UIStyle.Label(screen, "AdvertisementLabel", "Advertisement", 36, new Vector2(-330f, 860f), new Vector2(400f, 60f), UIStyle.PurpleLight);
+        Localized(UIStyle.Label(screen, "AdvertisementLabel", "", 36, new Vector2(-330f, 860f), new Vector2(400f, 60f), UIStyle.Cream), "ADS_ADVERTISEMENT");
 
         Image poster = UIStyle.RaisedPanel(screen, "AdsInterstitialAdvert", new Vector2(0f, -20f), new Vector2(900f, 1300f), UIStyle.Orange);
         overlay.interstitialAdvertButton = UIStyle.MakeButton(poster);
@@ -92,16 +92,17 @@ public static class AdsLayout
     private static void BuildRewarded(RectTransform canvas, AdsOverlay overlay)
     {
         RectTransform screen = UILayout.Stretched("AdsRewarded", canvas, Screen);
-        UIStyle.Label(screen, "AdvertisementLabel", "Sponsored video", 36, new Vector2(-300f, 860f), new Vector2(440f, 60f), UIStyle.PurpleLight);
+        Localized(UIStyle.Label(screen, "AdvertisementLabel", "", 36, new Vector2(-300f, 860f), new Vector2(440f, 60f), UIStyle.Cream), "ADS_SPONSORED_VIDEO");
 
-        Image frame = UIStyle.Panel(screen, "Video", new Vector2(0f, 120f), new Vector2(1000f, 600f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        RectTransform f = frame.rectTransform;
-        UIStyle.Panel(f, "Road", new Vector2(0f, -190f), new Vector2(960f, 160f), UIStyle.Ink, UIStyle.RoundedSmall);
-        UIStyle.Panel(f, "Van", new Vector2(-120f, -60f), new Vector2(360f, 200f), UIStyle.Sun, UIStyle.RoundedLarge);
-        UIStyle.Panel(f, "WheelBack", new Vector2(-230f, -170f), new Vector2(90f, 90f), UIStyle.Cream, UIStyle.Circle);
-        UIStyle.Panel(f, "WheelFront", new Vector2(-10f, -170f), new Vector2(90f, 90f), UIStyle.Cream, UIStyle.Circle);
-        UIStyle.Label(f, "Brand", "Speedy Parcels", 72, new Vector2(170f, 170f), new Vector2(600f, 110f), UIStyle.Cream, bold: true);
-        UIStyle.Icon(f, "PlayIcon", IconGlyphs.ToText(IconGlyph.Play), 120, new Vector2(300f, -40f), UIStyle.Cream);
+        RectTransform frame = UIStyle.Panel(screen, "Video", new Vector2(0f, 120f), VideoSize, VideoSky, UIStyle.RoundedSmall).rectTransform;
+        frame.gameObject.AddComponent<RectMask2D>();
+        RectTransform scene = RectTransform.Create("VideoScene", frame);
+        scene.Stretch();
+        overlay.rewardedVideoScene = scene.gameObject;
+        VideoStreet(scene, overlay);
+        VideoVan(scene, overlay);
+        UIStyle.Label(scene, "Brand", "Speedy Parcels", 64, new Vector2(-200f, 230f), new Vector2(560f, 100f), UIStyle.Ink, bold: true);
+        overlay.rewardedVideoEndCard = VideoEndCard(frame);
 
         RectTransform barBack = UIStyle.Panel(screen, "ProgressBack", new Vector2(0f, -260f), new Vector2(1000f, 36f), UIStyle.PurpleDark, UIStyle.RoundedSmall).rectTransform;
         RectTransform bar = RectTransform.Create("AdsRewardedProgress", barBack);
@@ -114,12 +115,100 @@ public static class AdsLayout
         fill.raycastTarget = false;
         overlay.rewardedProgress = fill;
 
-        overlay.rewardedCountdown = UIStyle.Label(screen, "AdsRewardedCountdown", "", 48, new Vector2(0f, -360f), new Vector2(1000f, 80f), UIStyle.Cream, bold: true);
-        UIStyle.Label(screen, "Hint", "Watch to the end for your reward. Closing early gives nothing.", 34, new Vector2(0f, -450f),
-            new Vector2(1000f, 60f), UIStyle.PurpleLight);
+        overlay.rewardedCountdown = UIStyle.Label(screen, "AdsRewardedCountdown", "", 52, new Vector2(0f, -360f), new Vector2(1000f, 80f), UIStyle.Sun, bold: true);
+        Text hint = UIStyle.Label(screen, "AdsRewardedHint", "", 36, new Vector2(0f, -470f), new Vector2(940f, 120f), UIStyle.Cream);
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+        overlay.rewardedHint = hint;
         overlay.rewardedCloseButton = CloseButton(screen, "AdsRewardedCloseButton", new Vector2(430f, 860f));
         overlay.rewardedScreen = screen.gameObject;
         screen.gameObject.SetActive(false);
+    }
+
+    private static readonly Vector2 VideoSize = new(1000f, 600f);
+    private static readonly Color VideoSky = Color.FromBytes(132, 200, 246);
+    private const float HouseStep = 250f;
+
+    // The street the van drives down: clouds, a row of houses and a road with lane marks. Each strip
+    // repeats every five houses and is long enough that scrolling it by up to one repeat never shows an end.
+    private static void VideoStreet(RectTransform scene, AdsOverlay overlay)
+    {
+        UIStyle.Panel(scene, "VideoSun", new Vector2(360f, 190f), new Vector2(150f, 150f), UIStyle.Sun, UIStyle.Circle);
+        const int Repeat = 5;
+        float period = Repeat * HouseStep;
+        int count = (int)MathF.Ceiling((VideoSize.X + period) / HouseStep) + 1;
+
+        RectTransform clouds = RectTransform.Create("VideoClouds", scene);
+        clouds.Stretch();
+        for (int i = 0; i < count; i++)
+        {
+            if (i % Repeat is 0 or 2)
+            {
+                UIStyle.Panel(clouds, "Cloud", new Vector2(-VideoSize.X * 0.5f + i * HouseStep, 150f + (i % Repeat) * 25f), new Vector2(200f, 60f), UIStyle.Cream, UIStyle.RoundedLarge);
+            }
+        }
+        overlay.rewardedVideoClouds = clouds;
+
+        RectTransform street = RectTransform.Create("VideoStreet", scene);
+        street.Stretch();
+        Color[] fronts = { UIStyle.Coral, UIStyle.Orange, UIStyle.PurpleLight, UIStyle.Sun, Color.FromBytes(96, 190, 140) };
+        for (int i = 0; i < count; i++)
+        {
+            float x = -VideoSize.X * 0.5f + HouseStep * 0.5f + i * HouseStep;
+            float height = 150f + (i % Repeat) * 30f;
+            Image house = UIStyle.Panel(street, "House", new Vector2(x, -90f + height * 0.5f), new Vector2(200f, height), fronts[i % Repeat], UIStyle.RoundedSmall);
+            UIStyle.Panel(house.rectTransform, "Window", new Vector2(-45f, height * 0.5f - 45f), new Vector2(50f, 50f), UIStyle.Cream, UIStyle.RoundedSmall);
+            UIStyle.Panel(house.rectTransform, "Window2", new Vector2(45f, height * 0.5f - 45f), new Vector2(50f, 50f), UIStyle.Cream, UIStyle.RoundedSmall);
+        }
+        UIStyle.Panel(street, "Road", new Vector2(period * 0.5f, -200f), new Vector2(VideoSize.X + period, 200f), UIStyle.Ink, UIStyle.RoundedSmall);
+        for (int i = 0; i < count; i++)
+        {
+            UIStyle.Panel(street, "LaneMark", new Vector2(-VideoSize.X * 0.5f + i * HouseStep, -240f), new Vector2(120f, 16f), UIStyle.Cream, UIStyle.RoundedSmall);
+        }
+        overlay.rewardedVideoStreet = street;
+        overlay.rewardedVideoStreetPeriod = period;
+    }
+
+    // The parcel van with a box on its roof; its wheels carry a spoke so their turning shows.
+    private static void VideoVan(RectTransform scene, AdsOverlay overlay)
+    {
+        RectTransform van = RectTransform.Create("VideoVan", scene);
+        van.sizeDelta = new Vector2(380f, 260f);
+        van.anchoredPosition = new Vector2(-80f, -110f);
+        UIStyle.Panel(van, "Body", new Vector2(-30f, 40f), new Vector2(300f, 170f), UIStyle.Sun, UIStyle.RoundedLarge);
+        UIStyle.Panel(van, "Cab", new Vector2(150f, 10f), new Vector2(110f, 110f), UIStyle.Orange, UIStyle.RoundedLarge);
+        UIStyle.Panel(van, "CabWindow", new Vector2(160f, 30f), new Vector2(60f, 46f), UIStyle.Cream, UIStyle.RoundedSmall);
+        UIStyle.Panel(van, "Parcel", new Vector2(-40f, 150f), new Vector2(90f, 70f), Color.FromBytes(196, 140, 84), UIStyle.RoundedSmall);
+        UIStyle.Label(van, "Logo", "SP", 56, new Vector2(-30f, 40f), new Vector2(200f, 80f), UIStyle.Ink, bold: true);
+        overlay.rewardedVideoWheels = new[] { Wheel(van, new Vector2(-110f, -50f)), Wheel(van, new Vector2(130f, -50f)) };
+        overlay.rewardedVideoVan = van;
+    }
+
+    private static RectTransform Wheel(RectTransform van, Vector2 position)
+    {
+        Image tyre = UIStyle.Panel(van, "Wheel", position, new Vector2(90f, 90f), UIStyle.PurpleDark, UIStyle.Circle);
+        UIStyle.Panel(tyre.rectTransform, "Hub", Vector2.Zero, new Vector2(50f, 50f), UIStyle.Cream, UIStyle.Circle);
+        UIStyle.Panel(tyre.rectTransform, "Spoke", Vector2.Zero, new Vector2(50f, 12f), UIStyle.Ink, UIStyle.RoundedSmall);
+        return tyre.rectTransform;
+    }
+
+    // Where the video stops once it has been watched: the advertiser's card.
+    private static GameObject VideoEndCard(RectTransform frame)
+    {
+        RectTransform card = UIStyle.Panel(frame, "VideoEndCard", Vector2.Zero, VideoSize, UIStyle.Purple, UIStyle.RoundedSmall).rectTransform;
+        UIStyle.Icon(card, "Star", IconGlyphs.ToText(IconGlyph.Star), 140, new Vector2(0f, 140f), UIStyle.Sun);
+        UIStyle.Label(card, "Brand", "Speedy Parcels", 84, new Vector2(0f, -10f), new Vector2(900f, 120f), UIStyle.Cream, bold: true);
+        UIStyle.Label(card, "Slogan", "On time, every time", 48, new Vector2(0f, -120f), new Vector2(900f, 80f), UIStyle.Sun, bold: true);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+
+    // A label that follows the active language.
+    private static Text Localized(Text label, string key)
+    {
+        Localize localize = label.gameObject.AddComponent<Localize>();
+        localize.label = label;
+        localize.key = key;
+        return label;
     }
 
     private static Button CloseButton(RectTransform parent, string name, Vector2 position)

@@ -311,7 +311,8 @@ public sealed partial class UIManager
         if (giftReward > 0 && Currencies.GetCurrency(Currency.TYPE.COINS).type != Currency.TYPE.NONE)
         {
             DataManager.Instance.AddCurrency(giftReward, Currency.TYPE.COINS, true, true);
-            SetLabel(giftMenuRewardLabel, CoinText(giftReward, false));
+            // The label tells what this gift has paid in all: the opening and the video's helping.
+            SetLabel(giftMenuRewardLabel, CoinText(giftReward * 2, false));
             SetVisible(giftMenuRewardLabelTransform, true);
             FlyGiftCoins();
         }
