@@ -27,4 +27,30 @@ public sealed class ScreenTourTests
         Assert.Equal(ScreenTour.Steps.Select(s => s.Id), seen);
         Assert.Equal(seen.Count, seen.Distinct().Count());
     }
+
+    [Fact]
+    public void A_screen_that_does_not_come_stops_the_tour_with_the_steps_name()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "trundlebox-tour-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A data folder that has answered the consent question already.
+            using (var first = new GameHost(dataFolder: folder))
+            {
+                Assert.True(first.RunToMainMenu());
+            }
+            using GameHost host = ScreenTour.NewHost(dataFolder: folder);
+            var seen = new List<string>();
+            ScreenTourDriver tour = ScreenTourDriver.Run(host, step => seen.Add(step.Name));
+
+            Assert.True(tour.Finished);
+            Assert.StartsWith("02-consent: ", tour.Failure);
+            Assert.Contains("empty data folder", tour.Failure);
+            Assert.Equal(new[] { "loading" }, seen);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -156,7 +156,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Clicks the active object called <paramref name="name"/> by tapping the centre of its rectangle on screen.</summary>
     public bool ClickButton(string name)
     {
-        if (!TryFindOnScreen(name, null, out Vector2 at))
+        if (!TryGetScreenCentre(FindActive(name), out Vector2 at))
         {
             return false;
         }
@@ -164,14 +164,14 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// The screen centre of the active object called <paramref name="name"/> (under <paramref name="parent"/>
-    /// when given, for names several menus share); false when there is none with a rectangle.
-    /// </summary>
-    public static bool TryFindOnScreen(string name, Transform parent, out Vector2 centre)
+    /// <summary>The active object called <paramref name="name"/>, under <paramref name="parent"/> when given (for names several menus share).</summary>
+    public static GameObject FindActive(string name, Transform parent = null) =>
+        parent != null ? FindActiveUnder(parent, name) : GameObject.Find(name);
+
+    /// <summary>The screen centre of <paramref name="go"/>'s rectangle; false when it has none.</summary>
+    public static bool TryGetScreenCentre(GameObject go, out Vector2 centre)
     {
         centre = default;
-        GameObject go = parent != null ? FindActiveUnder(parent, name) : GameObject.Find(name);
         RectTransform rect = go != null ? go.GetComponent<RectTransform>() : null;
         if (rect == null)
         {

@@ -37,8 +37,9 @@ public static class ScreenTour
         private readonly Func<bool> _settled;
 
         internal Step(int number, string name, Func<ScreenTourDriver, IEnumerator> moves, Func<bool> reached,
-            Func<bool> settled, double settleSeconds, bool sharesPicture)
+            Func<bool> settled, double settleSeconds, bool sharesPicture, string missing)
         {
+            Missing = missing ?? "its screen did not show";
             Number = number;
             Name = name;
             Moves = moves;
@@ -69,6 +70,9 @@ public static class ScreenTour
         /// <summary>Game seconds the screen is left to itself before it counts as settled.</summary>
         public double SettleSeconds { get; }
 
+        /// <summary>What the failure message says when the screen does not come.</summary>
+        internal string Missing { get; }
+
         /// <summary>True when the step hands a picture to the share sheet (the window keeps a copy of it).</summary>
         public bool SharesPicture { get; }
 
@@ -77,9 +81,13 @@ public static class ScreenTour
 
     public static IReadOnlyList<Step> Steps { get; } = BuildSteps();
 
-    /// <summary>A headless host set up as the window is for a tour: a fresh data folder, adverts available, the tour's frame time and seed.</summary>
-    public static GameHost NewHost(int seed = DefaultSeed) =>
-        new(seed, StartUnixTime, frameSeconds: FrameSeconds, answerConsent: false, ads: AdsAvailability.On);
+    /// <summary>
+    /// A headless host set up as the window is for a tour: a fresh data folder (unless one is given),
+    /// adverts available, the tour's frame time and seed. Set <see cref="Screen"/>'s size on it to tour
+    /// another window size.
+    /// </summary>
+    public static GameHost NewHost(int seed = DefaultSeed, string dataFolder = null) =>
+        new(seed, StartUnixTime, dataFolder, frameSeconds: FrameSeconds, answerConsent: false, ads: AdsAvailability.On);
 
     private static UIManager UI => UIManager.Instance;
 
@@ -108,15 +116,15 @@ public static class ScreenTour
     {
         var steps = new List<Step>();
         void Add(string name, Func<ScreenTourDriver, IEnumerator> moves, Func<bool> reached, Func<bool> settled = null,
-            double settleSeconds = 0.4, bool sharesPicture = false, bool mainScene = true) =>
-            steps.Add(new Step(steps.Count + 1, name, moves, mainScene ? () => Up() && reached() : reached, settled, settleSeconds, sharesPicture));
+            double settleSeconds = 0.4, bool sharesPicture = false, bool mainScene = true, string missing = null) =>
+            steps.Add(new Step(steps.Count + 1, name, moves, mainScene ? () => Up() && reached() : reached, settled, settleSeconds, sharesPicture, missing));
 
         // The first frame the loading screen's title and bar show. On a new install the consent dialog
         // is already coming up over it.
         Add("loading", NoMoves, () => LoadingManager.Exists && Shown(LoadingManager.Instance.progressBar?.gameObject),
             settled: static () => true, settleSeconds: 0.0, mainScene: false);
         Add("consent", NoMoves, () => State == GAMESTATE.AD_CONSENT && AdConsentManager.Exists && Shown(AdConsentManager.Instance.popupAdConsent),
-            mainScene: false);
+            mainScene: false, missing: "the consent dialog did not show: it only asks a new install, so give the tour an empty data folder");
         Add("main-menu", t => t.Click("ConsentOkButton"), OnMainMenu, settleSeconds: 1.0);
         Add("settings", t => t.Click("MainMenuSettingsButton"), () => SettingsPanel(UI.settingsSubmenuMain));
         Add("languages", t => t.Click("SettingsLanguageButton"), () => SettingsPanel(UI.settingsSubmenuLanguages));

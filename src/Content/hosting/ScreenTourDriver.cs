@@ -156,7 +156,7 @@ public sealed class ScreenTourDriver : Behaviour
             ScreenTour.Step step = steps[i];
             Current = step;
             yield return step.Moves(this);
-            yield return Until(step.Reached, "its screen did not show");
+            yield return Until(step.Reached, step.Missing);
             yield return Settle(step);
             _settled?.Invoke(step);
             _visited.Add(step);
@@ -185,7 +185,7 @@ public sealed class ScreenTourDriver : Behaviour
         }
         ScreenTour.Step step = Current;
         Failure = step != null ? step.Id + ": " + reason : reason;
-        Log.Error("Screen tour: " + Failure);
+        Log.Detail("screen tour: " + Failure);
         Finished = true;
         _routine.Clear();
         if (_pictureFolder != null && step != null)
@@ -223,15 +223,51 @@ public sealed class ScreenTourDriver : Behaviour
         }
     }
 
-    /// <summary>A click on the active object called <paramref name="name"/> (under <paramref name="parent"/> when given): press and release on its centre.</summary>
+    /// <summary>
+    /// A click on the active object called <paramref name="name"/> (under <paramref name="parent"/> when
+    /// given): press and release on its centre, as soon as that centre is inside the window and nothing
+    /// lies over it there. A button a player could not click fails the step.
+    /// </summary>
     public IEnumerator Click(string name, Transform parent = null)
     {
-        if (!GameHost.TryFindOnScreen(name, parent, out Vector2 at))
+        double waited = 0;
+        string problem;
+        Vector2 at;
+        while ((problem = WhyNotClickable(name, parent, out at)) != null)
         {
-            Fail("there is no button '" + name + "' on the screen");
-            yield break;
+            if (waited >= ClickWaitSeconds)
+            {
+                Fail(problem);
+                yield break;
+            }
+            yield return null;
+            waited += Time.unscaledDeltaTimeAsDouble;
         }
         yield return Tap(at);
+    }
+
+    /// <summary>How long a click waits for its button to show up and be uncovered.</summary>
+    public const double ClickWaitSeconds = 2.0;
+
+    private static string WhyNotClickable(string name, Transform parent, out Vector2 at)
+    {
+        GameObject button = GameHost.FindActive(name, parent);
+        if (!GameHost.TryGetScreenCentre(button, out at))
+        {
+            return "there is no button '" + name + "' on the screen";
+        }
+        if (at.X < 0f || at.Y < 0f || at.X >= Screen.width || at.Y >= Screen.height)
+        {
+            return "the button '" + name + "' lies outside the " + Screen.width + "x" + Screen.height + " window (its centre is at "
+                + at.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ", "
+                + at.Y.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ")";
+        }
+        Graphic top = UISystem.Raycast(at);
+        if (top == null || (top.gameObject != button && !top.transform.IsChildOf(button.transform)))
+        {
+            return "the button '" + name + "' is covered by " + (top != null ? "'" + top.gameObject.name + "'" : "nothing that takes a click");
+        }
+        return null;
     }
 
     /// <summary>A short tap at <paramref name="at"/>: a finger down for one frame, then up.</summary>
