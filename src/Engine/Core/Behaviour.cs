@@ -104,6 +104,38 @@ public abstract class Behaviour : Component
 
     // ----- lifecycle plumbing -----
 
+    private enum Hook
+    {
+        Awake,
+        Start,
+        OnDestroy,
+    }
+
+    // Called directly rather than through a delegate: a method group makes a new delegate on every
+    // call, and pooled objects start during play.
+    private void RunHook(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake:
+                    Awake();
+                    break;
+                case Hook.Start:
+                    Start();
+                    break;
+                default:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name}.{hook} on '{gameObject?.name}'");
+        }
+    }
+
     internal void RunAwake()
     {
         if (awoken || IsDestroyed)
@@ -111,7 +143,7 @@ public abstract class Behaviour : Component
             return;
         }
         awoken = true;
-        Runtime.Invoke(this, Awake, "Awake");
+        RunHook(Hook.Awake);
         if (IsDestroyed)
         {
             return;
@@ -175,7 +207,7 @@ public abstract class Behaviour : Component
             return;
         }
         started = true;
-        Runtime.Invoke(this, Start, "Start");
+        RunHook(Hook.Start);
     }
 
     internal override void HierarchyActiveChanged(bool active)
@@ -200,7 +232,7 @@ public abstract class Behaviour : Component
         Routines.StopAll(this);
         if (awoken)
         {
-            Runtime.Invoke(this, OnDestroy, "OnDestroy");
+            RunHook(Hook.OnDestroy);
         }
     }
 }

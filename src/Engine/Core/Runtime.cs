@@ -143,19 +143,6 @@ public static class Runtime
         }
     }
 
-    /// <summary>Runs <paramref name="hook"/>, routing an exception to the log with where it happened.</summary>
-    internal static void Invoke(Behaviour owner, Action hook, string hookName)
-    {
-        try
-        {
-            hook();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{owner.GetType().Name}.{hookName} on '{owner.gameObject?.name}'");
-        }
-    }
-
     private static void MergeAdded()
     {
         if (Added.Count == 0)

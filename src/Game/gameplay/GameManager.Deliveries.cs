@@ -53,6 +53,8 @@ public sealed partial class GameManager
     public void CreateDeliveryItems()
     {
         int count = Math.Min(deliveryItemsTotal - deliveryItemsDelivered, MAX_DELIVERY_ITEMS_ON_CONVEYOR);
+        // The conveyor's refills, the carried package and the ones still landing come from here.
+        PoolManager.Instance.ThemePool(INGAME_OBJECT.PACKAGE)?.Reserve(MAX_DELIVERY_ITEMS_ON_CONVEYOR + 3);
         for (int i = 0; i < count; i++)
         {
             DeliveryItemObject item = TakePackage(deliveryItemReadyPosition - deliveryItemReadyPositionOffset * i);

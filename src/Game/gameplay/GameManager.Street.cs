@@ -28,10 +28,35 @@ public sealed partial class GameManager
     /// Lays out the current level's street between the two end pavements and sets how far down the
     /// courier may run. Parts the theme cannot supply leave a gap.
     /// </summary>
+    // Cars are built now, behind the level cover, rather than during play when a lane replaces one.
+    // Each lane draws its models at random, so each model gets half the lanes' worth, which a
+    // level almost never exceeds.
+    private void ReserveCars()
+    {
+        if (!tutorialCompleted)
+        {
+            return;
+        }
+        int roads = 0;
+        for (int i = 0; i < streetObjects.Count; i++)
+        {
+            if (streetObjects[i] is INGAME_OBJECT.ROAD_START or INGAME_OBJECT.ROAD_MIDDLE or INGAME_OBJECT.ROAD_END or INGAME_OBJECT.ROAD_SINGLE)
+            {
+                roads++;
+            }
+        }
+        int perModel = (roads * (GetMaxCarCountOnStreet() + 1) + 1) / 2 + 2;
+        for (INGAME_OBJECT car = INGAME_OBJECT.CAR_1; car <= INGAME_OBJECT.CAR_4; car++)
+        {
+            PoolManager.Instance.ThemePool(car)?.Reserve(perModel);
+        }
+    }
+
     public void CreateStreet()
     {
         streetObjects = tutorialCompleted ? CreateStreetOrder(level) : new List<INGAME_OBJECT>(TUTORIAL_STREET);
         int n = streetObjects.Count;
+        ReserveCars();
         Vector3 dropzoneOffset = theme != null ? theme.dropzoneOffset : Vector3.Zero;
 
         if (GameObject.Alive(startPavement) && startPavementStreetObject != null)

@@ -107,6 +107,8 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
 
     public override void Init()
     {
+        // Scores are shown as they change; their texts are made now rather than during play.
+        TextCache.WarmNumbers();
         Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
         if (playerCamera != null)
         {
@@ -200,9 +202,19 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
 
     public void UpdateItemsRemaining(int _completed, int _total, bool _animate)
     {
+        if (_completed == 0)
+        {
+            // The level's every count is made now, so a delivery shows its count without allocating.
+            for (int i = 1; i <= _total; i++)
+            {
+                stringBuilder.Clear();
+                stringBuilder.Append(i).Append('/').Append(_total);
+                TextCache.Of(stringBuilder);
+            }
+        }
         stringBuilder.Clear();
         stringBuilder.Append(_completed).Append('/').Append(_total);
-        UIManager.Instance.UpdateItemsLeftLabel(stringBuilder.ToString(), _animate);
+        UIManager.Instance.UpdateItemsLeftLabel(TextCache.Of(stringBuilder), _animate);
     }
 
     public void StartGame()

@@ -91,6 +91,19 @@ public class GenericPool<T> : IPool<T> where T : class
         Hold(member);
     }
 
+    public virtual void Reserve(int idleCount)
+    {
+        while (idle.Count < idleCount)
+        {
+            T member = MakeNew();
+            if (member == null)
+            {
+                return;
+            }
+            Hold(member);
+        }
+    }
+
     public virtual void CopyTo(T[] array) => idle.CopyTo(0, array, 0, Math.Min(idle.Count, array.Length));
 
     public virtual void DestroyPool()

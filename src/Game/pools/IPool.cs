@@ -15,6 +15,9 @@ public interface IPool<T>
     /// <summary>Number of idle members.</summary>
     int Count { get; }
 
+    /// <summary>Makes members until at least <paramref name="idleCount"/> are idle, so the next takes do not build any.</summary>
+    void Reserve(int idleCount);
+
     /// <summary>Ends the pool; nothing may be asked of it afterwards.</summary>
     void DestroyPool();
 }

@@ -43,6 +43,7 @@ public sealed partial class UIManager
     private void SubscribeCurrencyEvents()
     {
         DataManager.OnCurrencyAmountUpdated += OnCurrencyAmountUpdated;
+        GameManager.OnGameStarted += WarmCurrencyLabels;
         GameManager.OnGameEnded += SettleFlyingCurrency;
         HardwareManager.OnGameWentToBackground += SettleFlyingCurrencyAndSave;
         HardwareManager.OnGameQuit += SettleFlyingCurrencyAndSave;
@@ -51,6 +52,7 @@ public sealed partial class UIManager
     private void UnsubscribeCurrencyEvents()
     {
         DataManager.OnCurrencyAmountUpdated -= OnCurrencyAmountUpdated;
+        GameManager.OnGameStarted -= WarmCurrencyLabels;
         GameManager.OnGameEnded -= SettleFlyingCurrency;
         HardwareManager.OnGameWentToBackground -= SettleFlyingCurrencyAndSave;
         HardwareManager.OnGameQuit -= SettleFlyingCurrencyAndSave;
@@ -145,6 +147,25 @@ public sealed partial class UIManager
         }
     }
 
+    // The counter climbs a coin at a time in play; its next texts are made before play, not per coin.
+    private const int WARM_CURRENCY_LABELS = 200;
+
+    private void WarmCurrencyLabels()
+    {
+        Currency record = Currencies.GetDefaultCurrency();
+        Wallet wallet = DataManager.Instance.GetCurrencyWallet(record.type);
+        if (wallet == null)
+        {
+            return;
+        }
+        for (int i = 0; i < WARM_CURRENCY_LABELS; i++)
+        {
+            currencyStringBuilder.Clear();
+            currencyStringBuilder.Append(wallet.amount + i).Append(record.smallTextSpriteTag);
+            TextCache.Of(currencyStringBuilder);
+        }
+    }
+
     private void SetCurrencyLabel(int _amount, string _tag)
     {
         if (currencyAmountLabel == null)
@@ -153,7 +174,7 @@ public sealed partial class UIManager
         }
         currencyStringBuilder.Clear();
         currencyStringBuilder.Append(_amount).Append(_tag);
-        currencyAmountLabel.text = currencyStringBuilder.ToString();
+        currencyAmountLabel.text = TextCache.Of(currencyStringBuilder);
     }
 
     public void CurrencyAmountClicked()

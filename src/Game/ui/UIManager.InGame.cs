@@ -205,9 +205,7 @@ public sealed partial class UIManager
         }
         bool pop = shownScore >= 0 && _score > shownScore;
         shownScore = _score;
-        currencyStringBuilder.Clear();
-        currencyStringBuilder.Append(_score);
-        ingameScoreLabel.text = currencyStringBuilder.ToString();
+        ingameScoreLabel.text = TextCache.Number(_score);
         if (pop)
         {
             GameObject label = ingameScoreLabel.gameObject;
@@ -223,7 +221,7 @@ public sealed partial class UIManager
         {
             currencyStringBuilder.Clear();
             currencyStringBuilder.Append('x').Append(_level);
-            currentLevelLabel.text = currencyStringBuilder.ToString();
+            currentLevelLabel.text = TextCache.Of(currencyStringBuilder);
         }
     }
 
@@ -307,7 +305,7 @@ public sealed partial class UIManager
         }
         currencyStringBuilder.Clear();
         currencyStringBuilder.Append(_powerup == POWERUP.DRONE ? DRONE_BONUS_TEXT : CRASH_BONUS_TEXT).Append(_bonus).Append(BONUS_CLOSE_TAG);
-        ingamePowerupBonusLabel.text = currencyStringBuilder.ToString();
+        ingamePowerupBonusLabel.text = TextCache.Of(currencyStringBuilder);
         Tween.Cancel(ingamePowerupBonusMessage);
         ingamePowerupBonusMessage.transform.localScale = Vector3.One;
         ingamePowerupBonusMessage.SetActive(true);
@@ -335,7 +333,7 @@ public sealed partial class UIManager
         {
             currencyStringBuilder.Clear();
             currencyStringBuilder.Append('+').Append(_text);
-            ingameBonusMessageLabel.text = currencyStringBuilder.ToString();
+            ingameBonusMessageLabel.text = TextCache.Of(currencyStringBuilder);
         }
         ingameBonusMessage.transform.localScale = VECTOR3_NEAR_ZERO;
         ingameBonusMessage.SetActive(true);
@@ -362,7 +360,7 @@ public sealed partial class UIManager
         }
         currencyStringBuilder.Clear();
         currencyStringBuilder.Append('+').Append(_score);
-        label.text = currencyStringBuilder.ToString();
+        label.text = TextCache.Of(currencyStringBuilder);
         Vector2 at = WorldToCanvas(_position);
         PlaceOnFlyingLayer(popup, at);
         Tween.MoveLocalY(popup, at.Y + SCORE_INCREASE_RISE, SCORE_INCREASE_TIME).SetEase(Ease.InOutQuad).SetOnComplete(onScoreIncreaseRisen ??= ScoreIncreaseRisen, popup);

@@ -1,0 +1,57 @@
+using System.Text;
+using Trundlebox.Engine;
+
+namespace Trundlebox.Engine.Tests;
+
+/// <summary>What play does every frame or every pickup must not allocate once warmed up.</summary>
+[Collection("engine")]
+public class AllocationTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int starts;
+
+        protected override void Start() => starts++;
+    }
+
+    [Fact]
+    public void StartingABehaviourAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("warm").AddComponent<Counter>();
+        host.Step(3);
+
+        var later = new GameObject("pooled");
+        later.SetActive(false);
+        Counter counter = later.AddComponent<Counter>();
+        host.Step();
+        later.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.starts);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void TheTextCacheHandsOutOneStringPerTextAndNumbersWithoutAllocating()
+    {
+        var builder = new StringBuilder();
+        builder.Append(3).Append('/').Append(5);
+        string first = TextCache.Of(builder);
+        Assert.Equal("3/5", first);
+
+        TextCache.WarmNumbers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string again = TextCache.Of(builder);
+        string number = TextCache.Number(4321);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Equal("4321", number);
+        Assert.Equal("-7", TextCache.Number(-7));
+        Assert.Equal("123456789", TextCache.Number(123_456_789));
+        Assert.Equal(0, allocated);
+    }
+}
