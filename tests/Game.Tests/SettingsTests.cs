@@ -139,6 +139,7 @@ public sealed class SettingsTests
         string english = UI.settingsMenuTitleLabel.text;
         Assert.True(host.ClickButton("SettingsLanguageButton"));
         Assert.Same(UI.settingsSubmenuLanguages, UI.ActiveSettingsPanel);
+        Assert.Equal(new[] { 0 }, MarkedLanguages());
         Assert.True(host.ClickButton("SettingsLanguage1"));
 
         LocalizationManager localization = LocalizationManager.Instance;
@@ -149,11 +150,25 @@ public sealed class SettingsTests
         Assert.Equal(localization.GetActiveLanguageName(), UI.settingsMenuLanguageButtonLabel.text);
         Assert.Equal(localization.Get("TAP_TO_PLAY"), UI.tapToPlayLabel.text);
 
+        // The list marks the language in use, and only that one.
+        Assert.True(host.ClickButton("SettingsLanguageButton"));
+        Assert.Equal(7, UI.settingsMenuLanguageMarks.Length);
+        Assert.Equal(new[] { 1 }, MarkedLanguages());
+        Assert.True(host.ClickButton("SettingsLanguageBackButton"));
+
+        // The credits name who made each part, in the language chosen, a line each.
         Assert.True(host.ClickButton("SettingsCreditsButton"));
         Assert.Same(UI.settingsSubmenuCredits, UI.ActiveSettingsPanel);
+        List<string> credits = UI.settingsSubmenuCredits.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.True(credits.Count >= 6, string.Join(" | ", credits));
+        Assert.Contains(localization.Get("CREDITS_FONT"), credits);
+        Assert.StartsWith("Schrift: DejaVu Sans", localization.Get("CREDITS_FONT"));
         Assert.True(host.ClickButton("SettingsCreditsBackButton"));
         Assert.Same(UI.settingsSubmenuMain, UI.ActiveSettingsPanel);
     }
+
+    private static int[] MarkedLanguages() =>
+        Enumerable.Range(0, UI.settingsMenuLanguageMarks.Length).Where(i => UI.settingsMenuLanguageMarks[i].activeInHierarchy).ToArray();
 
     [Fact]
     public void The_main_menu_raises_its_event_on_every_showing()

@@ -19,7 +19,8 @@ internal static class LoadingCanvas
 
         RectTransform safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: true);
 
-        UILayout.Label("Title", safeArea, GameConfig.GAME_NAME, 96, new Vector2(0f, 200f), new Vector2(900f, 140f));
+        // The same title as the main menu's, so the game looks like itself from its first frame.
+        UI.MainMenuLayout.GameTitle(safeArea).anchoredPosition = new Vector2(0f, 200f);
 
         RectTransform barBack = UILayout.Box("ProgressBarBackground", safeArea, new Vector2(0f, -200f),
             new Vector2(loading.progressBarMax + 16f, BarHeight + 16f), new Color(0f, 0f, 0f, 0.35f));

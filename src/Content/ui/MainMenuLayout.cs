@@ -19,11 +19,8 @@ internal static class MainMenuLayout
         menu.Stretch();
         ui.mainMenu = menu.gameObject;
 
-        RectTransform title = W.Holder(menu, "Title", Vector2.Zero, new Vector2(1000f, 260f));
+        RectTransform title = GameTitle(menu);
         W.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
-        W.ShadowedTitle(title, "TitleLabel", "Trundlebox", 150, Vector2.Zero, new Vector2(1000f, 200f), W.Sun, W.PurpleDark);
-        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), W.Cream, bold: true);
-        strap.text = "Deliver. Dodge. Repeat.";
 
         RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, W.Orange,
             UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
@@ -48,5 +45,15 @@ internal static class MainMenuLayout
         RectTransform gift = GiftLayout.MainMenuButton(ui, menu);
         ui.mainMenuAppearingButtons = new[] { title, gift, play, settings, music, sound };
         menu.gameObject.SetActive(false);
+    }
+
+    /// <summary>The game's name in its sun-yellow lettering over a purple shadow, with the strapline: the menu's title and the loading screen's.</summary>
+    public static RectTransform GameTitle(RectTransform parent)
+    {
+        RectTransform title = W.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
+        W.ShadowedTitle(title, "TitleLabel", GameConfig.GAME_NAME, 150, Vector2.Zero, new Vector2(1000f, 200f), W.Sun, W.PurpleDark);
+        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), W.Cream, bold: true);
+        strap.text = "Deliver. Dodge. Repeat.";
+        return title;
     }
 }

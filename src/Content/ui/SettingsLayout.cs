@@ -78,24 +78,47 @@ internal static class SettingsLayout
         string[] languages = LocalizationManager.Exists ? LocalizationManager.Instance.GetLanguages() : Array.Empty<string>();
         const float Step = 118f;
         float first = 320f;
+        var size = new Vector2(560f, 96f);
+        ui.settingsMenuLanguageMarks = new GameObject[languages.Length];
         for (int i = 0; i < languages.Length; i++)
         {
             int language = i;
-            W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), new Vector2(560f, 96f), W.Purple, null,
+            RectTransform button = W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), size, W.Purple, null,
                 () => ui.SettingsMenuSetLanguageClicked(language), out Text label);
             label.text = languages[i];
+            ui.settingsMenuLanguageMarks[i] = LanguageMark(button, size, languages[i]);
         }
         W.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuLanguageBackClicked, out _);
         panel.gameObject.SetActive(false);
     }
+
+    // The language in use is drawn gold with a tick over its purple button; the manager shows the one that applies.
+    private static GameObject LanguageMark(RectTransform button, Vector2 size, string name)
+    {
+        RectTransform mark = W.Holder(button, "Selected", Vector2.Zero, size);
+        UIStyle.Panel(mark, "Face", Vector2.Zero, size, W.Sun, UIStyle.RoundedLarge);
+        W.Label(mark, "Label", null, (int)(size.Y * 0.4f), Vector2.Zero, size, W.Ink, bold: true).text = name;
+        IconText tick = W.Icon(mark, "Tick", UIManager.ICON_OK, 48, W.Ink);
+        tick.rectTransform.anchoredPosition = new Vector2(size.X * 0.5f - 60f, 0f);
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
+    }
+
+    // One line per part of the game and who made it, then a thank-you.
+    private static readonly string[] CreditLines = { "CREDITS_GAME", "CREDITS_CODE", "CREDITS_ART", "CREDITS_SOUND", "CREDITS_FONT" };
 
     private static void CreditsPanel(UIManager ui, RectTransform window)
     {
         RectTransform panel = Panel(window, "SettingsSubmenuCredits");
         ui.settingsSubmenuCredits = panel.gameObject;
         W.Label(panel, "Heading", "CREDITS", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), W.Ink, bold: true);
-        Text text = W.Label(panel, "CreditsText", "CREDITS_TEXT", 42, new Vector2(0f, 40f), new Vector2(780f, 700f), W.Ink);
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        const float Step = 150f;
+        for (int i = 0; i < CreditLines.Length; i++)
+        {
+            Text line = W.Label(panel, "Credits" + i, CreditLines[i], 36, new Vector2(0f, 320f - i * Step), new Vector2(800f, 130f), W.Ink, bold: i == 0);
+            line.horizontalOverflow = HorizontalWrapMode.Wrap;
+        }
+        W.Label(panel, "CreditsThanks", "CREDITS_TEXT", 44, new Vector2(0f, 320f - CreditLines.Length * Step), new Vector2(800f, 80f), W.Purple, bold: true);
         W.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuCreditsBackClicked, out _);
         panel.gameObject.SetActive(false);
     }

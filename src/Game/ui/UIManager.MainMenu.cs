@@ -45,6 +45,9 @@ public sealed partial class UIManager
     public Text settingsMenuPowersaveButtonLabel;
     public GameObject settingsMenuVibrationButton;
 
+    /// <summary>One mark per language of the list, in its order; the active language's is shown.</summary>
+    public GameObject[] settingsMenuLanguageMarks = Array.Empty<GameObject>();
+
     public GameObject exitGameMenu;
     public GameObject dialogBackground;
 
@@ -441,6 +444,14 @@ public sealed partial class UIManager
 
     private void ShowSettingsPanel(GameObject _panel)
     {
+        if (_panel == settingsSubmenuLanguages)
+        {
+            int active = LocalizationManager.Instance.GetActiveLanguage();
+            for (int i = 0; i < settingsMenuLanguageMarks.Length; i++)
+            {
+                SetActive(settingsMenuLanguageMarks[i], i == active);
+            }
+        }
         SetActive(settingsSubmenuMain, _panel == settingsSubmenuMain);
         SetActive(settingsSubmenuLanguages, _panel == settingsSubmenuLanguages);
         SetActive(settingsSubmenuCredits, _panel == settingsSubmenuCredits);
