@@ -101,7 +101,8 @@ public sealed class Canvas : Behaviour
         rt.SetCanvasRootSize(new Vector2(Screen.width, Screen.height) / k);
         Transform t = transform;
         var centre = new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f);
-        var scale = new Vector3(k, k, 1f);
+        // Uniform, so a model standing under the canvas keeps its shape at any canvas scale.
+        var scale = new Vector3(k);
         if (t.localPosition != centre)
         {
             t.localPosition = centre;

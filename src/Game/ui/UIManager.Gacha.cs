@@ -109,10 +109,6 @@ public sealed partial class UIManager
         }
         SetActive(gachaFlash != null ? gachaFlash.gameObject : null, false);
         SetActive(gachaStage, true);
-        if (gachaStage != null)
-        {
-            EvenDepthScale(gachaStage.transform);
-        }
 
         SetLabel(gachaMenuMessageLabel, "");
         SetLabel(gachaMenuTitleLabel, "");

@@ -121,7 +121,6 @@ public sealed partial class UIManager
         SetScoreAndLevelGroupShown(false, true);
 
         SetCurrencyButtonPressable(false);
-        SetUI3DCamera(true);
 
         GlobalManager.gameState = GAMESTATE.GIFT_MENU;
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Gift_Menu);
@@ -135,7 +134,6 @@ public sealed partial class UIManager
         SetActive(giftMenu, false);
         SetCurrencyButtonPressable(true);
         SetActive(backgroundCanvas, false);
-        SetUI3DCamera(false);
         GlobalManager.gameState = GAMESTATE.MAIN_MENU;
     }
 
@@ -516,14 +514,6 @@ public sealed partial class UIManager
         if (special3DModelGift != null)
         {
             special3DModelGift.transform.localPosition = GiftRestPosition();
-        }
-    }
-
-    private void SetUI3DCamera(bool _on)
-    {
-        if (ui3DObjectsCamera != null)
-        {
-            ui3DObjectsCamera.enabled = _on;
         }
     }
 

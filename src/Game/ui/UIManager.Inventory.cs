@@ -258,7 +258,6 @@ public sealed partial class UIManager
             }
             Transform holder = CellModelHolder(cell);
             holder.localEulerAngles = item.defaultOrientation + MODEL_FACING_TURN;
-            EvenDepthScale(holder);
             model.transform.SetParent(holder, false);
             model.transform.localPosition = Vector3.Zero;
             model.transform.localScale = Vector3.One;
@@ -567,21 +566,6 @@ public sealed partial class UIManager
         DressCell(_cell, _item);
     }
 
-    /// <summary>
-    /// The canvas scales its plane only, so a model under it would come out too deep or too shallow;
-    /// the depth scale is matched to the width so it keeps its shape.
-    /// </summary>
-    private static void EvenDepthScale(Transform _t)
-    {
-        Vector3 lossy = _t.lossyScale;
-        if (lossy.Z == 0f || lossy.X == 0f)
-        {
-            return;
-        }
-        Vector3 local = _t.localScale;
-        _t.localScale = new Vector3(local.X, local.Y, local.Z * MathF.Abs(lossy.X / lossy.Z));
-    }
-
     private static void MoveToUI3DLayer(GameObject _model)
     {
         _model.layer = GameManager.layerUI3DObjects;
@@ -612,9 +596,9 @@ public sealed partial class UIManager
     // ----- the camera of the menus' models -----
 
     /// <summary>
-    /// The overlay canvas's world space is screen pixels, so the camera stands back along −z far enough
-    /// that the canvas plane fills its view exactly; a model under a cell then appears where the cell is.
-    /// It clears to the menus' purple, which hides the street, so the street's fog is off meanwhile.
+    /// The one switch of the camera of the menus' models. The frame draws the street's camera, then this
+    /// one, whose clear is the menus' backdrop, then the canvases: the models stand over the backdrop
+    /// and under every button and label. The street's fog and the in-game display are off meanwhile.
     /// </summary>
     public void ShowUI3DObjectsCamera(bool _show)
     {
@@ -622,43 +606,58 @@ public sealed partial class UIManager
         {
             return;
         }
-        if (_show)
+        if (_show && !ui3DCameraOn)
         {
-            if (!ui3DCameraOn)
-            {
-                // The in-game display and the level progress would show through where the models stand.
-                GameObject scoreAndLevel = scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null;
-                ingameHudWasShown = IsShown(ingameHud);
-                scoreAndLevelWasShown = IsShown(scoreAndLevel);
-                SetActive(ingameHud, false);
-                SetActive(scoreAndLevel, false);
-            }
-            float w = Screen.width;
-            float h = Screen.height;
-            float distance = h * 0.5f / MathF.Tan(UI_3D_CAMERA_FOV * 0.5f * MathF.PI / 180f);
-            Camera cam = ui3DObjectsCamera;
-            cam.fieldOfView = UI_3D_CAMERA_FOV;
-            cam.transform.position = new Vector3(w * 0.5f, h * 0.5f, -distance);
-            cam.transform.rotation = Quaternion.Identity;
-            // A tight depth range around the canvas plane keeps the depth buffer precise at this distance.
-            cam.nearClipPlane = distance - h;
-            cam.farClipPlane = distance + h;
-            if (!ui3DCameraOn)
-            {
-                ui3DFogWasOn = RenderSettings.fog;
-            }
+            // The in-game display and the level progress would show over the models.
+            GameObject scoreAndLevel = scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null;
+            ingameHudWasShown = IsShown(ingameHud);
+            scoreAndLevelWasShown = IsShown(scoreAndLevel);
+            SetActive(ingameHud, false);
+            SetActive(scoreAndLevel, false);
+            ui3DFogWasOn = RenderSettings.fog;
             RenderSettings.fog = false;
             ui3DCameraOn = true;
         }
-        else if (ui3DCameraOn)
+        else if (!_show && ui3DCameraOn)
         {
             SetActive(ingameHud, ingameHudWasShown);
             SetActive(scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null, scoreAndLevelWasShown);
             RenderSettings.fog = ui3DFogWasOn;
             ui3DCameraOn = false;
         }
+        if (_show)
+        {
+            PlaceUI3DObjectsCamera();
+        }
         ui3DObjectsCamera.gameObject.SetActive(_show);
     }
 
     public bool UI3DObjectsCameraShown => ui3DObjectsCamera != null && ui3DObjectsCamera.gameObject.activeSelf;
+
+    // The window may change size while a menu with models shows.
+    protected override void LateUpdate()
+    {
+        if (ui3DCameraOn)
+        {
+            PlaceUI3DObjectsCamera();
+        }
+    }
+
+    /// <summary>
+    /// The overlay canvas's world space is screen pixels, so the camera stands back along −z far enough
+    /// that the canvas plane fills its view exactly; a model under a cell then appears where the cell is.
+    /// </summary>
+    private void PlaceUI3DObjectsCamera()
+    {
+        float w = Screen.width;
+        float h = Screen.height;
+        float distance = h * 0.5f / MathF.Tan(UI_3D_CAMERA_FOV * 0.5f * MathF.PI / 180f);
+        Camera cam = ui3DObjectsCamera;
+        cam.fieldOfView = UI_3D_CAMERA_FOV;
+        cam.transform.position = new Vector3(w * 0.5f, h * 0.5f, -distance);
+        cam.transform.rotation = Quaternion.Identity;
+        // A tight depth range around the canvas plane keeps the depth buffer precise at this distance.
+        cam.nearClipPlane = distance - h;
+        cam.farClipPlane = distance + h;
+    }
 }
