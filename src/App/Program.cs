@@ -93,6 +93,12 @@ public static class Program
         {
             return Tour(host, options);
         }
+        if (options.IconsDir != null)
+        {
+            return GameIcon.WriteFiles(host, options.IconsDir) ? 0 : FailureExitCode;
+        }
+        host.SetWindowIcon(GameIcon.Render(host, GameIcon.WindowSize), GameIcon.WindowSize);
+
         if (GameBoot != null)
         {
             GameBoot(options);

@@ -191,6 +191,20 @@ public sealed class RaylibHost : IDisposable
         _windowed = fit;
     }
 
+    /// <summary>Sets the window's icon from a square RGBA picture (rows from the top).</summary>
+    public unsafe void SetWindowIcon(byte[] rgba, int size)
+    {
+        if (rgba == null || rgba.Length != size * size * 4)
+        {
+            return;
+        }
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+    }
+
     /// <summary>True while the window covers its monitor without decorations.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -216,13 +230,15 @@ public sealed class RaylibHost : IDisposable
     private void PollWindowKeys()
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool pressed = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
         bool down = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11)
             || (alt && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter)));
-        if (down && !_fullscreenKeyHeld)
+        if ((pressed || down) && !_fullscreenKeyHeld)
         {
             _fullscreenWanted = true;
         }
-        _fullscreenKeyHeld = down;
+        _fullscreenKeyHeld = pressed || down;
     }
 
     private void ApplyWindowKeys()

@@ -68,6 +68,15 @@ public sealed class LogTests : IDisposable
         string blocked = Path.Combine(_dir, "blocked");
         File.WriteAllText(blocked, "a file, not a folder");
         Assert.Null(LogFile.Open(blocked, "start"));
+
+        // A FIFO in the log's place would block the start for ever if it were opened.
+        string fifoFolder = Path.Combine(_dir, "fifo");
+        Directory.CreateDirectory(fifoFolder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(fifoFolder, LogFile.FileName)))
+        {
+            mkfifo.WaitForExit();
+        }
+        Assert.Null(LogFile.Open(fifoFolder, "start"));
         Log.File = null;
         Log.Warning("still fine without a file");
     }

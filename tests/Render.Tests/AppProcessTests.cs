@@ -76,4 +76,31 @@ public sealed class AppProcessTests
         Assert.Contains("screenshot", stderr);
         Assert.Contains("screenshot", File.ReadAllText(Path.Combine(data, "trundlebox.log")));
     }
+
+    [SkippableFact]
+    public void TheIconFilesAreTheGamesArtOnARoundedSquare()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (./test.sh starts Xvfb)");
+        string data = TempDir();
+        string icons = Path.Combine(data, "icons");
+        (int code, _, string stderr) = RunApp(true, "--data-dir", data, "--write-icons", icons);
+        Assert.True(code == 0, stderr);
+        foreach (int size in new[] { 48, 128, 256 })
+        {
+            byte[] px = PngReader.Read(Path.Combine(icons, $"trundlebox-{size}.png"), out int w, out int h);
+            Assert.Equal((size, size), (w, h));
+            Assert.Equal(0, px[3]); // the corner is cut away
+            Assert.Equal(255, px[((size / 2) * size + size / 2) * 4 + 3]);
+            Assert.True(PngReader.DistinctColours(px, w, size / 8, size / 8, size - size / 8, size - size / 8) >= 12, $"the {size} icon shows the models");
+        }
+    }
+
+    [Fact]
+    public void TheFontShipsBesideTheGame()
+    {
+        string font = Engine.Raylib.UiFont.Find(Engine.Raylib.UiFont.RegularFile);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"), font);
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf")));
+        Assert.Contains("Bitstream", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fonts", "LICENSE.txt")));
+    }
 }

@@ -27,19 +27,20 @@ public sealed class WindowState
     public int Height { get; set; }
     public bool Fullscreen { get; set; }
 
+    [JsonIgnore]
     public PixelRect Bounds => new(X, Y, Width, Height);
 
     /// <summary>The state remembered in <paramref name="folder"/>, or null when there is none (or it is unreadable).</summary>
     public static WindowState Load(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(path) == FileKind.Missing)
         {
             return null;
         }
         try
         {
-            WindowState s = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowStateJson.Default.WindowState);
+            WindowState s = JsonSerializer.Deserialize(SafeFile.ReadAll(path, MaxFileBytes), WindowStateJson.Default.WindowState);
             if (s == null || s.Width <= 0 || s.Height <= 0)
             {
                 Log.Warning($"'{path}' holds no window size; using the default");
@@ -54,36 +55,11 @@ public sealed class WindowState
         }
     }
 
+    private const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Writes the state to <paramref name="folder"/> atomically; false (logged) when it cannot.</summary>
-    public bool Save(string folder)
-    {
-        string path = Path.Combine(folder, FileName);
-        string temp = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(f, this, WindowStateJson.Default.WindowState);
-                f.Flush(true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the window's size and place cannot be saved to '{path}': {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the next save tries a fresh name.
-            }
-            return false;
-        }
-    }
+    public bool Save(string folder) =>
+        SafeFile.TryWriteAtomic(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this, WindowStateJson.Default.WindowState), "the window's size and place");
 
     /// <summary>
     /// <paramref name="window"/> made to fit <paramref name="monitor"/>: each side no bigger than the

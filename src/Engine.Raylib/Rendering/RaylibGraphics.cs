@@ -101,21 +101,35 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 _finished.Enqueue((req.done, false));
                 continue;
             }
-            RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(req.size, req.size);
-            if (target.Id == 0)
+            byte[] rgba = RenderPixels(req.camera, req.size);
+            if (rgba == null)
             {
                 _finished.Enqueue((req.done, false));
                 continue;
             }
-            _scene.RenderCamera(req.camera, target.Id, 0, 0, req.size, req.size);
-            Rlgl.EnableFramebuffer(target.Id);
-            byte[] rgba = ReadPixels(req.size, req.size);
-            Rlgl.DisableFramebuffer();
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
             Encode(rgba, req.size, req.size, req.path, req.done);
         }
         _cameraRequests.Clear();
         Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// <paramref name="camera"/> drawn at once into a square target of <paramref name="size"/>: its
+    /// opaque pixels, rows from the top; null when no target could be made. Restore the viewport after.
+    /// </summary>
+    public byte[] RenderPixels(Camera camera, int size)
+    {
+        RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(size, size);
+        if (target.Id == 0)
+        {
+            return null;
+        }
+        _scene.RenderCamera(camera, target.Id, 0, 0, size, size);
+        Rlgl.EnableFramebuffer(target.Id);
+        byte[] rgba = ReadPixels(size, size);
+        Rlgl.DisableFramebuffer();
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return rgba;
     }
 
     /// <summary>Reads the finished window picture for screen requests; call after everything is drawn, before the swap.</summary>

@@ -4,15 +4,20 @@ using Raylib_cs;
 namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
-/// A TTF font rasterised once at a large size (DejaVu Sans from the system, raylib's built-in font
-/// when it is missing) with the glyphs of the game's languages: Latin with its extensions, Greek,
+/// A TTF font rasterised once at a large size (DejaVu Sans from the game's own folder, the system's
+/// copy when that is missing, raylib's built-in font when both are) with the glyphs of the game's languages: Latin with its extensions, Greek,
 /// Cyrillic and common punctuation. Also the UI's text measurer, so layout and drawing agree. Glyphs
 /// are drawn straight from the label's managed text: there is no native string per label at all.
 /// </summary>
 public sealed unsafe class UiFont : ITextMeasurer, IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Where the game keeps its font: "fonts" beside the executable.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    private const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
     public const int BaseSize = 64;
 
     // Distance between baselines per unit of font size, from DejaVu's ascent + descent.
@@ -26,7 +31,20 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
     private int _fallback;
     private float _texW = 1f, _texH = 1f;
 
-    public bool IsSystemFont => _owned;
+    /// <summary>True when a TTF file was loaded (not the built-in bitmap font).</summary>
+    public bool IsFileFont => _owned;
+
+    /// <summary>The bundled <paramref name="file"/>, else the system's copy, else null.</summary>
+    public static string Find(string file)
+    {
+        string bundled = Path.Combine(BundledFolder, file);
+        if (File.Exists(bundled))
+        {
+            return bundled;
+        }
+        string system = Path.Combine(SystemFolder, file);
+        return File.Exists(system) ? system : null;
+    }
 
     public int GlyphCount => _font.GlyphCount;
 
@@ -43,7 +61,8 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
         Add(0x20, 0x7E);
         Add(0xA0, 0x24F);    // Latin-1 supplement, Latin extended A and B
         Add(0x370, 0x3FF);   // Greek
-        Add(0x400, 0x4FF);   // Cyrillic
+        Add(0x400, 0x487);   // Cyrillic (without the two enclosing marks, wider than any cell)
+        Add(0x48A, 0x4FF);
         Add(0x1E00, 0x1EFF); // Latin extended additional
         Add(0x2010, 0x2027); // dashes, quotes, bullets, ellipsis
         Add(0x2030, 0x203A);
@@ -60,7 +79,7 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
     public static UiFont Load(string path)
     {
         var f = new UiFont();
-        if (File.Exists(path))
+        if (path != null && File.Exists(path))
         {
             int[] cps = Codepoints();
             Font font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);

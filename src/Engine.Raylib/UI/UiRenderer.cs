@@ -29,11 +29,12 @@ public sealed class UiRenderer : IDisposable
 
     public void Load()
     {
-        _regular = UiFont.Load(UiFont.RegularPath);
-        _bold = File.Exists(UiFont.BoldPath) && _regular.IsSystemFont ? UiFont.Load(UiFont.BoldPath) : _regular;
-        if (!_regular.IsSystemFont)
+        _regular = UiFont.Load(UiFont.Find(UiFont.RegularFile));
+        string bold = UiFont.Find(UiFont.BoldFile);
+        _bold = bold != null && _regular.IsFileFont ? UiFont.Load(bold) : _regular;
+        if (!_regular.IsFileFont)
         {
-            Log.Warning($"font '{UiFont.RegularPath}' not found; using the built-in font");
+            Log.Warning($"the font {UiFont.RegularFile} is missing from '{UiFont.BundledFolder}' and the system; using the built-in font");
         }
         UISystem.textMeasurer = _regular;
     }

@@ -44,6 +44,11 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            FileKind kind = SafeFile.KindOf(log.Path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                throw new IOException("it is not a regular file");
+            }
             log.OpenStream();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

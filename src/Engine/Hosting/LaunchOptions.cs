@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>True when the size was asked for; otherwise the remembered window size wins over the default.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>Packaging: write the icon files into this folder and exit; null to play.</summary>
+    public string IconsDir { get; init; }
+
     /// <summary>Borderless fullscreen (true), a window (false), or null for the remembered choice.</summary>
     public bool? Fullscreen { get; init; }
 }
