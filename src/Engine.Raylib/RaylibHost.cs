@@ -28,8 +28,7 @@ public sealed class RaylibHost : IDisposable
     private bool _open;
     private bool _audioReady;
     private PixelRect _windowed;
-    private bool _fullscreenKeyHeld;
-    private bool _fullscreenWanted;
+    private bool _closeRequested;
     private int _frame;
     private long _stepped;
 
@@ -53,8 +52,9 @@ public sealed class RaylibHost : IDisposable
     // EndDrawing) is read at once.
     private void ReadEvents()
     {
-        PollWindowKeys();
         _input.Poll();
+        // The close request (window button, Alt+F4) also lasts one poll only.
+        _closeRequested |= Raylib_cs.Raylib.WindowShouldClose();
     }
 
     public SceneRenderer Scene => _scene;
@@ -225,27 +225,11 @@ public sealed class RaylibHost : IDisposable
         return new PixelRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
-    // F11, or Alt with Enter, toggles fullscreen. Held state, not raylib's pressed edge, for the same
-    // reason as the tap keys: the wait between frames polls too, and each poll moves the edges on.
-    private void PollWindowKeys()
-    {
-        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool pressed = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
-        bool down = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11)
-            || (alt && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter)));
-        if ((pressed || down) && !_fullscreenKeyHeld)
-        {
-            _fullscreenWanted = true;
-        }
-        _fullscreenKeyHeld = pressed || down;
-    }
-
+    /// <summary>F11 or Alt+Enter (read with the other keys) switches fullscreen before the frame's step.</summary>
     private void ApplyWindowKeys()
     {
-        if (_fullscreenWanted)
+        if (_input.TakeFullscreenToggle())
         {
-            _fullscreenWanted = false;
             ToggleFullscreen();
         }
     }
@@ -285,7 +269,7 @@ public sealed class RaylibHost : IDisposable
         bool shotTaken = false;
         while (true)
         {
-            if (Raylib_cs.Raylib.WindowShouldClose() || Application.quitRequested)
+            if (_closeRequested || Application.quitRequested)
             {
                 break;
             }

@@ -31,6 +31,15 @@ public sealed class DesktopInput : IDisposable
     private bool _tapHeld;
     private bool _mouseHeld;
     private bool _active;
+    private bool _fullscreenToggle;
+
+    /// <summary>True once after F11 or Alt+Enter was pressed: the host switches fullscreen.</summary>
+    public bool TakeFullscreenToggle()
+    {
+        bool toggle = _fullscreenToggle;
+        _fullscreenToggle = false;
+        return toggle;
+    }
 
     /// <summary>True when every quick click is seen (the mouse hook is in); otherwise clicks shorter than a poll can be missed.</summary>
     public bool SeesEveryClick => GlfwMouseHook.Installed;
@@ -116,7 +125,9 @@ public sealed class DesktopInput : IDisposable
                     shift = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
-                    break; // Alt+Enter is the fullscreen switch, not a tap
+                case KeyboardKey.F11:
+                    _fullscreenToggle = true; // the window's switch, not a tap
+                    break;
                 case KeyboardKey.Space:
                 case KeyboardKey.Enter:
                 case KeyboardKey.KpEnter:
