@@ -76,6 +76,53 @@ public class UITextLayoutTests
         Assert.Equal(50, fit.preferredWidth, 3);
     }
 
+    // Size 20 in the headless measurer: 11 per character, 24 per line.
+    [Theory]
+    [InlineData(200, 30, "short", HorizontalWrapMode.Overflow, 20)] // fits: never grows
+    [InlineData(110, 20, "abcdefghij", HorizontalWrapMode.Overflow, 20)] // one line a little taller than its box keeps its size
+    [InlineData(55, 30, "abcdefghij", HorizontalWrapMode.Overflow, 10)] // 10 characters in 55: size 10
+    [InlineData(55, 30, "abcdefghijklmnopqrst", HorizontalWrapMode.Overflow, 6)] // would need 5: held at the floor of 6
+    [InlineData(120, 48, "one two three four five", HorizontalWrapMode.Wrap, 16)] // 3 lines at 20; at 16 "one two three" / "four five" fit 48 high
+    [InlineData(60, 200, "Benachrichtigungen", HorizontalWrapMode.Wrap, 6)] // a long word cannot wrap, so it shrinks to the width
+    public void ShrinkToFitDrawsALabelSmallerOnlyWhenItsTextDoesNotFit(float width, float height, string text, HorizontalWrapMode wrap, int expected)
+    {
+        using var host = new HeadlessHost();
+        Text label = Label(new(width, height), text);
+        label.horizontalOverflow = wrap;
+        label.shrinkToFit = true;
+        label.resizeTextMinSize = 6;
+
+        Assert.Equal(expected, label.drawnFontSize);
+        Assert.Equal(20, label.fontSize);
+        float widest = 0f;
+        foreach (TextLine line in label.lines)
+        {
+            widest = MathF.Max(widest, line.width);
+        }
+        if (expected > 6)
+        {
+            Assert.True(widest <= width + 0.01f, $"{widest} wide in {width}");
+        }
+    }
+
+    [Fact]
+    public void ShrinkToFitFollowsTheTextAndTheBox()
+    {
+        using var host = new HeadlessHost();
+        Text label = Label(new(110, 30), "abcdefghij");
+        label.shrinkToFit = true;
+        Assert.Equal(20, label.drawnFontSize);
+
+        label.text = "abcdefghijabcdefghij"; // a longer translation
+        Assert.Equal(10, label.drawnFontSize);
+
+        label.rectTransform.sizeDelta = new Vector2(220, 30); // a wider box
+        Assert.Equal(20, label.drawnFontSize);
+
+        label.outlineWidth = 3f; // a rim changes nothing of the layout
+        Assert.Equal(20, label.drawnFontSize);
+    }
+
     private sealed class Fixed : ITextMeasurer
     {
         private readonly float _char;

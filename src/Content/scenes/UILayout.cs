@@ -118,6 +118,7 @@ internal static class UILayout
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = Color.White;
         label.raycastTarget = false;
+        UI.UIStyle.Fit(label);
         return label;
     }
 }

@@ -41,6 +41,7 @@ public static class GachaLayout
         ui.gachaTagDuplicateColor = Color.FromBytes(190, 180, 230);
         tag.gameObject.SetActive(false);
         ui.gachaMenuMessageLabel = W.Label(menu, "GachaMenuMessageLabel", null, 80, new Vector2(0f, 360f), new Vector2(1000f, 110f), W.Cream, bold: true);
+        UIStyle.Rim(ui.gachaMenuMessageLabel);
         ui.gachaMenuSharePictureTitleLabel = ui.gachaMenuMessageLabel;
 
         RectTransform buy = W.PillButton(menu, "GachaMenuBuyButton", Vector2.Zero, new Vector2(480f, 160f), W.Orange,
@@ -50,7 +51,7 @@ public static class GachaLayout
         buyLabel.spriteAsset = CurrencyLayout.CoinSprites();
         ui.gachaMenuBuyButton = buy;
         ui.gachaMenuBuyButtonLabel = buyLabel;
-        W.Label(buy, "Caption", null, 36, new Vector2(0f, 125f), new Vector2(600f, 50f), W.Sun, bold: true).text = "ONE DRAW";
+        UIStyle.Rim(W.Label(buy, "Caption", null, 36, new Vector2(0f, 125f), new Vector2(600f, 50f), W.Sun, bold: true)).text = "ONE DRAW";
 
         RectTransform play = W.PillButton(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f), InventoryLayout.Green,
             null, ui.GachaMenuPlayClicked, out Text playLabel);
@@ -67,6 +68,7 @@ public static class GachaLayout
             UIManager.ICON_SHARE, ui.GachaMenuShareClicked, out _);
         ui.gachaMenuRewardLabel = W.Label(share, "Reward", null, 40, new Vector2(0f, -110f), new Vector2(260f, 50f), W.Sun, bold: true);
         ui.gachaMenuRewardLabel.spriteAsset = CurrencyLayout.CoinSprites();
+        UIStyle.Rim(ui.gachaMenuRewardLabel);
         ui.gachaMenuShareButton = share.gameObject;
         share.gameObject.SetActive(false);
 

@@ -21,8 +21,9 @@ internal static class GiftLayout
         TimerButton timer = TimerButtonTemplate.Build(menu, "MainMenuGiftButton", new Vector2(-360f, -400f), UIManager.ICON_GIFT);
         timer.button.onClick.AddListener(ui.MainMenuGiftClicked);
         RectTransform root = timer.GetComponent<RectTransform>();
-        UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(230f, 58f), W.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(320f, 60f), W.Cream, bold: true);
+        // Wider than the button, so a long translation keeps a readable size.
+        UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(300f, 58f), W.PurpleDark, UIStyle.RoundedSmall);
+        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(276f, 54f), W.Cream, bold: true);
         GiftButtonGlow.Build(timer, TimerButtonTemplate.Diameter);
         ui.mainMenuGiftButton = root.gameObject;
         ui.mainMenuGiftTimerButton = timer;
@@ -98,6 +99,7 @@ internal static class GiftLayout
 
         Text oneMore = W.Label(menu, "GiftMenuOneMoreLabel", null, 54, new Vector2(0f, -250f), new Vector2(900f, 90f), W.Cream, bold: true);
         oneMore.spriteAsset = reward.spriteAsset;
+        UIStyle.Rim(oneMore);
         ui.giftMenuOneMoreLabel = oneMore;
         oneMore.gameObject.SetActive(false);
 

@@ -297,5 +297,6 @@ public static class InGameLayout
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = color;
         label.raycastTarget = false;
+        UIStyle.Fit(label);
     }
 }

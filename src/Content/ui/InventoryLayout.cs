@@ -68,7 +68,7 @@ public static class InventoryLayout
             UIManager.ICON_BACK, ui.InventoryBackClicked, out _).gameObject;
         RectTransform gacha = W.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f, W.Orange,
             UIManager.ICON_GIFT, ui.InventoryGachaClicked, out _);
-        W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), W.Sun, bold: true).text = "WIN ONE";
+        UIStyle.Rim(W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), W.Sun, bold: true)).text = "WIN ONE";
         RectTransform category = W.PillButton(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f), W.PurpleDark,
             null, Nothing, out Text categoryLabel);
         categoryLabel.text = "Characters";
@@ -83,6 +83,8 @@ public static class InventoryLayout
 
         ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -480f), new Vector2(1000f, 130f), W.Cream, bold: true);
         ui.inventoryMenuHintLabel = W.Label(menu, "InventoryHintLabel", null, 40, new Vector2(0f, -570f), new Vector2(1000f, 60f), W.Sun, bold: true);
+        UIStyle.Rim(ui.inventoryMenuNameLabel);
+        UIStyle.Rim(ui.inventoryMenuHintLabel);
 
         RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), W.Orange,
             null, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);
@@ -113,7 +115,7 @@ public static class InventoryLayout
         RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, W.Coral,
             UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
         UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), W.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(300f, 56f), W.Sun, bold: true).text = "Win a prize!";
+        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(226f, 52f), W.Sun, bold: true).text = "Win a prize!";
         ui.winAPrize = prizeRoot.gameObject;
         ui.winAPrizeButton = prize;
         prizeRoot.gameObject.SetActive(false);
@@ -127,6 +129,7 @@ public static class InventoryLayout
             .rectTransform.anchoredPosition = new Vector2(-150f, 0f);
         Text title = W.Label(item, "TimerTitle", null, 34, new Vector2(0f, 100f), new Vector2(600f, 50f), W.Sun, bold: true);
         title.text = "FREE CHARACTER IN";
+        UIStyle.Rim(title);
         ui.unlockableItem = item.gameObject;
         ui.unlockableItemButton = itemButton.GetComponent<Button>();
         ui.unlockableItemLabel = itemLabel;
@@ -167,7 +170,7 @@ public static class InventoryLayout
         UIStyle.Label(badge.rectTransform, "Time", "", 36, Vector2.Zero, new Vector2(220f, 60f), UIStyle.Cream, bold: true);
         badge.gameObject.SetActive(false);
 
-        cell.itemButtonLabel = UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -size.Y / 2f + 40f), new Vector2(size.X - 20f, 60f), UIStyle.Cream, bold: true);
+        cell.itemButtonLabel = UIStyle.Rim(UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -size.Y / 2f + 40f), new Vector2(size.X - 20f, 60f), UIStyle.Cream, bold: true));
         return root.gameObject;
     }
 }

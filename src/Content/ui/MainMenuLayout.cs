@@ -28,6 +28,7 @@ internal static class MainMenuLayout
 
         ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), W.Cream, bold: true);
         ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
+        UIStyle.Rim(ui.tapToPlayLabel, W.PurpleDark);
 
         RectTransform row = W.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
         W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 95f));
@@ -54,6 +55,7 @@ internal static class MainMenuLayout
         W.ShadowedTitle(title, "TitleLabel", GameConfig.GAME_NAME, 150, Vector2.Zero, new Vector2(1000f, 200f), W.Sun, W.PurpleDark);
         Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), W.Cream, bold: true);
         strap.text = "Deliver. Dodge. Repeat.";
+        UIStyle.Rim(strap, W.PurpleDark);
         return title;
     }
 }

@@ -80,6 +80,7 @@ internal static class MainMenuWidgets
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = color;
         label.raycastTarget = false;
+        UIStyle.Fit(label);
         if (!string.IsNullOrEmpty(key))
         {
             Localize localize = rect.gameObject.AddComponent<Localize>();

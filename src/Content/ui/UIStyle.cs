@@ -60,6 +60,27 @@ public static class UIStyle
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = color;
         label.raycastTarget = false;
+        Fit(label);
+        return label;
+    }
+
+    /// <summary>
+    /// Makes a label fit its box in every language: a text too long for it is drawn smaller (never
+    /// larger), down to a third of its size.
+    /// </summary>
+    public static void Fit(Text label)
+    {
+        label.shrinkToFit = true;
+        label.resizeTextMinSize = Math.Max(8, label.fontSize / 3);
+    }
+
+    /// <summary>A dark rim round every letter, so a label reads over the street or a bright backdrop.</summary>
+    public static Text Rim(Text label) => Rim(label, Ink);
+
+    public static Text Rim(Text label, Color color)
+    {
+        label.outlineColor = color;
+        label.outlineWidth = MathF.Max(3f, label.fontSize * 0.07f);
         return label;
     }
 

@@ -348,6 +348,13 @@ public sealed class UiRenderer : IDisposable
 
     // ----- text -----
 
+    // The rim is the text drawn in the outline colour at eight points round each glyph, under the face.
+    private static readonly Vector2[] RimDirections =
+    {
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    };
+
     private void DrawText(Text text, Color color)
     {
         ReadOnlySpan<TextPiece> pieces = text.pieces;
@@ -355,25 +362,45 @@ public sealed class UiRenderer : IDisposable
         {
             return;
         }
+        UiFont font = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic ? _bold : _regular;
+        if (text.outlineWidth > 0f && text.outlineColor.a > 0f)
+        {
+            Color rim = text.outlineColor;
+            rim.a *= color.a;
+            float width = MathF.Max(text.outlineWidth, 1f / _painter.Scale); // at least a pixel on a small window
+            for (int d = 0; d < RimDirections.Length; d++)
+            {
+                DrawGlyphs(text, font, RimDirections[d] * width, rim, rimOnly: true);
+            }
+        }
+        DrawGlyphs(text, font, Vector2.Zero, color, rimOnly: false);
+    }
+
+    private void DrawGlyphs(Text text, UiFont font, Vector2 offset, Color color, bool rimOnly)
+    {
+        ReadOnlySpan<TextPiece> pieces = text.pieces;
         ReadOnlySpan<TextLine> lines = text.lines;
         ReadOnlySpan<TextRun> runs = text.runs;
         string s = text.text;
         int size = text.drawnFontSize;
-        UiFont font = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic ? _bold : _regular;
         float lineHeight = font.LineHeight(size) * text.lineSpacing;
         for (int i = 0; i < pieces.Length; i++)
         {
             TextPiece piece = pieces[i];
             TextRun run = runs[piece.run];
-            float top = lines[piece.line].top;
+            float top = lines[piece.line].top + offset.Y;
             Color c = color;
-            if (run.hasColor)
+            if (run.hasColor && !rimOnly)
             {
                 c = run.color;
                 c.a *= color.a;
             }
             if (run.kind == TextRunKind.Sprite)
             {
+                if (rimOnly)
+                {
+                    continue;
+                }
                 float y = top - (lineHeight - size) * 0.5f;
                 DrawInlineSprite(run.sprite, new Rect(piece.x, y - size, size, size), run.hasColor ? c : new Color(1f, 1f, 1f, color.a));
                 continue;
@@ -381,7 +408,7 @@ public sealed class UiRenderer : IDisposable
             int len = Math.Min(piece.length, s.Length - piece.start);
             if (len > 0)
             {
-                font.Draw(_painter, s.AsSpan(piece.start, len), piece.x, top, size, c, _regular);
+                font.Draw(_painter, s.AsSpan(piece.start, len), piece.x + offset.X, top, size, c, _regular);
             }
         }
     }

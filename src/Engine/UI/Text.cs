@@ -52,8 +52,8 @@ public struct TextLine
 /// A text label. Inline colour and sprite tags (see <see cref="TextMarkup"/>) are parsed into
 /// <see cref="runs"/> when the text changes, and <see cref="textVersion"/> counts the changes so the
 /// backend can keep its native copy of the text until then. The label lays itself out (wrapping,
-/// alignment, best fit) with <see cref="UISystem.textMeasurer"/>; inline sprites are a square of the
-/// font size.
+/// alignment, best fit, shrink to fit) with <see cref="UISystem.textMeasurer"/>; inline sprites are a
+/// square of the font size. An outline draws a rim round every glyph so the label reads over anything.
 /// </summary>
 public class Text : Graphic
 {
@@ -80,6 +80,19 @@ public class Text : Graphic
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
     public bool supportRichText = true;
+
+    /// <summary>
+    /// Draws the label smaller than <see cref="fontSize"/> (down to <see cref="resizeTextMinSize"/>) when
+    /// its text would not fit the rectangle: wider than it, or more lines than it is high. One line that
+    /// fits the width always keeps its size, so a box drawn a little low changes nothing.
+    /// </summary>
+    public bool shrinkToFit;
+
+    /// <summary>The rim drawn round every glyph; no rim while <see cref="outlineWidth"/> is 0.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Thickness of the rim in canvas units.</summary>
+    public float outlineWidth;
 
     /// <summary>Sprites for inline sprite tags; <see cref="SpriteAsset.defaultAsset"/> when null.</summary>
     public SpriteAsset spriteAsset;
@@ -200,6 +213,7 @@ public class Text : Graphic
         public HorizontalWrapMode wrap;
         public VerticalWrapMode vertical;
         public bool bestFit;
+        public bool shrink;
         public int minSize;
         public int maxSize;
         public ITextMeasurer measurer;
@@ -209,7 +223,7 @@ public class Text : Graphic
         public readonly bool Equals(LayoutKey o) =>
             version == o.version && size == o.size && fontSize == o.fontSize && alignment == o.alignment
             && lineSpacing == o.lineSpacing && wrap == o.wrap && vertical == o.vertical && bestFit == o.bestFit
-            && minSize == o.minSize && maxSize == o.maxSize && measurer == o.measurer && asset == o.asset && rich == o.rich;
+            && shrink == o.shrink && minSize == o.minSize && maxSize == o.maxSize && measurer == o.measurer && asset == o.asset && rich == o.rich;
     }
 
     private float WrapWidth() => horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
@@ -228,6 +242,7 @@ public class Text : Graphic
             wrap = horizontalOverflow,
             vertical = verticalOverflow,
             bestFit = resizeTextForBestFit,
+            shrink = shrinkToFit,
             minSize = resizeTextMinSize,
             maxSize = resizeTextMaxSize,
             measurer = UISystem.textMeasurer,
@@ -245,6 +260,10 @@ public class Text : Graphic
         if (resizeTextForBestFit)
         {
             size = BestFit(r.size, wrapWidth);
+        }
+        else if (shrinkToFit)
+        {
+            size = ShrinkToFit(r.size, wrapWidth);
         }
         _fittedSize = size;
         Measure(size, wrapWidth, out _, out float height, record: true);
@@ -272,6 +291,44 @@ public class Text : Graphic
             }
         }
         return best;
+    }
+
+    /// <summary>The largest size up to <see cref="fontSize"/> whose text fits (see <see cref="shrinkToFit"/>).</summary>
+    private int ShrinkToFit(Vector2 box, float wrapWidth)
+    {
+        int hi = Math.Max(1, fontSize);
+        int lo = Math.Clamp(resizeTextMinSize, 1, hi);
+        if (Fits(hi, box, wrapWidth))
+        {
+            return hi;
+        }
+        int best = lo;
+        hi--;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(mid, box, wrapWidth))
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return best;
+    }
+
+    private bool Fits(int size, Vector2 box, float wrapWidth)
+    {
+        Measure(size, wrapWidth, out float w, out float h, record: false);
+        if (w > box.X + 0.001f)
+        {
+            return false;
+        }
+        float lineHeight = UISystem.textMeasurer.LineHeight(size) * lineSpacing;
+        return h <= box.Y + 0.001f || h <= lineHeight * 1.001f;
     }
 
     /// <summary>Greedy word wrap of the runs. With <paramref name="record"/> it fills the piece and line lists.</summary>
