@@ -38,6 +38,7 @@ public sealed class QuickInputTests
         try
         {
             host.Open();
+            FocusNavigator.suspended = static () => true; // in play: Space taps instead of pressing the button
             var counter = new GameObject("counter").AddComponent<Counter>();
             var clicks = new List<string>();
             Canvas canvas = new GameObject("canvas").AddComponent<Canvas>();

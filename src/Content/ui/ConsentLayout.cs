@@ -54,6 +54,7 @@ public static class ConsentLayout
         Image okPanel = UIStyle.RaisedPanel(window, "ConsentOkButton", new Vector2(0f, -480f), new Vector2(380f, 140f), UIStyle.Orange);
         UIStyle.Label(okPanel.rectTransform, "Label", OkText, 64, Vector2.Zero, new Vector2(360f, 120f), UIStyle.Cream, bold: true);
         Button ok = UIStyle.MakeButton(okPanel);
+        ok.isDefault = true;
 
         yes.onClick.AddListener(consent.AdConsentYesClicked);
         no.onClick.AddListener(consent.AdConsentNoClicked);

@@ -76,6 +76,7 @@ internal static class GameEndLayout
 
         ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), Gold,
             "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, Ink, ui.GameEndMenuPlayAgainClicked);
+        ui.gameEndMenuPlayAgainButton.isDefault = true;
 
         menu.gameObject.SetActive(false);
     }

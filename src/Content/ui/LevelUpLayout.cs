@@ -53,6 +53,7 @@ internal static class LevelUpLayout
 
         ui.levelUpMenuOkButton = GameEndLayout.PillButton("LevelUpMenuOkButton", menu, new Vector2(0f, -620f), new Vector2(520f, 170f), GameEndLayout.Gold,
             "OK", "OK", IconGlyph.Ok, 80, GameEndLayout.Ink, ui.LevelUpMenuOkButtonClicked);
+        ui.levelUpMenuOkButton.isDefault = true;
 
         menu.gameObject.SetActive(false);
     }

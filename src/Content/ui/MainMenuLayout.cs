@@ -25,6 +25,7 @@ internal static class MainMenuLayout
         RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, W.Orange,
             UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
         ui.mainMenuPlayButton = play;
+        play.gameObject.GetComponent<Button>().isDefault = true;
 
         ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), W.Cream, bold: true);
         ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;

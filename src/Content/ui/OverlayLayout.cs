@@ -11,7 +11,8 @@ internal static class OverlayLayout
     {
         RectTransform root = W.Dimmer(canvas, "PauseMenu", W.Dim);
         W.ShadowedTitle(root, "PausedLabel", null, 120, new Vector2(0f, 320f), new Vector2(1000f, 180f), W.Sun, W.PurpleDark, "PAUSED");
-        W.RoundButton(root, "PauseMenuUnpauseButton", new Vector2(0f, -80f), 300f, W.Orange, UIManager.ICON_PLAY, ui.PauseMenuUnpauseClicked, out _);
+        W.RoundButton(root, "PauseMenuUnpauseButton", new Vector2(0f, -80f), 300f, W.Orange, UIManager.ICON_PLAY, ui.PauseMenuUnpauseClicked, out _)
+            .gameObject.GetComponent<Button>().isDefault = true;
         ui.pauseMenu = root.gameObject;
         root.gameObject.SetActive(false);
     }

@@ -7,7 +7,8 @@ namespace Trundlebox.Engine.Raylib;
 /// Draws the UI model's canvases over the 3D view at full window resolution: images (plain, shapes,
 /// sprites, 9-slice, horizontal / vertical / radial fills), raw images with scrolling texture
 /// rectangles, labels with colour runs and inline sprites, icon glyphs, and scissor clipping for
-/// scroll areas. Pressed buttons arrive already tinted in the draw list.
+/// scroll areas. Pressed buttons arrive already tinted in the draw list; the keyboard focus gets a
+/// ring drawn with its button's canvas.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -57,8 +58,36 @@ public sealed class UiRenderer : IDisposable
             {
                 DrawItem(items[i]);
             }
+            if (FocusNavigator.focusVisible && FocusNavigator.focusedCanvas == canvases[c])
+            {
+                DrawFocusRing(FocusNavigator.focused);
+            }
         }
         End();
+    }
+
+    private static readonly Color FocusHalo = new(0.09f, 0.07f, 0.19f, 0.9f);
+    private static readonly Color FocusLine = new(1f, 1f, 1f, 1f);
+
+    /// <summary>A white ring with a dark rim around the focused button, clear on light and dark backgrounds.</summary>
+    private void DrawFocusRing(Button button)
+    {
+        RectTransform rt = button.gameObject.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return;
+        }
+        SetClip(false, default);
+        _painter.SetTransform(rt.localToScreenMatrix);
+        float px = 1f / _painter.Scale; // local units per pixel
+        Rect r = rt.rect;
+        float shorter = MathF.Min(r.width, r.height);
+        // Round buttons get a round ring, the others follow their rounded corners.
+        float radius = MathF.Abs(r.width - r.height) < 0.1f * shorter ? shorter * 0.5f : shorter * 0.35f;
+        Rect outer = Rect.MinMax(r.xMin - 12f * px, r.yMin - 12f * px, r.xMax + 12f * px, r.yMax + 12f * px);
+        _painter.RoundedRectOutline(outer, radius + 12f * px, 11f * px, FocusHalo);
+        Rect line = Rect.MinMax(r.xMin - 9f * px, r.yMin - 9f * px, r.xMax + 9f * px, r.yMax + 9f * px);
+        _painter.RoundedRectOutline(line, radius + 9f * px, 5f * px, FocusLine);
     }
 
     /// <summary>Prepares raylib's 2D state for painting; pair with <see cref="End"/>.</summary>

@@ -35,6 +35,9 @@ public sealed class Button : Behaviour
 
     public readonly UIEvent onClick = new();
     public ButtonTransition transition = ButtonTransition.ColorTint;
+
+    /// <summary>Its screen's main action: what Enter (or a pad's A) presses before the player has moved the focus.</summary>
+    public bool isDefault;
     public ColorBlock colors = ColorBlock.Default;
 
     public bool isPressed { get; private set; }

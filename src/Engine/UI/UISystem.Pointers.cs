@@ -95,9 +95,12 @@ public static partial class UISystem
         UpdateCanvases();
         pointerDownConsumedThisFrame = false;
         int count = Input.touchCount;
+        bool pointerWentDown = false;
         for (int i = 0; i < count; i++)
         {
-            HandlePointer(Input.GetTouch(i));
+            Touch touch = Input.GetTouch(i);
+            pointerWentDown |= touch.phase == TouchPhase.Began;
+            HandlePointer(touch);
         }
         // A pointer that vanished without a release (input reset, focus loss) lets go without a click.
         for (int i = 0; i < Pointers.Length; i++)
@@ -110,6 +113,7 @@ public static partial class UISystem
             }
         }
         TickScrollRects(deltaTime);
+        FocusNavigator.Process(pointerWentDown);
     }
 
     private static void HandlePointer(Touch touch)
@@ -206,7 +210,7 @@ public static partial class UISystem
         s.Release();
     }
 
-    private static T FindInParents<T>(Transform t) where T : Behaviour
+    internal static T FindInParents<T>(Transform t) where T : Behaviour
     {
         for (; t != null; t = t.parent)
         {

@@ -222,7 +222,10 @@ public static partial class UISystem
     }
 
     /// <summary>The topmost raycast-target graphic under a screen point (pixels, bottom-left origin), or null.</summary>
-    public static Graphic Raycast(Vector2 screen)
+    public static Graphic Raycast(Vector2 screen) => RaycastItem(screen, out UIDrawItem item, out _) ? item.graphic : null;
+
+    /// <summary>The draw item of <see cref="Raycast"/> and the canvas that holds it.</summary>
+    internal static bool RaycastItem(Vector2 screen, out UIDrawItem hit, out Canvas hitCanvas)
     {
         for (int c = Ordered.Count - 1; c >= 0; c--)
         {
@@ -246,11 +249,15 @@ public static partial class UISystem
                 Vector2 local = Vector2.Transform(screen, inverse);
                 if (item.rect.Contains(local) && item.graphic.Raycast(local))
                 {
-                    return item.graphic;
+                    hit = item;
+                    hitCanvas = canvas;
+                    return true;
                 }
             }
         }
-        return null;
+        hit = default;
+        hitCanvas = null;
+        return false;
     }
 
     internal static void Reset()
@@ -262,5 +269,6 @@ public static partial class UISystem
         SpriteAsset.defaultAsset = null;
         EventSystem.Reset();
         ResetPointers();
+        FocusNavigator.Reset();
     }
 }

@@ -149,8 +149,13 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         SetActive(pauseMenu, false);
         HideQualityLevelIndicator();
         InitMainMenu();
+        FocusNavigator.suspended = KeysPlayTheGame;
         initialized = true;
     }
+
+    // While the courier runs, Space, Enter, Up and a pad's buttons tap; the menus' keyboard focus waits.
+    private static bool KeysPlayTheGame() => GlobalManager.gameState is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE
+        or GAMESTATE.LOADING_GAMEPLAY or GAMESTATE.LOADING_NEXT_LEVEL or GAMESTATE.TUTORIAL or GAMESTATE.RETURNING_TO_GAMEPLAY;
 
     protected override void OnEnable()
     {
