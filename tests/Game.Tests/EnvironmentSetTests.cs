@@ -13,7 +13,7 @@ public sealed class EnvironmentSetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY };
+    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW };
 
     [Fact]
     public void Every_catalogue_item_wears_every_piece_of_its_own_environments_street()
@@ -100,5 +100,58 @@ public sealed class EnvironmentSetTests : IDisposable
             GameObject.Destroy(go);
         }
         Assert.NotNull(set.office);
+    }
+}
+
+[Collection("game")]
+public sealed class EnvironmentSwitchTests
+{
+    [Fact]
+    public void Switching_from_the_city_to_the_snow_leaves_nothing_of_the_city_behind()
+    {
+        using var host = new GameHost();
+        Assert.True(host.RunToMainMenu());
+        GameManager game = GameManager.Instance;
+        Assert.Equal(ENVIRONMENT.CITY, game.theme.environment);
+        var city = new List<GameObject>();
+        foreach (Scene scene in Loaded())
+        {
+            foreach (GameObject root in scene.RootObjects)
+            {
+                foreach (StreetObject part in root.GetComponentsInChildren<StreetObject>(includeInactive: true))
+                {
+                    city.Add(part.gameObject);
+                }
+                foreach (CarObject car in root.GetComponentsInChildren<CarObject>(includeInactive: true))
+                {
+                    city.Add(car.gameObject);
+                }
+                foreach (DeliveryItemObject package in root.GetComponentsInChildren<DeliveryItemObject>(includeInactive: true))
+                {
+                    city.Add(package.gameObject);
+                }
+            }
+        }
+        city.Add(game.middlePavementPostOffice);
+        Assert.True(city.Count > 20);
+
+        int snowy = InventoryCatalogue.Create()[0].objects.Find(o => o.environment == ENVIRONMENT.CITY_SNOW).id;
+        game.ResetGameArea();
+        DataManager.Instance.SetPlayerTheme(snowy);
+        game.InitTheme();
+        Assert.True(host.StepUntil(() => game.theme != null && game.theme.id == snowy, 10));
+        host.Step();
+
+        Assert.All(city, o => Assert.True(o.IsDestroyed, $"{o.name} of the city is still there"));
+        Assert.Same(Environments.For(ENVIRONMENT.CITY_SNOW)[INGAME_OBJECT.ROAD_START], game.theme.GetTemplate(INGAME_OBJECT.ROAD_START));
+        Assert.True(game.startPavement.activeInHierarchy);
+    }
+
+    private static IEnumerable<Scene> Loaded()
+    {
+        for (int i = 0; i < SceneManager.sceneCount; i++)
+        {
+            yield return SceneManager.GetSceneAt(i);
+        }
     }
 }

@@ -16,9 +16,13 @@ public static partial class CityArt
     private static readonly Quaternion SlopeToBack = EulerMath.FromEuler(0, 90, 0);
 
     /// <summary>A coral hatchback: short, rounded cabin at the back.</summary>
-    public static GameObject Car1() => Car("Car1", new Vector3(3.2f, 1.55f, 1.6f), s =>
+    public static GameObject Car1() => Car("Car1", HatchbackBounds, s => Hatchback(s, P.CarCoral));
+
+    internal static readonly Vector3 HatchbackBounds = new(3.2f, 1.55f, 1.6f);
+
+    /// <summary>The hatchback's body in <paramref name="body"/>; its roof top is at 1.55.</summary>
+    internal static void Hatchback(Sculpt s, Color body)
     {
-        Color body = P.CarCoral;
         s.Box(new Vector3(0, 0.6f, 0), new Vector3(3.2f, 0.7f, 1.6f), body, P.Shade(body, 0.1f));
         s.Box(new Vector3(-0.55f, 1.2f, 0), new Vector3(1.7f, 0.5f, 1.42f), P.Glass);
         s.Lit.AddWedge(new Vector3(0.5f, 1.2f, 0), new Vector3(1.42f, 0.5f, 0.5f), P.Glass, SlopeToFront);
@@ -28,7 +32,7 @@ public static partial class CityArt
         Bumpers(s, 3.2f, 1.6f, 0.4f);
         Wheels(s, 1.0f, 0.8f, 0.32f);
         Lights(s, 3.2f, 0.55f, 0.72f);
-    });
+    }
 
     /// <summary>A yellow taxi saloon with a checker band and a lit roof sign.</summary>
     public static GameObject Car2() => Car("Car2", new Vector3(3.9f, 1.75f, 1.65f), s =>
@@ -99,7 +103,7 @@ public static partial class CityArt
     });
 
     /// <summary>A car root of the given bounds (length x, height y, width z) with its danger trigger.</summary>
-    private static GameObject Car(string name, Vector3 bounds, Action<Sculpt> build)
+    internal static GameObject Car(string name, Vector3 bounds, Action<Sculpt> build)
     {
         var root = new GameObject(name);
         ArtKit.Shape(root, name, build);
@@ -111,7 +115,7 @@ public static partial class CityArt
         return root;
     }
 
-    private static void Wheels(Sculpt s, float dx, float dz, float radius)
+    internal static void Wheels(Sculpt s, float dx, float dz, float radius)
     {
         foreach (float x in new[] { -dx, dx })
         {
@@ -122,13 +126,13 @@ public static partial class CityArt
         }
     }
 
-    private static void Bumpers(Sculpt s, float length, float width, float height)
+    internal static void Bumpers(Sculpt s, float length, float width, float height)
     {
         s.Box(new Vector3(length * 0.5f, height, 0), new Vector3(0.12f, 0.16f, width + 0.04f), P.Rubber);
         s.Box(new Vector3(-length * 0.5f, height, 0), new Vector3(0.12f, 0.16f, width + 0.04f), P.Rubber);
     }
 
-    private static void Lights(Sculpt s, float length, float dz, float height)
+    internal static void Lights(Sculpt s, float length, float dz, float height)
     {
         foreach (float z in new[] { -dz, dz })
         {

@@ -97,7 +97,7 @@ public static partial class CityArt
     }
 
     /// <summary>A row of houses facing the street along the far edge, leaving the depot's gap at x = 0.</summary>
-    private static void Houses(Sculpt s, float z, int side)
+    internal static void Houses(Sculpt s, float z, int side, Color? roof = null)
     {
         Color[] walls = { P.PlasterPink, P.PlasterBlue, P.PlasterYellow, P.PlasterMint, P.Plaster, P.BrickRed };
         Color[] awnings = { P.Awning1, P.Awning2, P.PostYellow };
@@ -112,7 +112,7 @@ public static partial class CityArt
                 continue;
             }
             int floors = 2 + (k * 7 % 3);
-            CityFurniture.House(s, new Vector3(x + w * 0.5f, 0, z * side), w - 0.1f, floors, walls[k % walls.Length], awnings[k % awnings.Length]);
+            CityFurniture.House(s, new Vector3(x + w * 0.5f, 0, z * side), w - 0.1f, floors, walls[k % walls.Length], awnings[k % awnings.Length], roof: roof);
             x += w;
             k++;
         }

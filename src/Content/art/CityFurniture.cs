@@ -180,14 +180,14 @@ public static class CityFurniture
     }
 
     /// <summary>A town-house front of <paramref name="width"/> and <paramref name="floors"/>, its face on the −z side of <paramref name="at"/>.</summary>
-    public static void House(Sculpt s, Vector3 at, float width, int floors, Color wall, Color awning, float depth = 5f)
+    public static void House(Sculpt s, Vector3 at, float width, int floors, Color wall, Color awning, float depth = 5f, Color? roof = null)
     {
         const float floorHeight = 1.8f;
         float h = floors * floorHeight + 0.4f;
         Vector3 c = at + new Vector3(0, 0, depth * 0.5f);
-        s.Block(c, new Vector3(width, h, depth), wall, P.RoofGrey);
+        s.Block(c, new Vector3(width, h, depth), wall, roof ?? P.RoofGrey);
         // The roof overhangs the front only, so the house ends flush with the strip's far edge.
-        s.Block(at + new Vector3(0, h, (depth - 0.2f) * 0.5f), new Vector3(width + 0.2f, 0.3f, depth + 0.2f), P.Shade(wall, -0.25f), P.Roof);
+        s.Block(at + new Vector3(0, h, (depth - 0.2f) * 0.5f), new Vector3(width + 0.2f, 0.3f, depth + 0.2f), P.Shade(wall, -0.25f), roof ?? P.Roof);
         s.Block(at + new Vector3(0, 0, -0.05f), new Vector3(width + 0.04f, 0.35f, 0.12f), P.Shade(wall, -0.3f));
         int windows = Math.Max(1, (int)(width / 1.6f));
         for (int f = 0; f < floors; f++)

@@ -89,4 +89,36 @@ public sealed partial class SoundBank
         AddTone(s, 0.38f, Waveform.Sine, 3200f, 3900f, 0.05f, 0.08f, Env.Hit(0.04f));
         return Finish("BatFlaps", s, 0.35f, loop: true);
     }
+
+    /// <summary>River ice giving way: a few sharp cracks ringing through a hollow body, then a low thump.</summary>
+    private static AudioClip MakeIceCrack(string name, int seed)
+    {
+        float[] source = Buffer(0.7f);
+        float at = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            AddNoise(source, at, 0.05f, 1f - i * 0.15f, Env.Hit(0.035f), 1f, highpass: true, seed: seed + i);
+            at += 0.07f + 0.05f * ((seed + i) % 3);
+        }
+        float[] s = Buffer(0.7f);
+        AddBandPass(s, source, 2600f, 5f, 1f);
+        AddBandPass(s, source, 5200f, 8f, 0.6f);
+        AddTone(s, at, Waveform.Sine, 90f, 55f, 0.3f, 0.6f, Env.Hit(0.25f));
+        return Finish(name, s, 0.55f);
+    }
+
+    /// <summary>A referee's whistle: a pea trilling a high note, breathy, in one or two blasts.</summary>
+    private static AudioClip MakeWhistle(string name, float hz, int blasts)
+    {
+        float[] s = Buffer(0.2f + blasts * 0.32f);
+        for (int i = 0; i < blasts; i++)
+        {
+            float at = i * 0.34f;
+            var env = new Env(0.01f, 0f, 1f, 0.05f);
+            AddTone(s, at, Waveform.Sine, hz, hz, 0.28f, 0.7f, env, vibratoDepth: 0.8f, vibratoHz: 28f);
+            AddTone(s, at, Waveform.Sine, hz * 2f, hz * 2f, 0.28f, 0.12f, env, vibratoDepth: 0.8f, vibratoHz: 28f);
+            AddNoise(s, at, 0.28f, 0.12f, env, 0.6f, highpass: true, seed: 11 + i);
+        }
+        return Finish(name, s, 0.5f);
+    }
 }

@@ -61,6 +61,8 @@ public sealed partial class SoundBank
     public readonly AudioClip[] CarHorns;
     public readonly AudioClip[] CarEngines;
     public readonly AudioClip[] BridgeCreaks;
+    public readonly AudioClip[] IceCracks;
+    public readonly AudioClip[] Whistles;
     public readonly AudioClip DroneBuzz;
     public readonly AudioClip UfoHum;
     public readonly AudioClip BatFlaps;
@@ -123,6 +125,8 @@ public sealed partial class SoundBank
         CarHorns = MakeCarHorns();
         CarEngines = new[] { MakeEngine("CarEngine1", 48f), MakeEngine("CarEngine2", 64f) };
         BridgeCreaks = new[] { MakeCreak("BridgeCreak1", 62f, 2), MakeCreak("BridgeCreak2", 48f, 6) };
+        IceCracks = new[] { MakeIceCrack("IceCrack1", 3), MakeIceCrack("IceCrack2", 7) };
+        Whistles = new[] { MakeWhistle("Whistle1", 2750f, 1), MakeWhistle("Whistle2", 2900f, 2) };
         DroneBuzz = MakeDroneBuzz();
         UfoHum = MakeUfoHum();
         BatFlaps = MakeBatFlaps();
@@ -138,7 +142,7 @@ public sealed partial class SoundBank
             PickupPowerup, Fire, CarHit, PlayerHitGround, PlayerHitWater, DroneBuzz, UfoHum,
             BatFlaps,
         };
-        foreach (AudioClip[] group in new[] { Whooshes, PlayerHitCar, Combo, Yells, LevelUpYells, Grunts, CarHorns, CarEngines, BridgeCreaks })
+        foreach (AudioClip[] group in new[] { Whooshes, PlayerHitCar, Combo, Yells, LevelUpYells, Grunts, CarHorns, CarEngines, BridgeCreaks, IceCracks, Whistles })
         {
             all.AddRange(group);
         }

@@ -20,6 +20,7 @@ public static class Environments
         EnvironmentArt[] art =
         {
             CityArt.Environment(),
+            SnowArt.Environment(),
         };
         var sets = new StreetSet[Enum.GetValues<ENVIRONMENT>().Length];
         foreach (EnvironmentArt a in art)
