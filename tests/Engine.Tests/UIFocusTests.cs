@@ -82,11 +82,18 @@ public class UIFocusTests
         Assert.Equal(new[] { "d", "a" }, clicks);
         Assert.Empty(taps);
 
+        // Keys typed faster than the frames keep their order: back one, then press.
+        Input.FeedNavigation(NavigationCommand.Previous);
+        Input.FeedNavigation(NavigationCommand.Submit);
+        host.Step();
+        Assert.Equal(new[] { "d", "a", "d" }, clicks);
+
         // A pointer press hides the mark; Enter is back to the default.
+        Key(host, NavigationCommand.Previous);
         UITestScene.Tap(host, new Vector2(5, 5));
         Assert.False(FocusNavigator.focusVisible);
         Enter();
-        Assert.Equal(new[] { "d", "a", "d" }, clicks);
+        Assert.Equal(new[] { "d", "a", "d", "d" }, clicks);
 
         // With nothing to press on screen the keys are the game's again.
         var buttons = new List<Button>();
@@ -99,7 +106,7 @@ public class UIFocusTests
         Input.FeedTapKey(true);
         Input.FeedNavigation(NavigationCommand.Up);
         host.Step();
-        Assert.Equal(3, clicks.Count);
+        Assert.Equal(4, clicks.Count);
         Assert.Equal(new[] { TapRecognizer.TapKeyId, TapRecognizer.TapKeyId }, taps);
     }
 

@@ -22,7 +22,7 @@ public struct Touch
     public TouchPhase phase;
 }
 
-/// <summary>Keyboard and gamepad moves of the menu focus; several can arrive in one frame.</summary>
+/// <summary>Keyboard and gamepad moves of the menu focus.</summary>
 [Flags]
 public enum NavigationCommand
 {
@@ -71,7 +71,10 @@ public static partial class Input
     private static bool _tapKeyQueuedDown;
     private static bool _tapKeyQueuedUp;
     private static bool _swallowTapKeyUp;
-    private static NavigationCommand _navigationQueued;
+    private const int MaxNavigation = 8;
+    private static readonly NavigationCommand[] NavigationQueued = new NavigationCommand[MaxNavigation];
+    private static readonly NavigationCommand[] NavigationFrame = new NavigationCommand[MaxNavigation];
+    private static int _navigationQueuedCount;
     private static int _pauseQueued; // 0 none, 1 paused, 2 resumed
 
     /// <summary>Fingers down or released this frame.</summary>
@@ -87,8 +90,13 @@ public static partial class Input
     public static bool tapKeyHeld { get; private set; }
     public static bool tapKeyUp { get; private set; }
 
-    /// <summary>Focus moves and activations asked for this frame (Tab, arrows, Enter; a pad's d-pad and A).</summary>
+    /// <summary>Every focus move and activation asked for this frame (Tab, arrows, Enter; a pad's d-pad and A).</summary>
     public static NavigationCommand navigation { get; private set; }
+
+    /// <summary>How many navigation commands arrived for this frame; <see cref="GetNavigation"/> gives them in order.</summary>
+    public static int navigationCount { get; private set; }
+
+    public static NavigationCommand GetNavigation(int index) => NavigationFrame[index];
 
     /// <summary>The primary pointer's last position in screen pixels (origin bottom left).</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -139,7 +147,14 @@ public static partial class Input
         }
     }
 
-    public static void FeedNavigation(NavigationCommand command) => _navigationQueued |= command;
+    /// <summary>A navigation key went down; keys typed faster than the frames keep their order.</summary>
+    public static void FeedNavigation(NavigationCommand command)
+    {
+        if (command != NavigationCommand.None && _navigationQueuedCount < MaxNavigation)
+        {
+            NavigationQueued[_navigationQueuedCount++] = command;
+        }
+    }
 
     /// <summary>
     /// The tap key's press was used up by the UI this frame (it pressed the focused button): nothing
@@ -278,8 +293,14 @@ public static partial class Input
             _tapKeyQueuedUp = false;
         }
 
-        navigation = _navigationQueued;
-        _navigationQueued = NavigationCommand.None;
+        navigation = NavigationCommand.None;
+        for (int i = 0; i < _navigationQueuedCount; i++)
+        {
+            NavigationFrame[i] = NavigationQueued[i];
+            navigation |= NavigationQueued[i];
+        }
+        navigationCount = _navigationQueuedCount;
+        _navigationQueuedCount = 0;
 
         if (_pauseQueued != 0)
         {
@@ -338,7 +359,8 @@ public static partial class Input
         _tapKeyQueuedDown = false;
         _tapKeyQueuedUp = false;
         _swallowTapKeyUp = false;
-        _navigationQueued = NavigationCommand.None;
+        _navigationQueuedCount = 0;
+        navigationCount = 0;
         navigation = NavigationCommand.None;
         _pauseQueued = 0;
         backKeyDown = false;

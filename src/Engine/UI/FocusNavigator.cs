@@ -55,8 +55,8 @@ public static class FocusNavigator
         {
             Clear();
         }
-        NavigationCommand nav = Input.navigation;
-        if (nav == NavigationCommand.None)
+        int count = Input.navigationCount;
+        if (count == 0)
         {
             return;
         }
@@ -65,8 +65,20 @@ public static class FocusNavigator
         {
             return; // nothing to press here: the keys stay the game's
         }
+        for (int i = 0; i < count; i++)
+        {
+            if (Apply(Input.GetNavigation(i)))
+            {
+                return; // the press may change the screen, so keys typed after it in this frame are dropped
+            }
+        }
+    }
+
+    /// <summary>Applies one command to the candidates; true when it pressed a button.</summary>
+    private static bool Apply(NavigationCommand nav)
+    {
         bool moved = _keyboardMode && _focused != null;
-        if ((nav & NavigationCommand.Submit) != 0)
+        if (nav == NavigationCommand.Submit)
         {
             Input.ConsumeTapKey();
             Button target = moved ? _focused : DefaultButton();
@@ -74,13 +86,13 @@ public static class FocusNavigator
             {
                 FocusInitial();
                 _keyboardMode = true;
-                return;
+                return false;
             }
             Focus(target);
             target.onClick.Invoke();
-            return;
+            return true;
         }
-        if ((nav & NavigationCommand.Up) != 0)
+        if (nav == NavigationCommand.Up)
         {
             Input.ConsumeTapKey(); // Up taps in play, but here it moves the focus
         }
@@ -89,9 +101,10 @@ public static class FocusNavigator
             // The first key shows the focus where it starts instead of moving it.
             FocusInitial();
             _keyboardMode = true;
-            return;
+            return false;
         }
         Focus(Step(nav));
+        return false;
     }
 
     private static void Clear()
@@ -143,20 +156,16 @@ public static class FocusNavigator
         {
             return Candidates[0];
         }
-        if ((nav & NavigationCommand.Next) != 0)
+        return nav switch
         {
-            return Candidates[(at + 1) % Candidates.Count];
-        }
-        if ((nav & NavigationCommand.Previous) != 0)
-        {
-            return Candidates[(at + Candidates.Count - 1) % Candidates.Count];
-        }
-        Vector2 dir = (nav & NavigationCommand.Up) != 0 ? Vector2.UnitY
-            : (nav & NavigationCommand.Down) != 0 ? -Vector2.UnitY
-            : (nav & NavigationCommand.Left) != 0 ? -Vector2.UnitX
-            : (nav & NavigationCommand.Right) != 0 ? Vector2.UnitX
-            : Vector2.Zero;
-        return dir == Vector2.Zero ? _focused : Nearest(_focused, dir);
+            NavigationCommand.Next => Candidates[(at + 1) % Candidates.Count],
+            NavigationCommand.Previous => Candidates[(at + Candidates.Count - 1) % Candidates.Count],
+            NavigationCommand.Up => Nearest(_focused, Vector2.UnitY),
+            NavigationCommand.Down => Nearest(_focused, -Vector2.UnitY),
+            NavigationCommand.Left => Nearest(_focused, -Vector2.UnitX),
+            NavigationCommand.Right => Nearest(_focused, Vector2.UnitX),
+            _ => _focused,
+        };
     }
 
     /// <summary>The candidate nearest in <paramref name="dir"/>, favouring ones in line; the same button when there is none.</summary>
