@@ -11,7 +11,8 @@ namespace Trundlebox.Content.UI;
 public static class AdsLayout
 {
     public const int SortingOrder = 1000;
-    public const float BannerHeight = 140f;
+    // Low enough to pass under the main menu's bottom row of buttons (95 units up), which stays usable.
+    public const float BannerHeight = 88f;
 
     public static readonly Color Screen = Color.FromBytes(20, 16, 36);
 
@@ -58,10 +59,10 @@ public static class AdsLayout
         line.color = UIStyle.Orange;
         line.raycastTarget = false;
 
-        Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, -4f), new Vector2(110f, 64f), UIStyle.Sun, UIStyle.RoundedSmall);
-        UIStyle.Label(badge.rectTransform, "AdBadgeLabel", "AD", 36, Vector2.Zero, new Vector2(110f, 64f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Headline", "Trundle Tyres - grip for every kerb", 42, new Vector2(60f, 14f), new Vector2(820f, 56f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Sponsor", "Sponsored - local advert", 30, new Vector2(60f, -36f), new Vector2(820f, 40f), UIStyle.PurpleDark);
+        Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, -2f), new Vector2(100f, 56f), UIStyle.Sun, UIStyle.RoundedSmall);
+        UIStyle.Label(badge.rectTransform, "AdBadgeLabel", "AD", 32, Vector2.Zero, new Vector2(90f, 50f), UIStyle.Ink, bold: true);
+        UIStyle.Label(strip, "Headline", "Trundle Tyres - grip for every kerb", 36, new Vector2(60f, 14f), new Vector2(820f, 44f), UIStyle.Ink, bold: true);
+        UIStyle.Label(strip, "Sponsor", "Sponsored - local advert", 26, new Vector2(60f, -22f), new Vector2(820f, 32f), UIStyle.PurpleDark);
         overlay.banner = strip.gameObject;
         strip.gameObject.SetActive(false);
     }

@@ -12,7 +12,6 @@ namespace Trundlebox.Content.UI;
 internal static class GiftLayout
 {
     public const float PresentSize = 340f;
-    private const float PatternTilesAcross = 6f;
     public static readonly Vector2 StagePosition = new(0f, 130f);
 
     /// <summary>The gift button beside the play button, with its caption.</summary>
@@ -40,9 +39,6 @@ internal static class GiftLayout
         int under = safeArea.transform.GetSiblingIndex();
         RectTransform backdrop = UILayout.Stretched("BackgroundCanvas", canvas);
         ui.backgroundCanvasPattern = PatternBackgroundTemplate.Build(backdrop, "BackgroundCanvasPattern");
-        // Square tiles over the canvas, which is always the reference width.
-        Vector2 reference = UILayout.ReferenceResolution;
-        ui.backgroundCanvasPattern.rawImage.uvRect = new Rect(0f, 0f, PatternTilesAcross, PatternTilesAcross * reference.Y / reference.X);
         ui.backgroundCanvas = backdrop.gameObject;
         backdrop.transform.SetSiblingIndex(under);
         backdrop.gameObject.SetActive(false);

@@ -11,8 +11,8 @@ public static class PatternBackgroundTemplate
 {
     private const int TileSize = 64;
 
-    // How many tiles cover the canvas's width; the height follows the aspect.
-    private const float TilesAcross = 6f;
+    // Six tiles across the design's width; a wider window shows more of them.
+    public const float TileUnits = 180f;
 
     private static readonly Lazy<Texture2D[]> Patterns = new(BuildPatterns);
 
@@ -26,12 +26,9 @@ public static class PatternBackgroundTemplate
         image.raycastTarget = false;
         var material = new Material(name) { mainTexture = Textures[0], unlit = true };
         image.material = material;
-        Vector2 size = parent.rect.size;
-        float across = TilesAcross;
-        float down = size.X > 0f ? TilesAcross * size.Y / size.X : TilesAcross;
-        image.uvRect = new Rect(0f, 0f, across, down);
 
         AnimatedBackground background = rect.gameObject.AddComponent<AnimatedBackground>();
+        background.tileSize = TileUnits;
         background.rawImage = image;
         background.rawImageMaterial = material;
         background.textures = Textures;

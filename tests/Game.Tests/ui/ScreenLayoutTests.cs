@@ -5,8 +5,8 @@ using Trundlebox.Engine;
 namespace Trundlebox.Game.Tests;
 
 /// <summary>
-/// Every screen a player can reach, laid out for landscape, portrait and 4K windows: each button the
-/// player can see and press lies inside the window, and no two of them overlap.
+/// Every screen of the tour, laid out for landscape, portrait and 4K windows: each button the player
+/// can see and press lies inside the window, and no two of them overlap.
 /// </summary>
 [Collection("game")]
 public sealed class ScreenLayoutTests
@@ -15,91 +15,20 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_screen_keeps_its_buttons_inside_the_window_and_apart(int width, int height)
+    public void Every_screen_of_the_tour_keeps_its_buttons_inside_the_window_and_apart(int width, int height)
     {
-        using var host = new GameHost(boot: false);
+        using GameHost host = ScreenTour.NewHost();
         Screen.SetSize(width, height);
-        Boot.Start();
-        Assert.True(host.RunToMainMenu());
-        DataManager.Instance.SetCurrency(500, Currency.TYPE.COINS, true);
         var faults = new List<string>();
-        void Look(string screen)
+        var looked = new List<string>();
+        ScreenTourDriver tour = ScreenTourDriver.Run(host, step =>
         {
-            InventoryHost.Settle(host);
-            host.Advance(1.0); // popups and buttons finish growing in
-            faults.AddRange(ButtonLayout.Faults(screen));
-        }
+            looked.Add(step.Id);
+            faults.AddRange(ButtonLayout.Faults(step.Id));
+        });
 
-        Look("main menu");
-        Assert.True(host.ClickButton("MainMenuSettingsButton"));
-        Look("settings");
-        Assert.True(host.ClickButton("SettingsLanguageButton"));
-        Look("language list");
-        Assert.True(host.ClickButton("SettingsLanguageBackButton"));
-        Assert.True(host.ClickButton("SettingsCreditsButton"));
-        Look("credits");
-        Assert.True(host.ClickButton("SettingsCreditsBackButton"));
-        Assert.True(host.ClickButton("SettingsMenuCloseButton"));
-        Look("main menu after settings");
-
-        host.PressBack();
-        Look("exit question");
-        Assert.True(host.ClickButton("ExitGameMenuNoButton"));
-
-        // A first run's gift is ready at once.
-        if (UIManager.Instance.mainMenuGiftTimerButton.button.interactable && host.ClickButton("MainMenuGiftButton"))
-        {
-            Look("gift");
-            Assert.True(host.ClickButton("GiftMenuOpenGiftButton"));
-            host.Advance(6.0);
-            Look("gift opened");
-            host.PressBack();
-            Look("after the gift");
-            if (host.State == GAMESTATE.NOTIFICATION_MENU)
-            {
-                host.PressBack();
-                InventoryHost.Settle(host);
-            }
-        }
-
-        if (host.State == GAMESTATE.MAIN_MENU)
-        {
-            InventoryHost.OpenInventory(host);
-            Look("inventory");
-            Assert.True(host.ClickButton("InventoryGachaButton"));
-            Look("capsule machine");
-            Assert.True(host.ClickButton("GachaMenuBuyButton"));
-            host.Advance(8.0);
-            Look("capsule machine after a draw");
-            host.PressBack();
-            InventoryHost.Settle(host);
-            host.PressBack();
-            InventoryHost.Settle(host);
-        }
-        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
-
-        Assert.True(host.ClickButton("MainMenuPlayButton"));
-        Assert.True(host.StepUntil(() => host.State == GAMESTATE.PLAYING, 120));
-        Look("play");
-        host.PressBack();
-        Look("pause");
-        Assert.True(host.ClickButton("PauseMenuUnpauseButton"));
-        Assert.True(host.StepUntil(() => host.State == GAMESTATE.PLAYING, 600));
-
-        GameEndHost.Crash(host, 12);
-        Look("continue");
-        if (host.State == GAMESTATE.CONTINUE_MENU)
-        {
-            Assert.True(host.ClickButton("ContinueGameMenuCloseButton"));
-            Assert.True(host.StepUntil(() => host.State is GAMESTATE.GAMEEND_MENU or GAMESTATE.LEVELUP_MENU or GAMESTATE.SHARE_SCORE_MENU, 900));
-        }
-        Look("after the game");
-        if (host.State == GAMESTATE.LEVELUP_MENU && host.ClickButton("LevelUpMenuOkButton"))
-        {
-            Assert.True(host.StepUntil(() => host.State is GAMESTATE.GAMEEND_MENU or GAMESTATE.SHARE_SCORE_MENU, 900));
-            Look("after the level-up");
-        }
-
+        Assert.True(tour.Failure == null, tour.Failure);
+        Assert.Equal(ScreenTour.Steps.Count, looked.Count);
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
@@ -220,6 +149,10 @@ internal static class ButtonLayout
                 continue;
             }
             Rect r = button.GetComponent<RectTransform>().GetScreenRect();
+            if (CoversWindow(r))
+            {
+                continue; // a tap-anywhere panel, not a button placed in the layout
+            }
             if (face.clipped)
             {
                 r = Intersect(r, face.clipRect);
@@ -258,7 +191,7 @@ internal static class ButtonLayout
                 {
                     return true;
                 }
-                if (owner == null)
+                if (owner == null || CoversWindow(owner.GetComponent<RectTransform>().GetScreenRect()))
                 {
                     return false;
                 }
@@ -266,6 +199,8 @@ internal static class ButtonLayout
         }
         return true;
     }
+
+    private static bool CoversWindow(Rect r) => r.xMin <= 0.5f && r.yMin <= 0.5f && r.xMax >= Screen.width - 0.5f && r.yMax >= Screen.height - 0.5f;
 
     private static Button OwningButton(Transform t)
     {

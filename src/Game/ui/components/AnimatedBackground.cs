@@ -16,6 +16,9 @@ public sealed class AnimatedBackground : Behaviour
     public int xDir = 1;
     public int yDir = 1;
 
+    /// <summary>Canvas units per tile; when set, the tiles stay square whatever the shape of the window.</summary>
+    public float tileSize;
+
     // Summed in double so a speed of 2 wraps after exactly half a second of frames.
     private double _offset;
 
@@ -33,6 +36,11 @@ public sealed class AnimatedBackground : Behaviour
             _offset = 0.0;
         }
         offset = (float)_offset;
+        if (tileSize > 0f && rawImage != null)
+        {
+            Vector2 size = rawImage.rectTransform.rect.size;
+            rawImage.uvRect = new Rect(0f, 0f, size.X / tileSize, size.Y / tileSize);
+        }
         if (rawImageMaterial != null)
         {
             rawImageMaterial.mainTextureOffset = new Vector2(offset * xDir, offset * yDir);
