@@ -160,7 +160,7 @@ public static class Program
         + (args.Length > 0 ? ", started with " + string.Join(' ', args) : "");
 
     /// <summary>Writes an exception that ended the game to the log file and tells the player where it is.</summary>
-    private static void ReportCrash(Exception e)
+    internal static void ReportCrash(Exception e)
     {
         string detail = e?.ToString() ?? "unknown error";
         Log.File?.Write("fatal", $"{AppInfo.Name} {AppInfo.Version} stopped on an unhandled error: {detail}");

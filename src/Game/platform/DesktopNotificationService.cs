@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
@@ -8,7 +9,7 @@ namespace Trundlebox;
 /// outlive the run that made them and can be cancelled by a later one), written atomically. While the game
 /// runs in the background, a reminder that falls due is shown through the desktop notifier and forgotten.
 /// </summary>
-public sealed class DesktopNotificationService : INotificationService
+public sealed partial class DesktopNotificationService : INotificationService
 {
     public const string FILE_NAME = "notifications.json";
 
@@ -30,7 +31,12 @@ public sealed class DesktopNotificationService : INotificationService
         public List<Reminder> reminders;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = true };
+    // Generated at build time, so a trimmed build keeps what the file needs.
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+    [JsonSerializable(typeof(StoredFile))]
+    private sealed partial class StoredFileJson : JsonSerializerContext
+    {
+    }
 
     private readonly Func<long> _clock;
     private readonly IDesktopNotifier _notifier;
@@ -154,7 +160,7 @@ public sealed class DesktopNotificationService : INotificationService
             {
                 return;
             }
-            stored = JsonSerializer.Deserialize<StoredFile>(SafeFile.ReadAll(FilePath, MAX_FILE_BYTES), JsonOptions);
+            stored = JsonSerializer.Deserialize(SafeFile.ReadAll(FilePath, MAX_FILE_BYTES), StoredFileJson.Default.StoredFile);
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -188,7 +194,7 @@ public sealed class DesktopNotificationService : INotificationService
     // Temporary file, flushed, then renamed over the old one: a crash leaves the old file or the new one, never half.
     private void Save()
     {
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredFile { nextId = _nextId, reminders = _reminders }, JsonOptions);
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredFile { nextId = _nextId, reminders = _reminders }, StoredFileJson.Default.StoredFile);
         SafeFile.TryWriteAtomic(FilePath, bytes, "the reminders");
     }
 }
