@@ -86,6 +86,7 @@ public static class CommandLine
     {
         ("DISPLAY, WAYLAND_DISPLAY", "the display to open the window on (Wayland through Xwayland)"),
         ("XDG_DATA_HOME", "parent of the default data folder"),
+        ("PATH, DBUS_SESSION_BUS_ADDRESS", "where the optional tools (wl-copy/xclip/xsel, notify-send, xdg-open, ffmpeg) and the session bus for reminders are found"),
         ("TRUNDLEBOX_AUTOPLAY=1", "a small bot plays"),
         ("TRUNDLEBOX_AUTOPLAY_CRASH=1", "the bot runs into traffic, to see the end of a game"),
         ("TRUNDLEBOX_ADS=on|off|norewarded", "what the local advert provider can show (default on)"),
@@ -188,7 +189,8 @@ public static class CommandLine
             Row(sb, name, help);
         }
         sb.AppendLine();
-        sb.AppendLine("keys: click, Space, Enter or Up taps; Escape or Backspace goes back; F11 or Alt+Enter toggles fullscreen.");
+        sb.AppendLine("keys: click, Space, Enter or Up taps; Escape or Backspace goes back; Tab and the arrows move the menu focus;");
+        sb.AppendLine("F11 or Alt+Enter toggles fullscreen. A gamepad's A, X, Y, shoulders or d-pad up tap, B, Start and Back go back.");
         sb.AppendLine($"The data folder keeps the save, the window's size and place, and the log ({LogFile.FileName}).");
         return sb.ToString();
     }
