@@ -315,6 +315,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    // Back to front: the window's cameras in depth order (the street's, then the menus' model camera,
+    // whose clear is the menus' backdrop), then every canvas. Canvases always cover 3D, so a menu's
+    // models stand over its backdrop and under its buttons and labels.
     private void Draw(string screenshotPath)
     {
         _frame++;
@@ -339,7 +342,7 @@ public sealed class RaylibHost : IDisposable
     {
         int w = Raylib_cs.Raylib.GetRenderWidth();
         int h = Raylib_cs.Raylib.GetRenderHeight();
-        CollectScreenCameras();
+        WindowCameras.Collect(Rendering.Cameras, _cameras);
         if (_cameras.Count == 0 || _cameras[0].clearFlags != CameraClearFlags.SolidColor)
         {
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -378,29 +381,6 @@ public sealed class RaylibHost : IDisposable
         int cw = (int)(Math.Clamp(r.width, 0f, 1f) * w);
         int ch = (int)(Math.Clamp(r.height, 0f, 1f) * h);
         _scene.RenderCamera(cam, fbo, x, y, cw, ch);
-    }
-
-    /// <summary>Enabled window cameras (no target texture) in ascending depth.</summary>
-    private void CollectScreenCameras()
-    {
-        _cameras.Clear();
-        IReadOnlyList<Camera> all = Rendering.Cameras;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Camera c = all[i];
-            if (!c.enabled || c.targetTexture != null || c.IsDestroyed || !c.gameObject.activeInHierarchy)
-            {
-                continue;
-            }
-            int k = _cameras.Count;
-            _cameras.Add(c);
-            while (k > 0 && _cameras[k - 1].depth > c.depth)
-            {
-                _cameras[k] = _cameras[k - 1];
-                k--;
-            }
-            _cameras[k] = c;
-        }
     }
 
     /// <summary>The quality setting when it asks for less than full size, else automatic by pixel count.</summary>

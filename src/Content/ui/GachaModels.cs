@@ -69,7 +69,13 @@ public static class GachaModels
         return go;
     }
 
-    /// <summary>Twelve rays about the origin in the x-y plane, unit radius, facing −z.</summary>
+    /// <summary>
+    /// How far the rays reach in the burst's own units; the stage makes a unit about the portrait
+    /// design's width, so they reach the corners of any window, portrait or landscape.
+    /// </summary>
+    public const float RaysRadius = 2.5f;
+
+    /// <summary>Twelve rays about the origin in the x-y plane, <see cref="RaysRadius"/> long, facing −z.</summary>
     public static GameObject Burst()
     {
         var go = new GameObject("GachaBurst");
@@ -146,8 +152,8 @@ public static class GachaModels
         {
             float a0 = (i - 0.22f) * MathF.Tau / Count;
             float a1 = (i + 0.22f) * MathF.Tau / Count;
-            var b = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
-            var c = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            var b = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * RaysRadius;
+            var c = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * RaysRadius;
             // Clockwise seen from −z, so the front faces the camera of the menus.
             mb.AddTriangle(Vector3.Zero, c, b, Color.White);
         }
