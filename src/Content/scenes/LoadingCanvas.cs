@@ -7,7 +7,6 @@ namespace Trundlebox.Content;
 internal static class LoadingCanvas
 {
     public const float BarHeight = 24f;
-    public static readonly Color Background = Color.FromBytes(34, 28, 64);
 
     public static void Build(LoadingManager loading)
     {
@@ -15,7 +14,7 @@ internal static class LoadingCanvas
         var eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
 
         // The backdrop first: later siblings draw on top of it.
-        UILayout.Backdrop("Background", canvas, Background);
+        UILayout.Backdrop("Background", canvas, UI.UIStyle.Night);
 
         RectTransform safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: true);
 

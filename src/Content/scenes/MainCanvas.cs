@@ -55,7 +55,7 @@ internal static class MainCanvas
         ui.transitionParts = new RectTransform[Bands];
         for (int i = 0; i < Bands; i++)
         {
-            RectTransform band = UILayout.Stretched("TransitionPart" + i, group, i % 2 == 0 ? TransitionBandA : TransitionBandB);
+            RectTransform band = UILayout.Stretched("TransitionPart" + i, group, i % 2 == 0 ? UIStyle.Purple : UIStyle.PurpleMid);
             band.anchorMin = new Vector2(0f, i / (float)Bands);
             band.anchorMax = new Vector2(1f, (i + 1) / (float)Bands);
             band.offsetMin = Vector2.Zero;
@@ -64,11 +64,9 @@ internal static class MainCanvas
         }
         ui.transitionLabel = UILayout.Label("TransitionLabel", group, "", 110, Vector2.Zero, new Vector2(1000f, 180f));
         ui.transitionLabel.fontStyle = FontStyle.Bold;
-        ui.transitionLabel.color = MainMenuWidgets.Sun;
+        ui.transitionLabel.color = UIStyle.Sun;
         ui.transition = group.gameObject;
         group.gameObject.SetActive(false);
     }
 
-    private static readonly Color TransitionBandA = GameConfig.COLOR_TRANSITION_FULL;
-    private static readonly Color TransitionBandB = Color.FromBytes(76, 58, 180, 255);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -25,32 +26,32 @@ internal static class ContinueLayout
 
         RectTransform card = GameEndLayout.Card("ContinueGameMenuCard", window, new Vector2(0f, 160f), new Vector2(820f, 980f));
         Text title = UILayout.Label("ContinueGameMenuTitle", card, "Continue?", 96, new Vector2(0f, 380f), new Vector2(760f, 130f));
-        title.color = GameEndLayout.Ink;
+        title.color = UIStyle.Ink;
         title.fontStyle = FontStyle.Bold;
         GameEndLayout.Localized(title, "CONTINUE");
 
         // The ring: a pale track, the shrinking purple sweep, and the card colour punched out of the middle.
         Vector2 ringAt = new(0f, 90f);
-        GameEndLayout.Panel("CountdownTrack", card, ringAt, new Vector2(400f, 400f), Color.FromBytes(232, 228, 246, 255), GameEndLayout.CircleSprite);
-        RectTransform sweep = GameEndLayout.Panel("ContinueGameMenuCountdownRing", card, ringAt, new Vector2(400f, 400f), GameEndLayout.Purple, GameEndLayout.CircleSprite);
+        GameEndLayout.Panel("CountdownTrack", card, ringAt, new Vector2(400f, 400f), Color.FromBytes(232, 228, 246, 255), UIStyle.Circle);
+        RectTransform sweep = GameEndLayout.Panel("ContinueGameMenuCountdownRing", card, ringAt, new Vector2(400f, 400f), UIStyle.Purple, UIStyle.Circle);
         Image ring = sweep.GetComponent<Image>();
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = 2;
         ring.fillClockwise = false;
         ui.continueGameMenuCountdownRing = ring;
-        GameEndLayout.Panel("CountdownHole", card, ringAt, new Vector2(320f, 320f), GameEndLayout.CardWhite, GameEndLayout.CircleSprite);
+        GameEndLayout.Panel("CountdownHole", card, ringAt, new Vector2(320f, 320f), UIStyle.Card, UIStyle.Circle);
         ui.continueGameMenuCountdownLabel = UILayout.Label("ContinueGameMenuCountdownLabel", card, "5", 190, ringAt, new Vector2(300f, 240f));
-        ui.continueGameMenuCountdownLabel.color = GameEndLayout.Purple;
+        ui.continueGameMenuCountdownLabel.color = UIStyle.Purple;
         ui.continueGameMenuCountdownLabel.fontStyle = FontStyle.Bold;
 
         // A thin bar under the ring says the same; it shrinks towards its left end.
         RectTransform barTrack = GameEndLayout.Panel("CountdownBarTrack", card, new Vector2(0f, -165f), new Vector2(UIManager.CONTINUE_BAR_FULL_WIDTH, 16f), Color.FromBytes(232, 228, 246, 255), Sprite.RoundedRectangle("thinTrack", 8f));
-        RectTransform bar = GameEndLayout.Panel("ContinueGameMenuCountdownBar", barTrack, Vector2.Zero, new Vector2(UIManager.CONTINUE_BAR_FULL_WIDTH, 16f), GameEndLayout.Gold, Sprite.RoundedRectangle("thin", 8f));
+        RectTransform bar = GameEndLayout.Panel("ContinueGameMenuCountdownBar", barTrack, Vector2.Zero, new Vector2(UIManager.CONTINUE_BAR_FULL_WIDTH, 16f), UIStyle.Sun, Sprite.RoundedRectangle("thin", 8f));
         UILayout.AnchorLeft(bar, 0f);
         ui.continueGameMenuCountdownBar = bar;
 
-        Button pay = GameEndLayout.PillButton("ContinueGameMenuPayButton", card, new Vector2(0f, -320f), new Vector2(620f, 170f), GameEndLayout.Green,
+        Button pay = GameEndLayout.PillButton("ContinueGameMenuPayButton", card, new Vector2(0f, -320f), new Vector2(620f, 170f), UIStyle.Green,
             null, "", IconGlyph.None, 72, Color.White, ui.ContinueGameMenuContinueWithCurrencyClicked);
         ui.continueGameMenuPayButton = pay;
         ui.continueGameMenuPayButtonGroup = pay.gameObject.AddComponent<CanvasGroup>();
@@ -61,7 +62,7 @@ internal static class ContinueLayout
         price.spriteAsset = coins;
         ui.continueGameMenuSoftCurrencyLabel = price;
 
-        Button video = GameEndLayout.PillButton("ContinueGameMenuWatchVideoButton", window, new Vector2(0f, -520f), new Vector2(620f, 150f), GameEndLayout.Sky,
+        Button video = GameEndLayout.PillButton("ContinueGameMenuWatchVideoButton", window, new Vector2(0f, -520f), new Vector2(620f, 150f), UIStyle.Sky,
             null, "Watch video", IconGlyph.WatchRewardedAd, 60, Color.White, ui.ContinueGameMenuContinueWithVideoClicked);
         ui.continueGameMenuWatchVideoButton = video;
         video.gameObject.SetActive(false);

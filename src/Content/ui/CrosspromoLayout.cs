@@ -17,7 +17,7 @@ internal static class CrosspromoLayout
     {
         ui.crosspromoAds = ui.gameObject.AddComponent<CrosspromoAds>();
 
-        RectTransform panel = W.Dimmer(canvas, "CrosspromoMenu", W.Dim);
+        RectTransform panel = W.Dimmer(canvas, "CrosspromoMenu", UIStyle.Dim);
         CrosspromoAdScript script = panel.gameObject.AddComponent<CrosspromoAdScript>();
         RectTransform content = UILayout.Column("Content", panel);
 
@@ -29,7 +29,7 @@ internal static class CrosspromoLayout
         ui.crosspromoAdImage = image;
         ui.crosspromoAdImageRect = picture;
 
-        RectTransform close = W.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, W.Coral, UIManager.ICON_CLOSE,
+        RectTransform close = W.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, UIStyle.Coral, UIManager.ICON_CLOSE,
             script.CloseClicked, out _);
         W.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
 
@@ -43,7 +43,7 @@ internal static class CrosspromoLayout
         var menu = ui.mainMenu.GetComponent<RectTransform>();
         RectTransform group = W.Holder(menu, "MoreGames", Vector2.Zero, new Vector2(MoreGamesDiameter));
         W.Anchor(group, new Vector2(1f, 0.5f), new Vector2(-70f, -120f));
-        RectTransform button = W.RoundButton(group, "MoreGamesButton", Vector2.Zero, MoreGamesDiameter, W.Orange, UIManager.ICON_STAR,
+        RectTransform button = W.RoundButton(group, "MoreGamesButton", Vector2.Zero, MoreGamesDiameter, UIStyle.Orange, UIManager.ICON_STAR,
             ui.MoreGamesClicked, out _);
         ui.moreGames = group.gameObject;
         ui.moreGamesButton = button;

@@ -13,7 +13,7 @@ public static class CurrencyLayout
 
     public static void Build(UIManager ui, RectTransform safeArea)
     {
-        Image pill = UIStyle.Panel(safeArea, "CurrencyAmount", Vector2.Zero, CounterSize, InGameLayout.Glass, UIStyle.RoundedLarge);
+        Image pill = UIStyle.Panel(safeArea, "CurrencyAmount", Vector2.Zero, CounterSize, UIStyle.Glass, UIStyle.RoundedLarge);
         InGameLayout.Pin(pill.rectTransform, new Vector2(1f, 1f), CounterPosition);
         pill.raycastTarget = true;
         Button button = pill.gameObject.AddComponent<Button>();

@@ -26,47 +26,47 @@ public static class GachaLayout
 
         RectTransform header = W.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
         W.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.gachaMenuBackButton = W.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f, W.PurpleDark,
+        ui.gachaMenuBackButton = W.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f, UIStyle.PurpleDark,
             UIManager.ICON_BACK, ui.GachaMenuBackClicked, out _).gameObject;
-        W.ShadowedTitle(header, "Heading", "Capsule Machine", 72, new Vector2(50f, 0f), new Vector2(700f, 100f), W.Cream, W.PurpleDark);
+        W.ShadowedTitle(header, "Heading", "Capsule Machine", 72, new Vector2(50f, 0f), new Vector2(700f, 100f), UIStyle.Cream, UIStyle.PurpleDark);
 
         // The tag over the prize: a sun-yellow ribbon for a new character, a muted one for a duplicate.
         RectTransform tag = W.Holder(menu, "GachaTag", new Vector2(0f, 500f), new Vector2(640f, 130f));
-        UIStyle.Panel(tag, "Shadow", new Vector2(0f, -12f), new Vector2(640f, 130f), W.Shadow, UIStyle.RoundedLarge);
-        Image ribbon = UIStyle.Panel(tag, "Ribbon", Vector2.Zero, new Vector2(640f, 130f), W.Sun, UIStyle.RoundedLarge);
-        ui.gachaMenuTitleLabel = W.Label(tag, "GachaMenuTitleLabel", null, 76, Vector2.Zero, new Vector2(620f, 120f), W.Ink, bold: true);
+        UIStyle.Panel(tag, "Shadow", new Vector2(0f, -12f), new Vector2(640f, 130f), UIStyle.Shadow, UIStyle.RoundedLarge);
+        Image ribbon = UIStyle.Panel(tag, "Ribbon", Vector2.Zero, new Vector2(640f, 130f), UIStyle.Sun, UIStyle.RoundedLarge);
+        ui.gachaMenuTitleLabel = W.Label(tag, "GachaMenuTitleLabel", null, 76, Vector2.Zero, new Vector2(620f, 120f), UIStyle.Ink, bold: true);
         ui.gachaMenuTag = tag.gameObject;
         ui.gachaMenuTagImage = ribbon;
-        ui.gachaTagNewColor = W.Sun;
+        ui.gachaTagNewColor = UIStyle.Sun;
         ui.gachaTagDuplicateColor = Color.FromBytes(190, 180, 230);
         tag.gameObject.SetActive(false);
-        ui.gachaMenuMessageLabel = W.Label(menu, "GachaMenuMessageLabel", null, 80, new Vector2(0f, 360f), new Vector2(1000f, 110f), W.Cream, bold: true);
+        ui.gachaMenuMessageLabel = W.Label(menu, "GachaMenuMessageLabel", null, 80, new Vector2(0f, 360f), new Vector2(1000f, 110f), UIStyle.Cream, bold: true);
         UIStyle.Rim(ui.gachaMenuMessageLabel);
         ui.gachaMenuSharePictureTitleLabel = ui.gachaMenuMessageLabel;
 
-        RectTransform buy = W.PillButton(menu, "GachaMenuBuyButton", Vector2.Zero, new Vector2(480f, 160f), W.Orange,
+        RectTransform buy = W.PillButton(menu, "GachaMenuBuyButton", Vector2.Zero, new Vector2(480f, 160f), UIStyle.Orange,
             null, ui.GachaMenuBuyClicked, out Text buyLabel);
         W.Anchor(buy, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         buyLabel.fontSize = 72;
         buyLabel.spriteAsset = CurrencyLayout.CoinSprites();
         ui.gachaMenuBuyButton = buy;
         ui.gachaMenuBuyButtonLabel = buyLabel;
-        UIStyle.Rim(W.Label(buy, "Caption", null, 36, new Vector2(0f, 125f), new Vector2(600f, 50f), W.Sun, bold: true)).text = "ONE DRAW";
+        UIStyle.Rim(W.Label(buy, "Caption", null, 36, new Vector2(0f, 125f), new Vector2(600f, 50f), UIStyle.Sun, bold: true)).text = "ONE DRAW";
 
-        RectTransform play = W.PillButton(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f), InventoryLayout.Green,
+        RectTransform play = W.PillButton(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f), UIStyle.Green,
             null, ui.GachaMenuPlayClicked, out Text playLabel);
         W.Anchor(play, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         playLabel.fontSize = 64;
         playLabel.text = "PLAY";
         playLabel.rectTransform.anchoredPosition = new Vector2(40f, 0f);
-        W.Icon(play.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 72, W.Cream)
+        W.Icon(play.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 72, UIStyle.Cream)
             .rectTransform.anchoredPosition = new Vector2(-120f, 0f);
         ui.gachaMenuPlayButton = play.gameObject;
         play.gameObject.SetActive(false);
 
-        RectTransform share = W.RoundButton(menu, "GachaMenuShareButton", new Vector2(380f, -700f), 150f, W.Purple,
+        RectTransform share = W.RoundButton(menu, "GachaMenuShareButton", new Vector2(380f, -700f), 150f, UIStyle.Purple,
             UIManager.ICON_SHARE, ui.GachaMenuShareClicked, out _);
-        ui.gachaMenuRewardLabel = W.Label(share, "Reward", null, 40, new Vector2(0f, -110f), new Vector2(260f, 50f), W.Sun, bold: true);
+        ui.gachaMenuRewardLabel = W.Label(share, "Reward", null, 40, new Vector2(0f, -110f), new Vector2(260f, 50f), UIStyle.Sun, bold: true);
         ui.gachaMenuRewardLabel.spriteAsset = CurrencyLayout.CoinSprites();
         UIStyle.Rim(ui.gachaMenuRewardLabel);
         ui.gachaMenuShareButton = share.gameObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -9,22 +10,7 @@ namespace Trundlebox.Content;
 /// </summary>
 internal static class GameEndLayout
 {
-    public static readonly Color Purple = Color.FromBytes(88, 70, 199, 255);
-    public static readonly Color DeepPurple = Color.FromBytes(52, 38, 128, 255);
-    public static readonly Color CardWhite = Color.FromBytes(252, 250, 255, 255);
-    public static readonly Color Ink = Color.FromBytes(44, 36, 84, 255);
-    public static readonly Color Muted = Color.FromBytes(140, 132, 170, 255);
-    public static readonly Color Gold = Color.FromBytes(255, 196, 40, 255);
-    public static readonly Color Green = Color.FromBytes(64, 196, 110, 255);
-    public static readonly Color Sky = Color.FromBytes(66, 160, 240, 255);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
-
     public const float ExperienceRestY = 700f;
-
-    private static readonly Sprite CardSprite = Sprite.RoundedRectangle("card", 56f);
-    private static readonly Sprite PillSprite = Sprite.RoundedRectangle("pill", 80f);
-    private static readonly Sprite BarSprite = Sprite.RoundedRectangle("bar", 22f);
-    public static readonly Sprite CircleSprite = Sprite.Circle("circle");
 
     public static void Build(UIManager ui, RectTransform canvas)
     {
@@ -38,44 +24,44 @@ internal static class GameEndLayout
 
     private static void GameEndMenu(UIManager ui, RectTransform canvas)
     {
-        RectTransform menu = UILayout.Stretched("GameEndMenu", canvas, Dim);
+        RectTransform menu = UILayout.Stretched("GameEndMenu", canvas, UIStyle.Dim);
         ui.gameEndMenu = menu.gameObject;
 
         RectTransform card = Card("GameEndMenuCard", menu, new Vector2(0f, -40f), new Vector2(860f, 1060f));
         ui.gameEndMenuCard = card;
         // Rounded at the card's top corners only: a square strip fills the header's lower corners.
-        UILayout.Box("HeaderBase", card, new Vector2(0f, 310f), new Vector2(860f, 80f), Purple);
-        RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), Purple, CardSprite);
+        UILayout.Box("HeaderBase", card, new Vector2(0f, 310f), new Vector2(860f, 80f), UIStyle.Purple);
+        RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), UIStyle.Purple, UIStyle.RoundedCard);
         Text title = UILayout.Label("GameEndMenuTitle", header, "Delivered!", 84, new Vector2(0f, 20f), new Vector2(800f, 120f));
         title.fontStyle = FontStyle.Bold;
         ui.gameEndMenuTitleLabel = title;
-        Glyph("TitleStar", header, IconGlyph.Star, 70, new Vector2(-330f, 20f), Gold);
-        Glyph("TitleStar2", header, IconGlyph.Star, 70, new Vector2(330f, 20f), Gold);
+        Glyph("TitleStar", header, IconGlyph.Star, 70, new Vector2(-330f, 20f), UIStyle.Sun);
+        Glyph("TitleStar2", header, IconGlyph.Star, 70, new Vector2(330f, 20f), UIStyle.Sun);
 
         Text caption = UILayout.Label("GameEndMenuScoreCaption", card, "SCORE", 48, new Vector2(0f, 200f), new Vector2(600f, 70f));
-        caption.color = Muted;
+        caption.color = UIStyle.InkMuted;
         caption.fontStyle = FontStyle.Bold;
         ui.gameEndMenuScoreLabel = UILayout.Label("GameEndMenuScoreLabel", card, "0", 230, new Vector2(0f, 50f), new Vector2(800f, 250f));
-        ui.gameEndMenuScoreLabel.color = Ink;
+        ui.gameEndMenuScoreLabel.color = UIStyle.Ink;
         ui.gameEndMenuScoreLabel.fontStyle = FontStyle.Bold;
 
         // The "new best" ribbon leans over the score's corner.
-        RectTransform badge = Panel("GameEndMenuNewBestBadge", card, new Vector2(250f, 190f), new Vector2(300f, 96f), Gold, PillSprite);
+        RectTransform badge = Panel("GameEndMenuNewBestBadge", card, new Vector2(250f, 190f), new Vector2(300f, 96f), UIStyle.Sun, UIStyle.Pill);
         badge.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, -12f));
         Glyph("Star", badge, IconGlyph.Star, 52, new Vector2(-105f, 0f), Color.White);
         Text best = UILayout.Label("Label", badge, "BEST!", 50, new Vector2(25f, 0f), new Vector2(220f, 80f));
-        best.color = Ink;
+        best.color = UIStyle.Ink;
         best.fontStyle = FontStyle.Bold;
         ui.gameEndMenuNewBestBadge = badge.gameObject;
 
-        RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, -130f), new Vector2(560f, 100f), Color.FromBytes(238, 234, 250, 255), PillSprite);
-        Glyph("BestIcon", bestRow, IconGlyph.Star, 56, new Vector2(-220f, 0f), Gold);
+        RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, -130f), new Vector2(560f, 100f), Color.FromBytes(238, 234, 250, 255), UIStyle.Pill);
+        Glyph("BestIcon", bestRow, IconGlyph.Star, 56, new Vector2(-220f, 0f), UIStyle.Sun);
         ui.gameEndMenuBestScoreLabel = UILayout.Label("GameEndMenuBestScoreLabel", bestRow, "Best: 0", 56, new Vector2(30f, 0f), new Vector2(440f, 90f));
-        ui.gameEndMenuBestScoreLabel.color = Ink;
+        ui.gameEndMenuBestScoreLabel.color = UIStyle.Ink;
         ui.gameEndMenuBestScoreLabel.fontStyle = FontStyle.Bold;
 
-        ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), Gold,
-            "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, Ink, ui.GameEndMenuPlayAgainClicked);
+        ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), UIStyle.Sun,
+            "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, UIStyle.Ink, ui.GameEndMenuPlayAgainClicked);
         ui.gameEndMenuPlayAgainButton.isDefault = true;
 
         menu.gameObject.SetActive(false);
@@ -84,17 +70,17 @@ internal static class GameEndLayout
     // The level badge, the bar and the experience inside the level; it rests at the top of the screen.
     private static void ExperienceBar(UIManager ui, RectTransform canvas)
     {
-        RectTransform group = Panel("ExperienceGroup", canvas, new Vector2(0f, ExperienceRestY), new Vector2(840f, 150f), new Color(0.1f, 0.07f, 0.25f, 0.85f), PillSprite);
+        RectTransform group = Panel("ExperienceGroup", canvas, new Vector2(0f, ExperienceRestY), new Vector2(840f, 150f), new Color(0.1f, 0.07f, 0.25f, 0.85f), UIStyle.Pill);
         ui.experienceGroup = group;
         ui.experienceGroupRestPosition = new Vector2(0f, ExperienceRestY);
 
-        RectTransform badge = Panel("LevelBadge", group, new Vector2(-335f, 0f), new Vector2(150f, 150f), Gold, CircleSprite);
-        Panel("LevelBadgeInner", badge, Vector2.Zero, new Vector2(124f, 124f), Purple, CircleSprite);
+        RectTransform badge = Panel("LevelBadge", group, new Vector2(-335f, 0f), new Vector2(150f, 150f), UIStyle.Sun, UIStyle.Circle);
+        Panel("LevelBadgeInner", badge, Vector2.Zero, new Vector2(124f, 124f), UIStyle.Purple, UIStyle.Circle);
         ui.experienceLevelLabel = UILayout.Label("CurrentLevelLabel", badge, "x1", 64, Vector2.Zero, new Vector2(140f, 100f));
         ui.experienceLevelLabel.fontStyle = FontStyle.Bold;
 
-        RectTransform track = Panel("LevelBarTrack", group, new Vector2(70f, 14f), new Vector2(600f, 50f), new Color(1f, 1f, 1f, 0.18f), BarSprite);
-        RectTransform fill = Panel("LevelBar", track, Vector2.Zero, new Vector2(600f, 50f), Gold, BarSprite);
+        RectTransform track = Panel("LevelBarTrack", group, new Vector2(70f, 14f), new Vector2(600f, 50f), new Color(1f, 1f, 1f, 0.18f), UIStyle.RoundedBar);
+        RectTransform fill = Panel("LevelBar", track, Vector2.Zero, new Vector2(600f, 50f), UIStyle.Sun, UIStyle.RoundedBar);
         Image bar = fill.GetComponent<Image>();
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
@@ -111,7 +97,7 @@ internal static class GameEndLayout
     private static void Confetti(UIManager ui, RectTransform canvas)
     {
         RectTransform group = UILayout.Stretched("FxConfetti", canvas);
-        Color[] colors = { Gold, Green, Sky, Color.FromBytes(255, 96, 128, 255), Color.White };
+        Color[] colors = { UIStyle.Sun, UIStyle.Green, UIStyle.Sky, Color.FromBytes(255, 96, 128, 255), Color.White };
         uint seed = 12345;
         for (int i = 0; i < 46; i++)
         {
@@ -140,8 +126,8 @@ internal static class GameEndLayout
 
     public static RectTransform Card(string name, RectTransform parent, Vector2 position, Vector2 size)
     {
-        Panel(name + "Shadow", parent, position + new Vector2(0f, -16f), size, new Color(0f, 0f, 0f, 0.25f), CardSprite);
-        return Panel(name, parent, position, size, CardWhite, CardSprite);
+        Panel(name + "Shadow", parent, position + new Vector2(0f, -16f), size, new Color(0f, 0f, 0f, 0.25f), UIStyle.RoundedCard);
+        return Panel(name, parent, position, size, UIStyle.Card, UIStyle.RoundedCard);
     }
 
     public static RectTransform Panel(string name, RectTransform parent, Vector2 position, Vector2 size, Color color, Sprite sprite)
@@ -173,8 +159,8 @@ internal static class GameEndLayout
         RectTransform rect = RectTransform.Create(name, parent);
         rect.anchoredPosition = position;
         rect.sizeDelta = size;
-        Panel("Lip", rect, new Vector2(0f, -12f), size, Color.Lerp(color, Color.FromBytes(0, 0, 0, 255), 0.3f), PillSprite);
-        RectTransform face = Panel("Face", rect, Vector2.Zero, size, color, PillSprite);
+        Panel("Lip", rect, new Vector2(0f, -12f), size, Color.Lerp(color, Color.FromBytes(0, 0, 0, 255), 0.3f), UIStyle.Pill);
+        RectTransform face = Panel("Face", rect, Vector2.Zero, size, color, UIStyle.Pill);
         Image image = rect.gameObject.AddComponent<Image>();
         image.color = new Color(1f, 1f, 1f, 0f);
         Button button = rect.gameObject.AddComponent<Button>();

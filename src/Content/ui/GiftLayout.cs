@@ -21,8 +21,8 @@ internal static class GiftLayout
         timer.button.onClick.AddListener(ui.MainMenuGiftClicked);
         RectTransform root = timer.GetComponent<RectTransform>();
         // Wider than the button, so a long translation keeps a readable size.
-        UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(300f, 58f), W.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(276f, 54f), W.Cream, bold: true);
+        UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(300f, 58f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
+        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(276f, 54f), UIStyle.Cream, bold: true);
         GiftButtonGlow.Build(timer, TimerButtonTemplate.Diameter);
         ui.mainMenuGiftButton = root.gameObject;
         ui.mainMenuGiftTimerButton = timer;
@@ -47,7 +47,7 @@ internal static class GiftLayout
         menu.transform.SetSiblingIndex(under + 1);
         ui.giftMenu = menu.gameObject;
 
-        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 560f), new Vector2(1000f, 170f), W.Sun, W.PurpleDark, key: "FREE_GIFT");
+        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 560f), new Vector2(1000f, 170f), UIStyle.Sun, UIStyle.PurpleDark, key: "FREE_GIFT");
 
         RectTransform rays = RectTransform.Create("GiftMenuRays", menu);
         rays.anchoredPosition = StagePosition;
@@ -75,7 +75,7 @@ internal static class GiftLayout
 
         // Big gold digits with a dark rim and drop shadow, the coin after them.
         RectTransform rewardRect = W.Holder(menu, "GiftMenuRewardLabel", StagePosition, new Vector2(1000f, 260f));
-        Text reward = InGameLayout.AddShadowLabel(rewardRect, "", 210, W.Sun, outline: true);
+        Text reward = InGameLayout.AddShadowLabel(rewardRect, "", 210, UIStyle.Sun, outline: true);
         SpriteAsset coin = CoinSprites();
         reward.spriteAsset = coin;
         for (int i = 0; i < rewardRect.transform.childCount; i++)
@@ -90,21 +90,21 @@ internal static class GiftLayout
         ui.giftMenuRewardLabelTransform = reward.rectTransform;
         reward.gameObject.SetActive(false);
 
-        ui.giftMenuOpenGiftButton = W.PillButton(menu, "GiftMenuOpenGiftButton", new Vector2(0f, -380f), new Vector2(560f, 180f), W.Orange,
+        ui.giftMenuOpenGiftButton = W.PillButton(menu, "GiftMenuOpenGiftButton", new Vector2(0f, -380f), new Vector2(560f, 180f), UIStyle.Orange,
             "OPEN", ui.GiftMenuOpenGiftClicked, out _);
 
-        Text oneMore = W.Label(menu, "GiftMenuOneMoreLabel", null, 54, new Vector2(0f, -250f), new Vector2(900f, 90f), W.Cream, bold: true);
+        Text oneMore = W.Label(menu, "GiftMenuOneMoreLabel", null, 54, new Vector2(0f, -250f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
         oneMore.spriteAsset = reward.spriteAsset;
         UIStyle.Rim(oneMore);
         ui.giftMenuOneMoreLabel = oneMore;
         oneMore.gameObject.SetActive(false);
 
-        RectTransform video = W.RoundButton(menu, "GiftMenuWatchVideoButton", new Vector2(0f, -470f), 220f, W.Coral,
+        RectTransform video = W.RoundButton(menu, "GiftMenuWatchVideoButton", new Vector2(0f, -470f), 220f, UIStyle.Coral,
             UIManager.ICON_WATCH_REWARDED_AD, ui.GiftMenuWatchVideoClicked, out _);
         ui.giftMenuWatchVideoButton = video.GetComponent<Button>();
         video.gameObject.SetActive(false);
 
-        RectTransform back = W.RoundButton(menu, "GitMenuBackButton", Vector2.Zero, 150f, W.Orange, UIManager.ICON_BACK, ui.GiftMenuBackClicked, out _);
+        RectTransform back = W.RoundButton(menu, "GitMenuBackButton", Vector2.Zero, 150f, UIStyle.Orange, UIManager.ICON_BACK, ui.GiftMenuBackClicked, out _);
         W.Anchor(back, new Vector2(0f, 0f), new Vector2(60f, 80f));
         ui.gitMenuBackButton = back;
         back.gameObject.SetActive(false);
@@ -121,9 +121,9 @@ internal static class GiftLayout
         GameEndLayout.Localized(parts.body, "NOTIFICATION_QUESTION");
         parts.body.rectTransform.anchoredPosition = new Vector2(0f, 40f);
         parts.body.fontSize = 52;
-        UIStyle.Icon(parts.window, "Bell", UIManager.ICON_NOTIFICATION_ON, 120, new Vector2(0f, 170f), W.Sun);
+        UIStyle.Icon(parts.window, "Bell", UIManager.ICON_NOTIFICATION_ON, 120, new Vector2(0f, 170f), UIStyle.Sun);
         parts.closeButton.onClick.AddListener(ui.NotificationMenuCloseClicked);
-        W.PillButton(parts.window, "NotificationMenuYesButton", new Vector2(0f, -250f), new Vector2(460f, 150f), W.Orange,
+        W.PillButton(parts.window, "NotificationMenuYesButton", new Vector2(0f, -250f), new Vector2(460f, 150f), UIStyle.Orange,
             "YES", ui.NotificationMenuYesClicked, out _);
         ui.notificationMenu = parts.popup;
     }

@@ -11,9 +11,6 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 public static class InGameLayout
 {
-    // The HUD's see-through dark plates and its text shadow.
-    public static readonly Color Glass = new(0.09f, 0.06f, 0.22f, 0.55f);
-    public static readonly Color TextShadow = new(0.10f, 0.06f, 0.25f, 0.8f);
 
     public static readonly string[] TutorialTexts =
     {
@@ -79,7 +76,7 @@ public static class InGameLayout
         RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
         progress.sizeDelta = new Vector2(420f, 120f);
         ui.levelProgressGroup = progress.gameObject;
-        Image track = UIStyle.Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), Glass, UIStyle.RoundedLarge);
+        Image track = UIStyle.Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), UIStyle.Glass, UIStyle.RoundedLarge);
         Image bar = UIStyle.Panel(track.rectTransform, "LevelProgressBar", Vector2.Zero, new Vector2(0f, 32f), UIStyle.Sun, Sprite.RoundedRectangle("HudBar", 16f));
         UILayout.AnchorLeft(bar.rectTransform, 12f);
         ui.levelProgressBar = bar.rectTransform;
@@ -91,7 +88,7 @@ public static class InGameLayout
 
     private static void ItemsLeft(UIManager ui, RectTransform hud)
     {
-        Image pill = UIStyle.Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), Glass, UIStyle.RoundedLarge);
+        Image pill = UIStyle.Panel(hud, "ItemsLeft", Vector2.Zero, new Vector2(250f, 92f), UIStyle.Glass, UIStyle.RoundedLarge);
         Pin(pill.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -390f));
         RectTransform iconRect = RectTransform.Create("ItemsLeftIcon", pill.rectTransform);
         iconRect.sizeDelta = new Vector2(70f);
@@ -109,7 +106,7 @@ public static class InGameLayout
     private static void Powerup(UIManager ui, RectTransform hud)
     {
         float size = UIManager.INGAME_POWERUP_PROGRESSBAR_SIZE;
-        Image tile = UIStyle.Panel(hud, "IngameActivePowerup", Vector2.Zero, new Vector2(size + 24f, size + 24f), Glass, UIStyle.RoundedLarge);
+        Image tile = UIStyle.Panel(hud, "IngameActivePowerup", Vector2.Zero, new Vector2(size + 24f, size + 24f), UIStyle.Glass, UIStyle.RoundedLarge);
         Pin(tile.rectTransform, new Vector2(0f, 1f), new Vector2(120f, -330f));
         ui.ingameActivePowerup = tile.gameObject;
 
@@ -200,7 +197,7 @@ public static class InGameLayout
 
     private static void QualityIndicator(UIManager ui, RectTransform safeArea)
     {
-        Image pill = UIStyle.Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), Glass, UIStyle.RoundedLarge);
+        Image pill = UIStyle.Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), UIStyle.Glass, UIStyle.RoundedLarge);
         Pin(pill.rectTransform, new Vector2(0f, 0f), new Vector2(120f, 90f));
         IconText left = UIStyle.Icon(pill.rectTransform, "QualityLevelCogLeft", IconGlyphs.ToText(IconGlyph.Settings), 64, new Vector2(-34f, 6f), UIStyle.Cream);
         IconText right = UIStyle.Icon(pill.rectTransform, "QualityLevelCogRight", IconGlyphs.ToText(IconGlyph.Settings), 48, new Vector2(34f, -12f), UIStyle.Sun);
@@ -262,7 +259,7 @@ public static class InGameLayout
     public static Text AddShadowLabel(RectTransform rect, string text, int fontSize, Color color, bool outline = false)
     {
         Text shadow = rect.gameObject.AddComponent<Text>();
-        Style(shadow, text, fontSize, TextShadow);
+        Style(shadow, text, fontSize, UIStyle.TextShadow);
         Vector2 lift = new(0f, MathF.Max(4f, fontSize * 0.07f));
         if (outline)
         {

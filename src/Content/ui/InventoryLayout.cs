@@ -12,9 +12,9 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 public static class InventoryLayout
 {
-    public static readonly Color Backdrop = Color.FromBytes(72, 56, 176);
+    /// <summary>What the menus' model camera clears to behind the carousel and the capsule machine.</summary>
+    public static readonly Color Backdrop = UIStyle.PurpleMid;
     public static readonly Color LockedTint = Color.FromBytes(38, 28, 96);
-    public static readonly Color Green = Color.FromBytes(76, 200, 112);
 
     public const float CarouselHeight = 900f;
     public const int CharactersOnScreen = 3;
@@ -64,15 +64,15 @@ public static class InventoryLayout
         // Header: back on the left, the capsule machine on the right, the category between them.
         RectTransform header = W.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
         W.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.inventoryMenuBackButton = W.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f, W.PurpleDark,
+        ui.inventoryMenuBackButton = W.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f, UIStyle.PurpleDark,
             UIManager.ICON_BACK, ui.InventoryBackClicked, out _).gameObject;
-        RectTransform gacha = W.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f, W.Orange,
+        RectTransform gacha = W.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f, UIStyle.Orange,
             UIManager.ICON_GIFT, ui.InventoryGachaClicked, out _);
-        UIStyle.Rim(W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), W.Sun, bold: true)).text = "WIN ONE";
-        RectTransform category = W.PillButton(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f), W.PurpleDark,
+        UIStyle.Rim(W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), UIStyle.Sun, bold: true)).text = "WIN ONE";
+        RectTransform category = W.PillButton(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f), UIStyle.PurpleDark,
             null, Nothing, out Text categoryLabel);
         categoryLabel.text = "Characters";
-        categoryLabel.color = W.Sun;
+        categoryLabel.color = UIStyle.Sun;
         ui.inventoryMenuCharacterCategoryButton = category.GetComponent<Button>();
         ui.inventoryMenuCharacterCategoryButton.colors = new ColorBlock
         {
@@ -81,19 +81,19 @@ public static class InventoryLayout
             disabledColor = Color.White,
         };
 
-        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -480f), new Vector2(1000f, 130f), W.Cream, bold: true);
-        ui.inventoryMenuHintLabel = W.Label(menu, "InventoryHintLabel", null, 40, new Vector2(0f, -570f), new Vector2(1000f, 60f), W.Sun, bold: true);
+        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -480f), new Vector2(1000f, 130f), UIStyle.Cream, bold: true);
+        ui.inventoryMenuHintLabel = W.Label(menu, "InventoryHintLabel", null, 40, new Vector2(0f, -570f), new Vector2(1000f, 60f), UIStyle.Sun, bold: true);
         UIStyle.Rim(ui.inventoryMenuNameLabel);
         UIStyle.Rim(ui.inventoryMenuHintLabel);
 
-        RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), W.Orange,
+        RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), UIStyle.Orange,
             null, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);
         W.Anchor(select, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         selectLabel.fontSize = 60;
         ui.inventoryMenuSelectButton = select.gameObject;
         ui.inventoryMenuSelectButtonButton = select.GetComponent<Button>();
         ui.inventoryMenuSelectButtonLabel = selectLabel;
-        ui.inventoryMenuSelectButtonIcon = W.Icon(select.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 80, W.Cream);
+        ui.inventoryMenuSelectButtonIcon = W.Icon(select.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 80, UIStyle.Cream);
 
         menu.gameObject.SetActive(false);
     }
@@ -106,28 +106,28 @@ public static class InventoryLayout
     // character's button with its countdown above the settings row.
     private static void MainMenuEntries(UIManager ui, RectTransform mainMenu)
     {
-        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(360f, -400f), MainMenuLayout.IconButtonDiameter, W.Purple,
+        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(360f, -400f), MainMenuLayout.IconButtonDiameter, UIStyle.Purple,
             UIManager.ICON_INVENTORY, ui.MainMenuInventoryClicked, out _);
         ui.mainMenuInventoryButton = inventory.gameObject;
         inventory.gameObject.SetActive(false);
 
         RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(-360f, -110f), new Vector2(MainMenuLayout.IconButtonDiameter));
-        RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, W.Coral,
+        RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, UIStyle.Coral,
             UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
-        UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), W.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(226f, 52f), W.Sun, bold: true).text = "Win a prize!";
+        UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
+        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(226f, 52f), UIStyle.Sun, bold: true).text = "Win a prize!";
         ui.winAPrize = prizeRoot.gameObject;
         ui.winAPrizeButton = prize;
         prizeRoot.gameObject.SetActive(false);
 
         RectTransform item = W.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 170f), new Vector2(420f, 150f));
-        RectTransform itemButton = W.PillButton(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f), W.Purple,
+        RectTransform itemButton = W.PillButton(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f), UIStyle.Purple,
             null, ui.MainMenuTimerUnlockableItemClicked, out Text itemLabel);
         itemLabel.fontSize = 52;
         itemLabel.rectTransform.anchoredPosition = new Vector2(40f, -8f);
-        W.Icon(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_LOCK, 64, W.Sun)
+        W.Icon(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_LOCK, 64, UIStyle.Sun)
             .rectTransform.anchoredPosition = new Vector2(-150f, 0f);
-        Text title = W.Label(item, "TimerTitle", null, 34, new Vector2(0f, 100f), new Vector2(600f, 50f), W.Sun, bold: true);
+        Text title = W.Label(item, "TimerTitle", null, 34, new Vector2(0f, 100f), new Vector2(600f, 50f), UIStyle.Sun, bold: true);
         title.text = "FREE CHARACTER IN";
         UIStyle.Rim(title);
         ui.unlockableItem = item.gameObject;

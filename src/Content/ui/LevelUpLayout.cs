@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -11,7 +12,7 @@ internal static class LevelUpLayout
 {
     public static void Build(UIManager ui, RectTransform canvas, SpriteAsset coins)
     {
-        RectTransform menu = UILayout.Stretched("LevelUpMenu", canvas, new Color(GameEndLayout.DeepPurple.r, GameEndLayout.DeepPurple.g, GameEndLayout.DeepPurple.b, 0.96f));
+        RectTransform menu = UILayout.Stretched("LevelUpMenu", canvas, new Color(UIStyle.PurpleDark.r, UIStyle.PurpleDark.g, UIStyle.PurpleDark.b, 0.96f));
         ui.levelUpMenu = menu.gameObject;
 
         RectTransform burst = RectTransform.Create("LevelUpMenuBurst", menu);
@@ -23,11 +24,11 @@ internal static class LevelUpLayout
             RectTransform ray = UILayout.Box("Ray" + i, burst, Vector2.Zero, new Vector2(150f, 2600f), new Color(1f, 1f, 1f, 0.06f));
             ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
         }
-        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 220f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), GameEndLayout.CircleSprite);
+        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 220f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), UIStyle.Circle);
         ui.levelUpMenuBurst = burst;
 
         Text title = UILayout.Label("LevelUpMenuTitle", menu, "Level up!", 150, new Vector2(0f, 520f), new Vector2(1000f, 200f));
-        title.color = GameEndLayout.Gold;
+        title.color = UIStyle.Sun;
         title.fontStyle = FontStyle.Bold;
         GameEndLayout.Localized(title, "LEVEL_UP");
         ui.levelUpMenuTitle = title.rectTransform;
@@ -36,9 +37,9 @@ internal static class LevelUpLayout
         icons.anchoredPosition = new Vector2(0f, 220f);
         icons.sizeDelta = new Vector2(360f, 360f);
         ui.levelUpMenuLevelIcons = icons;
-        ui.levelUpMenuOldLevelIcon = Badge("LevelUpMenuOldLevelIcon", icons, GameEndLayout.Purple, out ui.levelUpMenuOldLevelLabel);
-        ui.levelUpMenuNewLevelIcon = Badge("LevelUpMenuNewLevelIcon", icons, GameEndLayout.Gold, out ui.levelUpMenuNewLevelLabel);
-        ui.levelUpMenuNewLevelLabel.color = GameEndLayout.Ink;
+        ui.levelUpMenuOldLevelIcon = Badge("LevelUpMenuOldLevelIcon", icons, UIStyle.Purple, out ui.levelUpMenuOldLevelLabel);
+        ui.levelUpMenuNewLevelIcon = Badge("LevelUpMenuNewLevelIcon", icons, UIStyle.Sun, out ui.levelUpMenuNewLevelLabel);
+        ui.levelUpMenuNewLevelLabel.color = UIStyle.Ink;
 
         Text message = UILayout.Label("LevelUpMenuMessageLabel", menu, "You reached a new level! Here is your reward:", 54, new Vector2(0f, -20f), new Vector2(900f, 160f));
         message.horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -46,13 +47,13 @@ internal static class LevelUpLayout
         ui.levelUpMenuMessageLabel = message.rectTransform;
 
         Text reward = UILayout.Label("LevelUpMenuRewardLabel", menu, "", 130, new Vector2(0f, -200f), new Vector2(800f, 170f));
-        reward.color = GameEndLayout.Gold;
+        reward.color = UIStyle.Sun;
         reward.fontStyle = FontStyle.Bold;
         reward.spriteAsset = coins;
         ui.levelUpMenuRewardLabel = reward;
 
-        ui.levelUpMenuOkButton = GameEndLayout.PillButton("LevelUpMenuOkButton", menu, new Vector2(0f, -620f), new Vector2(520f, 170f), GameEndLayout.Gold,
-            "OK", "OK", IconGlyph.Ok, 80, GameEndLayout.Ink, ui.LevelUpMenuOkButtonClicked);
+        ui.levelUpMenuOkButton = GameEndLayout.PillButton("LevelUpMenuOkButton", menu, new Vector2(0f, -620f), new Vector2(520f, 170f), UIStyle.Sun,
+            "OK", "OK", IconGlyph.Ok, 80, UIStyle.Ink, ui.LevelUpMenuOkButtonClicked);
         ui.levelUpMenuOkButton.isDefault = true;
 
         menu.gameObject.SetActive(false);
@@ -60,8 +61,8 @@ internal static class LevelUpLayout
 
     private static GameObject Badge(string name, RectTransform parent, Color color, out Text label)
     {
-        RectTransform ring = GameEndLayout.Panel(name, parent, Vector2.Zero, new Vector2(340f, 340f), Color.White, GameEndLayout.CircleSprite);
-        GameEndLayout.Panel("Face", ring, Vector2.Zero, new Vector2(300f, 300f), color, GameEndLayout.CircleSprite);
+        RectTransform ring = GameEndLayout.Panel(name, parent, Vector2.Zero, new Vector2(340f, 340f), Color.White, UIStyle.Circle);
+        GameEndLayout.Panel("Face", ring, Vector2.Zero, new Vector2(300f, 300f), color, UIStyle.Circle);
         label = UILayout.Label("Label", ring, "x1", 130, Vector2.Zero, new Vector2(300f, 200f));
         label.fontStyle = FontStyle.Bold;
         return ring.gameObject;

@@ -22,23 +22,23 @@ internal static class MainMenuLayout
         RectTransform title = GameTitle(menu);
         W.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
 
-        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, W.Orange,
+        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, UIStyle.Orange,
             UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
         ui.mainMenuPlayButton = play;
         play.gameObject.GetComponent<Button>().isDefault = true;
 
-        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), W.Cream, bold: true);
+        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
         ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
-        UIStyle.Rim(ui.tapToPlayLabel, W.PurpleDark);
+        UIStyle.Rim(ui.tapToPlayLabel, UIStyle.PurpleDark);
 
         RectTransform row = W.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
         W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 95f));
         const float Gap = 230f;
-        RectTransform settings = W.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter, W.Purple,
+        RectTransform settings = W.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter, UIStyle.Purple,
             UIManager.ICON_SETTINGS, ui.MainMenuSettingsClicked, out _);
-        RectTransform music = W.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter, W.Purple,
+        RectTransform music = W.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter, UIStyle.Purple,
             UIManager.ICON_MUSIC_ON, ui.MainMenuMusicClicked, out IconText musicIcon);
-        RectTransform sound = W.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter, W.Purple,
+        RectTransform sound = W.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter, UIStyle.Purple,
             UIManager.ICON_SOUNDS_ON, ui.MainMenuSoundClicked, out IconText soundIcon);
         ui.mainMenuSettingsButton = settings;
         ui.mainMenuMusicButtonLabel = musicIcon;
@@ -53,10 +53,10 @@ internal static class MainMenuLayout
     public static RectTransform GameTitle(RectTransform parent)
     {
         RectTransform title = W.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
-        W.ShadowedTitle(title, "TitleLabel", GameConfig.GAME_NAME, 150, Vector2.Zero, new Vector2(1000f, 200f), W.Sun, W.PurpleDark);
-        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), W.Cream, bold: true);
+        W.ShadowedTitle(title, "TitleLabel", GameConfig.GAME_NAME, 150, Vector2.Zero, new Vector2(1000f, 200f), UIStyle.Sun, UIStyle.PurpleDark);
+        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), UIStyle.Cream, bold: true);
         strap.text = "Deliver. Dodge. Repeat.";
-        UIStyle.Rim(strap, W.PurpleDark);
+        UIStyle.Rim(strap, UIStyle.PurpleDark);
         return title;
     }
 }

@@ -9,21 +9,6 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 internal static class MainMenuWidgets
 {
-    // The interface style's palette, so menus and components share one set of colours.
-    public static Color Purple => UIStyle.Purple;
-    public static Color PurpleDark => UIStyle.PurpleDark;
-    public static Color Orange => UIStyle.Orange;
-    public static Color OrangeDark => UIStyle.OrangeDark;
-    public static Color Sun => UIStyle.Sun;
-    public static Color Coral => UIStyle.Coral;
-    public static Color Cream => UIStyle.Cream;
-    public static Color Ink => UIStyle.Ink;
-    public static Color Shadow => UIStyle.Shadow;
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.65f);
-
-    private static readonly Sprite Circle = Sprite.Circle("MenuCircle");
-    private static readonly Sprite Rounded = Sprite.RoundedRectangle("MenuRounded", 44f);
-
     private const float ShadowDrop = 12f;
 
     /// <summary>A round button with an icon glyph; its rectangle is what pops in and what the tests click.</summary>
@@ -31,9 +16,9 @@ internal static class MainMenuWidgets
         string glyph, Action onClick, out IconText icon)
     {
         RectTransform root = Holder(parent, name, position, new Vector2(diameter));
-        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), new Vector2(diameter), Shadow, Circle);
-        Image face = Shape(root, "Face", Vector2.Zero, new Vector2(diameter), color, Circle);
-        icon = Icon(face.rectTransform, "Icon", glyph, (int)(diameter * 0.5f), Cream);
+        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), new Vector2(diameter), UIStyle.Shadow, UIStyle.Circle);
+        Image face = Shape(root, "Face", Vector2.Zero, new Vector2(diameter), color, UIStyle.Circle);
+        icon = Icon(face.rectTransform, "Icon", glyph, (int)(diameter * 0.5f), UIStyle.Cream);
         Clickable(root, face, onClick);
         return root;
     }
@@ -43,9 +28,9 @@ internal static class MainMenuWidgets
         string key, Action onClick, out Text label)
     {
         RectTransform root = Holder(parent, name, position, size);
-        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), size, Shadow, Rounded);
-        Image face = Shape(root, "Face", Vector2.Zero, size, color, Rounded);
-        label = Label(face.rectTransform, "Label", key, (int)(size.Y * 0.4f), Vector2.Zero, size, Cream, bold: true);
+        Shape(root, "Shadow", new Vector2(0f, -ShadowDrop), size, UIStyle.Shadow, UIStyle.RoundedLarge);
+        Image face = Shape(root, "Face", Vector2.Zero, size, color, UIStyle.RoundedLarge);
+        label = Label(face.rectTransform, "Label", key, (int)(size.Y * 0.4f), Vector2.Zero, size, UIStyle.Cream, bold: true);
         Clickable(root, face, onClick);
         return root;
     }
@@ -54,8 +39,8 @@ internal static class MainMenuWidgets
     public static RectTransform Window(RectTransform parent, string name, Vector2 size, Color color)
     {
         RectTransform root = Holder(parent, name, Vector2.Zero, size);
-        Shape(root, "Shadow", new Vector2(0f, -18f), size, Shadow, Rounded);
-        Shape(root, "Panel", Vector2.Zero, size, color, Rounded).raycastTarget = true;
+        Shape(root, "Shadow", new Vector2(0f, -18f), size, UIStyle.Shadow, UIStyle.RoundedLarge);
+        Shape(root, "Panel", Vector2.Zero, size, color, UIStyle.RoundedLarge).raycastTarget = true;
         return root;
     }
 

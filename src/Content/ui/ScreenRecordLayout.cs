@@ -17,7 +17,7 @@ internal static class ScreenRecordLayout
         if (ui.mainMenu != null)
         {
             var menu = ui.mainMenu.GetComponent<RectTransform>();
-            RectTransform button = W.RoundButton(menu, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, W.Coral, UIManager.ICON_RECORD,
+            RectTransform button = W.RoundButton(menu, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, UIStyle.Coral, UIManager.ICON_RECORD,
                 ui.ScreenrecordClicked, out _);
             W.Anchor(button, new Vector2(0f, 1f), new Vector2(50f, -60f));
             ui.screenrecordButton = button.gameObject;
@@ -27,17 +27,17 @@ internal static class ScreenRecordLayout
 
         RectTransform live = W.Holder(UILayout.Column("ScreenrecordLive", canvas), "ScreenrecordLiveIndicator", Vector2.Zero, new Vector2(90f));
         W.Anchor(live, new Vector2(0f, 1f), new Vector2(40f, -40f));
-        W.Icon(live, "Icon", UIManager.ICON_LIVESTREAM, 80, W.Coral);
+        W.Icon(live, "Icon", UIManager.ICON_LIVESTREAM, 80, UIStyle.Coral);
         ui.screenrecordLiveIndicator = live.gameObject;
         live.gameObject.SetActive(false);
 
-        RectTransform popup = W.Window(canvas, "ScreenrecordMenu", new Vector2(860f, 420f), W.Cream);
+        RectTransform popup = W.Window(canvas, "ScreenrecordMenu", new Vector2(860f, 420f), UIStyle.Cream);
         const float Gap = 160f;
         string[] glyphs = { UIManager.ICON_RECORD, UIManager.ICON_LIVESTREAM, UIManager.ICON_STOP, UIManager.ICON_FACECAM_OFF, UIManager.ICON_MICROPHONE_OFF };
         for (int i = 0; i < glyphs.Length; i++)
         {
             var holder = W.Holder(popup, "ScreenrecordMenuButton" + i, new Vector2((i - 2) * Gap, 0f), new Vector2(130f));
-            W.Icon(holder, "Icon", glyphs[i], 80, W.Purple);
+            W.Icon(holder, "Icon", glyphs[i], 80, UIStyle.Purple);
         }
         ui.screenrecordMenu = popup.gameObject;
         popup.gameObject.SetActive(false);

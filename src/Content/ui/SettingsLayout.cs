@@ -18,11 +18,11 @@ internal static class SettingsLayout
         RectTransform root = RectTransform.Create("SettingsMenu", canvas);
         root.Stretch();
         RectTransform background = W.Dimmer(root, "Background", GameConfig.COLOR_BLACK_TRANSPARENT);
-        RectTransform window = W.Window(root, "Window", WindowSize, W.Cream);
+        RectTransform window = W.Window(root, "Window", WindowSize, UIStyle.Cream);
 
         float top = WindowSize.Y * 0.5f;
-        ui.settingsMenuTitleLabel = W.Label(window, "Title", UIManager.KEY_SETTINGS, 76, new Vector2(0f, top - 100f), new Vector2(700f, 110f), W.Purple, bold: true);
-        W.RoundButton(window, "SettingsMenuCloseButton", new Vector2(WindowSize.X * 0.5f - 40f, top - 40f), 120f, W.Coral,
+        ui.settingsMenuTitleLabel = W.Label(window, "Title", UIManager.KEY_SETTINGS, 76, new Vector2(0f, top - 100f), new Vector2(700f, 110f), UIStyle.Purple, bold: true);
+        W.RoundButton(window, "SettingsMenuCloseButton", new Vector2(WindowSize.X * 0.5f - 40f, top - 40f), 120f, UIStyle.Coral,
             UIManager.ICON_CLOSE, ui.SettingsMenuCloseClicked, out _);
 
         MainPanel(ui, window);
@@ -55,17 +55,17 @@ internal static class SettingsLayout
         ui.settingsMenuVibrationButtonLabel = Switch(panel, "SettingsVibrationButton", new Vector2(Column * 1.5f, Row2), "VIBRATION", UIManager.ICON_VIBRATION_ON, ui.SettingsMenuVibrationClicked, out GameObject vibration);
         ui.settingsMenuVibrationButton = vibration;
 
-        W.PillButton(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), W.Orange, null, ui.SettingsMenuLanguageClicked, out Text language);
+        W.PillButton(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), UIStyle.Orange, null, ui.SettingsMenuLanguageClicked, out Text language);
         ui.settingsMenuLanguageButtonLabel = language;
-        W.PillButton(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), W.Purple, "CREDITS", ui.SettingsMenuCreditsClicked, out _);
+        W.PillButton(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), UIStyle.Purple, "CREDITS", ui.SettingsMenuCreditsClicked, out _);
     }
 
     // A round switch with its name beneath; returns the glyph label the manager flips.
     private static Text Switch(RectTransform parent, string name, Vector2 position, string key, string glyph, Action onClick, out GameObject root)
     {
         RectTransform tile = W.Holder(parent, name + "Tile", position, new Vector2(260f, 260f));
-        W.RoundButton(tile, name, new Vector2(0f, 30f), SwitchDiameter, W.Purple, glyph, onClick, out IconText icon);
-        W.Label(tile, "Label", key, 38, new Vector2(0f, -100f), new Vector2(280f, 60f), W.Ink, bold: true);
+        W.RoundButton(tile, name, new Vector2(0f, 30f), SwitchDiameter, UIStyle.Purple, glyph, onClick, out IconText icon);
+        W.Label(tile, "Label", key, 38, new Vector2(0f, -100f), new Vector2(280f, 60f), UIStyle.Ink, bold: true);
         root = tile.gameObject;
         return icon;
     }
@@ -74,7 +74,7 @@ internal static class SettingsLayout
     {
         RectTransform panel = Panel(window, "SettingsSubmenuLanguages");
         ui.settingsSubmenuLanguages = panel.gameObject;
-        W.Label(panel, "Heading", "LANGUAGE", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), W.Ink, bold: true);
+        W.Label(panel, "Heading", "LANGUAGE", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), UIStyle.Ink, bold: true);
         string[] languages = LocalizationManager.Exists ? LocalizationManager.Instance.GetLanguages() : Array.Empty<string>();
         const float Step = 118f;
         float first = 320f;
@@ -83,12 +83,12 @@ internal static class SettingsLayout
         for (int i = 0; i < languages.Length; i++)
         {
             int language = i;
-            RectTransform button = W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), size, W.Purple, null,
+            RectTransform button = W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), size, UIStyle.Purple, null,
                 () => ui.SettingsMenuSetLanguageClicked(language), out Text label);
             label.text = languages[i];
             ui.settingsMenuLanguageMarks[i] = LanguageMark(button, size, languages[i]);
         }
-        W.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuLanguageBackClicked, out _);
+        W.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, UIStyle.Orange, UIManager.ICON_BACK, ui.SettingsMenuLanguageBackClicked, out _);
         panel.gameObject.SetActive(false);
     }
 
@@ -96,9 +96,9 @@ internal static class SettingsLayout
     private static GameObject LanguageMark(RectTransform button, Vector2 size, string name)
     {
         RectTransform mark = W.Holder(button, "Selected", Vector2.Zero, size);
-        UIStyle.Panel(mark, "Face", Vector2.Zero, size, W.Sun, UIStyle.RoundedLarge);
-        W.Label(mark, "Label", null, (int)(size.Y * 0.4f), Vector2.Zero, size, W.Ink, bold: true).text = name;
-        IconText tick = W.Icon(mark, "Tick", UIManager.ICON_OK, 48, W.Ink);
+        UIStyle.Panel(mark, "Face", Vector2.Zero, size, UIStyle.Sun, UIStyle.RoundedLarge);
+        W.Label(mark, "Label", null, (int)(size.Y * 0.4f), Vector2.Zero, size, UIStyle.Ink, bold: true).text = name;
+        IconText tick = W.Icon(mark, "Tick", UIManager.ICON_OK, 48, UIStyle.Ink);
         tick.rectTransform.anchoredPosition = new Vector2(size.X * 0.5f - 60f, 0f);
         mark.gameObject.SetActive(false);
         return mark.gameObject;
@@ -111,15 +111,15 @@ internal static class SettingsLayout
     {
         RectTransform panel = Panel(window, "SettingsSubmenuCredits");
         ui.settingsSubmenuCredits = panel.gameObject;
-        W.Label(panel, "Heading", "CREDITS", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), W.Ink, bold: true);
+        W.Label(panel, "Heading", "CREDITS", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), UIStyle.Ink, bold: true);
         const float Step = 150f;
         for (int i = 0; i < CreditLines.Length; i++)
         {
-            Text line = W.Label(panel, "Credits" + i, CreditLines[i], 36, new Vector2(0f, 320f - i * Step), new Vector2(800f, 130f), W.Ink, bold: i == 0);
+            Text line = W.Label(panel, "Credits" + i, CreditLines[i], 36, new Vector2(0f, 320f - i * Step), new Vector2(800f, 130f), UIStyle.Ink, bold: i == 0);
             line.horizontalOverflow = HorizontalWrapMode.Wrap;
         }
-        W.Label(panel, "CreditsThanks", "CREDITS_TEXT", 44, new Vector2(0f, 320f - CreditLines.Length * Step), new Vector2(800f, 80f), W.Purple, bold: true);
-        W.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, W.Orange, UIManager.ICON_BACK, ui.SettingsMenuCreditsBackClicked, out _);
+        W.Label(panel, "CreditsThanks", "CREDITS_TEXT", 44, new Vector2(0f, 320f - CreditLines.Length * Step), new Vector2(800f, 80f), UIStyle.Purple, bold: true);
+        W.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, UIStyle.Orange, UIManager.ICON_BACK, ui.SettingsMenuCreditsBackClicked, out _);
         panel.gameObject.SetActive(false);
     }
 

@@ -27,18 +27,18 @@ internal static class ShareLayout
 
     private static void ShareScoreMenu(UIManager ui, RectTransform canvas, SpriteAsset coins, ScreenshotCamera shot)
     {
-        RectTransform menu = UILayout.Stretched("SharescoreMenu", canvas, GameEndLayout.Dim);
+        RectTransform menu = UILayout.Stretched("SharescoreMenu", canvas, UIStyle.Dim);
         ui.sharescoreMenu = menu.gameObject;
 
         ui.sharescoreMenuTitleLabel = UILayout.Label("SharescoreMenuTitleLabel", menu, "", 84, new Vector2(0f, 720f), new Vector2(1000f, 120f));
         ui.sharescoreMenuTitleLabel.fontStyle = FontStyle.Bold;
-        ui.sharescoreMenuTitleLabel.color = GameEndLayout.Gold;
+        ui.sharescoreMenuTitleLabel.color = UIStyle.Sun;
         ui.sharescoreMenuScoreLabel = UILayout.Label("SharescoreMenuScoreLabel", menu, "0", 160, new Vector2(0f, 560f), new Vector2(1000f, 190f));
         ui.sharescoreMenuScoreLabel.fontStyle = FontStyle.Bold;
 
         // A white frame around the picture, tilted a little like a photo put down on the table.
         RectTransform frame = GameEndLayout.Panel("SharescorePictureFrame", menu, new Vector2(0f, PictureY), new Vector2(PictureSide + 40f, PictureSide + 40f),
-            GameEndLayout.CardWhite, Sprite.RoundedRectangle("photo", 24f));
+            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f));
         frame.transform.localEulerAngles = new Vector3(0f, 0f, 3f);
         ui.sharescoreMenuScreenshot = Picture("SharescoreMenuScreenshot", frame);
 
@@ -54,18 +54,18 @@ internal static class ShareLayout
         emojiRect.sizeDelta = new Vector2(96f, 96f);
         emojiRect.anchoredPosition = new Vector2(-150f, 0f);
         Text captionText = UILayout.Label("SharescoreCaptionLabel", bubble, "", 40, new Vector2(50f, 0f), new Vector2(300f, 100f));
-        captionText.color = GameEndLayout.Ink;
+        captionText.color = UIStyle.Ink;
         captionText.fontStyle = FontStyle.Bold;
         captionText.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         ui.sharescoreMenuRewardLabel = UILayout.Label("SharescoreMenuRewardLabel", menu, "", 56, new Vector2(0f, -440f), new Vector2(800f, 80f));
         ui.sharescoreMenuRewardLabel.spriteAsset = coins;
-        ui.sharescoreMenuRewardLabel.color = GameEndLayout.Gold;
+        ui.sharescoreMenuRewardLabel.color = UIStyle.Sun;
         ui.sharescoreMenuRewardLabel.fontStyle = FontStyle.Bold;
 
-        GameEndLayout.PillButton("SharescoreMenuShareButton", menu, new Vector2(0f, -600f), new Vector2(660f, 180f), GameEndLayout.Gold,
-            "SHARE", "Share", IconGlyph.Share, 76, GameEndLayout.Ink, ui.ShareScoreMenuShareClicked);
-        GameEndLayout.PillButton("SharescoreMenuBackButton", menu, new Vector2(0f, -800f), new Vector2(420f, 130f), GameEndLayout.Purple,
+        GameEndLayout.PillButton("SharescoreMenuShareButton", menu, new Vector2(0f, -600f), new Vector2(660f, 180f), UIStyle.Sun,
+            "SHARE", "Share", IconGlyph.Share, 76, UIStyle.Ink, ui.ShareScoreMenuShareClicked);
+        GameEndLayout.PillButton("SharescoreMenuBackButton", menu, new Vector2(0f, -800f), new Vector2(420f, 130f), UIStyle.Purple,
             "BACK", "Back", IconGlyph.Back, 56, Color.White, ui.ShareScoreMenuBackClicked);
 
         shot.canvasRect = overlay;
@@ -78,13 +78,13 @@ internal static class ShareLayout
     // The game-end card's share shows the picture over a dimmer; a tap on the dimmer puts it away.
     private static void GameEndPicture(UIManager ui, RectTransform canvas)
     {
-        RectTransform dimmer = UILayout.Stretched("GameEndMenuScreenshotOverlay", canvas, GameEndLayout.Dim);
+        RectTransform dimmer = UILayout.Stretched("GameEndMenuScreenshotOverlay", canvas, UIStyle.Dim);
         Button close = dimmer.gameObject.AddComponent<Button>();
         close.onClick.AddListener(ui.GameEndMenuShareScoreOverlayClicked);
         ui.gameEndMenuScreenshotOverlay = dimmer.gameObject;
 
         RectTransform frame = GameEndLayout.Panel("GameEndMenuScreenshotFrame", dimmer, Vector2.Zero, new Vector2(PictureSide + 40f, PictureSide + 40f),
-            GameEndLayout.CardWhite, Sprite.RoundedRectangle("photo", 24f));
+            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f));
         ui.gameEndMenuScreenshotRect = frame;
         ui.gameEndMenuScreenshot = Picture("GameEndMenuScreenshot", frame);
         frame.gameObject.SetActive(false);

@@ -9,7 +9,8 @@ namespace Trundlebox.Content.UI;
 /// </summary>
 public static class UIStyle
 {
-    public static readonly Color Purple = Color.FromBytes(88, 70, 199);
+    // The transitions' purple is the interface's own.
+    public static readonly Color Purple = GameConfig.COLOR_TRANSITION_FULL;
     public static readonly Color PurpleDark = Color.FromBytes(56, 42, 138);
     public static readonly Color PurpleLight = Color.FromBytes(129, 112, 226);
     public static readonly Color Orange = Color.FromBytes(255, 146, 43);
@@ -19,10 +20,26 @@ public static class UIStyle
     public static readonly Color Cream = Color.FromBytes(255, 248, 234);
     public static readonly Color Ink = Color.FromBytes(43, 33, 79);
     public static readonly Color Shadow = new(0.08f, 0.04f, 0.2f, 0.35f);
+    public static readonly Color PurpleMid = Color.FromBytes(76, 58, 180);
+    public static readonly Color Card = Color.FromBytes(252, 250, 255);
+    public static readonly Color InkMuted = Color.FromBytes(140, 132, 170);
+    public static readonly Color Green = Color.FromBytes(70, 198, 110);
+    public static readonly Color Sky = Color.FromBytes(66, 160, 240);
+    public static readonly Color Night = Color.FromBytes(34, 28, 64);
+
+    /// <summary>What a screen in front dims the one behind with.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
+
+    // The in-game display's see-through dark plates and its text shadow.
+    public static readonly Color Glass = new(0.09f, 0.06f, 0.22f, 0.55f);
+    public static readonly Color TextShadow = new(0.10f, 0.06f, 0.25f, 0.8f);
 
     /// <summary>Rounded-rectangle pictures by corner radius; sliced images keep the corners round at any size.</summary>
     public static readonly Sprite RoundedSmall = Sprite.RoundedRectangle("UIRoundedSmall", 20f);
     public static readonly Sprite RoundedLarge = Sprite.RoundedRectangle("UIRoundedLarge", 48f);
+    public static readonly Sprite RoundedCard = Sprite.RoundedRectangle("UIRoundedCard", 56f);
+    public static readonly Sprite Pill = Sprite.RoundedRectangle("UIPill", 80f);
+    public static readonly Sprite RoundedBar = Sprite.RoundedRectangle("UIRoundedBar", 22f);
     public static readonly Sprite Circle = Sprite.Circle("UICircle");
 
     /// <summary>A centred rounded panel that takes no taps unless it is made a button.</summary>
