@@ -6,7 +6,7 @@ namespace Trundlebox.Game.Tests;
 
 /// <summary>
 /// Readers of outside input and the street generator over generated inputs; a failure shrinks to
-/// the smallest input that shows it.
+/// the smallest input that shows it. Checks over shared game state run on one thread.
 /// </summary>
 [Collection("game")]
 public sealed class PropertyTests
@@ -81,7 +81,7 @@ public sealed class PropertyTests
             }
             manager.LoadTranslations(table);
             Assert.NotNull(manager.Get(key));
-        }, iter: 400);
+        }, iter: 400, threads: 1);
     }
 
     private static readonly Gen<string> JsonText = Gen.OneOf(
@@ -118,6 +118,6 @@ public sealed class PropertyTests
             {
                 Assert.False(order[i] == INGAME_OBJECT.RIVER && order[i + 1] == INGAME_OBJECT.RIVER, $"two rivers at {i}");
             }
-        }, iter: 2000);
+        }, iter: 2000, threads: 1);
     }
 }

@@ -145,7 +145,59 @@ public sealed class SaveFileSerializer
     internal string WriteTemporary(IReadOnlyDictionary<string, SaveValue> entries)
     {
         _salt ??= RandomNumberGenerator.GetBytes(SALT_BYTES);
-        return SafeFile.CreateTemporary(SafeFile.WriteTarget(Path), Encode(entries, _password, _salt));
+        LastWritten = Encode(entries, _password, _salt);
+        return SafeFile.CreateTemporary(SafeFile.WriteTarget(Path), LastWritten);
+    }
+
+    /// <summary>The bytes of the last file written (or being written), for a backup of it.</summary>
+    internal byte[] LastWritten { get; private set; }
+
+    // ----- backups -----
+
+    public const int BACKUP_COUNT = 3;
+
+    /// <summary>"&lt;save&gt;.1" is the newest backup, "&lt;save&gt;.3" the oldest.</summary>
+    public string BackupPath(int number) => Path + "." + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shifts the backups one place older and makes the last written file the newest. Each step
+    /// only renames or atomically writes, so a crash part-way leaves every good copy it had.
+    /// </summary>
+    public void RotateBackups()
+    {
+        if (LastWritten == null)
+        {
+            return;
+        }
+        for (int n = BACKUP_COUNT - 1; n >= 1; n--)
+        {
+            string from = BackupPath(n);
+            if (SafeFile.KindOf(from) == FileKind.Regular)
+            {
+                File.Move(from, BackupPath(n + 1), overwrite: true);
+            }
+        }
+        SafeFile.WriteAtomic(BackupPath(1), LastWritten);
+    }
+
+    /// <summary>
+    /// Reads the newest backup that opens into <paramref name="entries"/>; its number and when it
+    /// was written, or 0 when none does.
+    /// </summary>
+    public int LoadNewestBackup(Dictionary<string, SaveValue> entries, out DateTime writtenUtc)
+    {
+        writtenUtc = default;
+        for (int n = 1; n <= BACKUP_COUNT; n++)
+        {
+            var backup = new SaveFileSerializer(BackupPath(n), _password);
+            if (backup.Load(entries) == SaveFileStatus.OK)
+            {
+                writtenUtc = File.GetLastWriteTimeUtc(backup.Path);
+                return n;
+            }
+        }
+        entries.Clear();
+        return 0;
     }
 
     /// <summary>

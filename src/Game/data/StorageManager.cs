@@ -46,7 +46,18 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
 
         /// <summary>The file cannot be read or written: this run's progress will not be kept.</summary>
         CANNOT_SAVE,
+
+        /// <summary>The file was damaged and the newest good backup took its place (see <see cref="restoredFromUtc"/>).</summary>
+        RESTORED_FROM_BACKUP,
     }
+
+    /// <summary>Backups are taken after a successful write at most this often.</summary>
+    public const long BACKUP_INTERVAL_SECONDS = 60;
+
+    /// <summary>When the backup that replaced a damaged save was written.</summary>
+    public DateTime restoredFromUtc;
+
+    private long _lastBackupTime = long.MinValue;
 
     private readonly Dictionary<string, SaveValue> _entries = new(StringComparer.Ordinal);
     private Notice _notice;
@@ -125,15 +136,24 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
             return;
         }
         _notice = Notice.DAMAGED_REPLACED;
-        // Never overwrite what we cannot read: move it aside for inspection and start from defaults.
+        // Never overwrite what we cannot read: move it aside for inspection, then take the newest
+        // backup that opens, else start from defaults.
         damagedCopyPath = SaveSettings.KeepDamagedCopy(HelperManager.UnixTimeNow());
-        if (damagedCopyPath != null)
+        if (damagedCopyPath == null)
         {
-            Log.Warning($"The save file could not be read; kept it as {damagedCopyPath} and started from defaults.");
+            Log.Error($"The save file {SaveFile} could not be read or moved aside; starting from defaults.");
+            return;
+        }
+        int backup = SaveSettings.LoadNewestBackup(_entries, out restoredFromUtc);
+        if (backup > 0)
+        {
+            _notice = Notice.RESTORED_FROM_BACKUP;
+            _dirty = true;
+            Log.Warning($"The save file could not be read; kept it as {damagedCopyPath} and restored backup {backup} of {restoredFromUtc:u}.");
         }
         else
         {
-            Log.Error($"The save file {SaveFile} could not be read or moved aside; starting from defaults.");
+            Log.Warning($"The save file could not be read; kept it as {damagedCopyPath} and started from defaults.");
         }
     }
 
@@ -254,6 +274,7 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
             SaveSettings.Write(_entries);
             _dirty = false;
             fileWrites++;
+            BackUpNowAndThen();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -263,6 +284,25 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
                 _notice = Notice.CANNOT_SAVE;
             }
             Log.Error($"Could not save progress to {SaveFile}: {e.Message} (will try again at the next change)");
+        }
+    }
+
+    private void BackUpNowAndThen()
+    {
+        long now = HelperManager.UnixTimeNow();
+        if (_lastBackupTime != long.MinValue && now - _lastBackupTime < BACKUP_INTERVAL_SECONDS)
+        {
+            return;
+        }
+        _lastBackupTime = now;
+        try
+        {
+            SaveSettings.RotateBackups();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself is written; a missing backup costs only the safety net.
+            Log.Warning($"Could not back up the save file: {e.Message}");
         }
     }
 

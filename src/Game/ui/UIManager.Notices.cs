@@ -5,6 +5,7 @@ public partial class UIManager
 {
     public const string SAVE_DAMAGED_NOTICE = "SAVE_DAMAGED_NOTICE";
     public const string SAVE_CANNOT_SAVE_NOTICE = "SAVE_CANNOT_SAVE_NOTICE";
+    public const string SAVE_RESTORED_NOTICE = "SAVE_RESTORED_NOTICE";
 
     private void ShowStorageNotice()
     {
@@ -12,15 +13,24 @@ public partial class UIManager
         {
             return;
         }
-        string key = StorageManager.Instance.TakeNotice() switch
+        StorageManager storage = StorageManager.Instance;
+        string text = storage.TakeNotice() switch
         {
-            StorageManager.Notice.DAMAGED_REPLACED => SAVE_DAMAGED_NOTICE,
-            StorageManager.Notice.CANNOT_SAVE => SAVE_CANNOT_SAVE_NOTICE,
+            StorageManager.Notice.DAMAGED_REPLACED => LocalizationManager.Instance.Get(SAVE_DAMAGED_NOTICE),
+            StorageManager.Notice.CANNOT_SAVE => LocalizationManager.Instance.Get(SAVE_CANNOT_SAVE_NOTICE),
+            StorageManager.Notice.RESTORED_FROM_BACKUP => FormatRestoredNotice(LocalizationManager.Instance.Get(SAVE_RESTORED_NOTICE), storage.restoredFromUtc),
             _ => null,
         };
-        if (key != null)
+        if (text != null)
         {
-            ShowMessageOverlay(LocalizationManager.Instance.Get(key), true, ICON_ERROR, true, false);
+            ShowMessageOverlay(text, true, ICON_ERROR, true, false);
         }
+    }
+
+    // A table line without its {0} still tells the player what happened.
+    internal static string FormatRestoredNotice(string _format, DateTime _writtenUtc)
+    {
+        string when = _writtenUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        return _format.Contains("{0}", StringComparison.Ordinal) ? _format.Replace("{0}", when, StringComparison.Ordinal) : _format + " " + when;
     }
 }

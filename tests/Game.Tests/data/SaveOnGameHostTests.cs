@@ -17,7 +17,7 @@ public class SaveOnGameHostTests
             DataManager.Instance.AddCurrency(250, Currency.TYPE.COINS, false, false);
             DataManager.Instance.SetSettingsVibrationEnabled(false);
             game.SendToBackground();
-            Assert.Equal("trundlebox.sav", Assert.Single(folder.Names(), n => n != AnalyticsLog.FILE_NAME && n != GameServicesDatabase.FILE_NAME));
+            Assert.Equal(new[] { "trundlebox.sav", "trundlebox.sav.1" }, folder.Names().Where(n => n != AnalyticsLog.FILE_NAME && n != GameServicesDatabase.FILE_NAME && !n.EndsWith(".log", StringComparison.Ordinal)));
         }
 
         using (var game = new GameHost(dataFolder: folder.Path, unixStartTime: GameHost.DefaultStartTime + 86400))

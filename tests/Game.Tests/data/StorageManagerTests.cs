@@ -141,6 +141,7 @@ public class StorageManagerTests
                 break;
         }
         File.WriteAllBytes(boot.SavePath, bytes);
+        DeleteBackups(boot);
 
         boot.Restart();
         Assert.Equal(SaveFileStatus.DAMAGED, boot.Storage.loadStatus);
@@ -189,8 +190,106 @@ public class StorageManagerTests
         using var boot = new DataHost().Boot();
         boot.Host.Step();
         File.WriteAllText(boot.SavePath, "not a save");
+        DeleteBackups(boot);
         boot.Restart();
         Assert.Equal(StorageManager.Notice.DAMAGED_REPLACED, boot.Storage.TakeNotice());
         Assert.Equal(StorageManager.Notice.NONE, boot.Storage.TakeNotice());
+    }
+
+    private static void DeleteBackups(DataHost boot)
+    {
+        for (int n = 1; n <= SaveFileSerializer.BACKUP_COUNT; n++)
+        {
+            File.Delete(boot.SavePath + "." + n);
+        }
+    }
+
+    private static int GoodBackups(DataHost boot)
+    {
+        int good = 0;
+        for (int n = 1; n <= SaveFileSerializer.BACKUP_COUNT; n++)
+        {
+            var entries = new Dictionary<string, SaveValue>();
+            if (new SaveFileSerializer(boot.SavePath + "." + n, GameConfig.SAVE_ENCRYPTION_SALT).Load(entries) == SaveFileStatus.OK)
+            {
+                good++;
+            }
+        }
+        return good;
+    }
+
+    [Fact]
+    public void BackupsRotateAtMostOnceAMinuteAndNeverLoseAGoodCopy()
+    {
+        using var boot = new DataHost().Boot();
+        int before = GoodBackups(boot);
+        Assert.Equal(1, before);
+        for (int minute = 1; minute <= 5; minute++)
+        {
+            boot.Now += 61;
+            boot.Data.AddCurrency(1, Currency.TYPE.COINS, true, false);
+            boot.Host.Step();
+            int now = GoodBackups(boot);
+            Assert.True(now >= before, $"minute {minute}: {now} good backups after {before}");
+            before = now;
+        }
+        Assert.Equal(SaveFileSerializer.BACKUP_COUNT, before);
+
+        // Within the minute a write leaves the backups as they are.
+        byte[] newest = File.ReadAllBytes(boot.SavePath + ".1");
+        boot.Now += 10;
+        boot.Data.AddCurrency(1, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        Assert.Equal(newest, File.ReadAllBytes(boot.SavePath + ".1"));
+    }
+
+    [Fact]
+    public void ADamagedSaveIsHealedFromTheNewestGoodBackupAndThePlayerIsToldWhen()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Now += 61;
+        boot.Data.AddCurrency(300, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        boot.Now += 61;
+        boot.Data.AddCurrency(20, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        // The newest backup is damaged too; the one before it holds 300 coins.
+        File.WriteAllText(boot.SavePath, "damaged");
+        File.WriteAllText(boot.SavePath + ".1", "damaged as well");
+
+        boot.Restart();
+        Assert.Equal(SaveFileStatus.DAMAGED, boot.Storage.loadStatus);
+        Assert.NotNull(boot.Storage.damagedCopyPath);
+        Assert.Equal(300, boot.Data.GetCurrencyAmount(Currency.TYPE.COINS));
+        Assert.False(boot.Data.IsFirstBoot());
+        Assert.Equal(StorageManager.Notice.RESTORED_FROM_BACKUP, boot.Storage.TakeNotice());
+        // The healed record is the save again.
+        boot.Host.Step();
+        Assert.Equal(300, boot.ReadFile()[boot.Data.playerWallets[0].SaveKey].AsInt());
+    }
+
+    [Fact]
+    public void WhenEveryCopyIsDamagedTheGameStartsFromDefaults()
+    {
+        using var boot = new DataHost().Boot();
+        boot.Data.AddCurrency(300, Currency.TYPE.COINS, true, false);
+        boot.Host.Step();
+        File.WriteAllText(boot.SavePath, "damaged");
+        for (int n = 1; n <= SaveFileSerializer.BACKUP_COUNT; n++)
+        {
+            File.WriteAllText(boot.SavePath + "." + n, "damaged");
+        }
+        boot.Restart();
+        Assert.True(boot.Data.IsFirstBoot());
+        Assert.Equal(StorageManager.Notice.DAMAGED_REPLACED, boot.Storage.TakeNotice());
+    }
+
+    [Theory]
+    [InlineData("Your progress was restored from {0}.", "Your progress was restored from 2026-01-02 03:04.")]
+    [InlineData("Restored.", "Restored. 2026-01-02 03:04")]
+    public void TheRestoredNoticeNamesTheTime(string format, string expected)
+    {
+        var written = new DateTime(2026, 1, 2, 3, 4, 0, DateTimeKind.Local).ToUniversalTime();
+        Assert.Equal(expected, UIManager.FormatRestoredNotice(format, written));
     }
 }
