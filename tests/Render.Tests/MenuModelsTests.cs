@@ -17,6 +17,7 @@ public sealed class MenuModelsTests
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
     public void Inventory_and_capsule_machine_draw_their_models_over_the_backdrop_and_under_the_buttons(int width, int height)
     {
         Skip.If(GameWindow.NoDisplayReason != null, GameWindow.NoDisplayReason);
@@ -36,6 +37,14 @@ public sealed class MenuModelsTests
         Picture noFocused = Without(game, focused.itemObject, "inventory-without-focused");
         Assert.True(inventory.ShareChanged(noFocused, focusedBox) > 0.2, "the focused character's model is drawn");
         Assert.True(noFocused.ShareUnlike(Backdrop, focusedBox) < 0.1, "the menus' backdrop is behind it");
+
+        // Past the carousel's ends (a wide window) no model shows, as no cell does.
+        Rect carousel = ui.inventoryScrollView.scrollViewRect.GetScreenRect();
+        PixelBox band = PixelBox.FromScreen(carousel, inventory.Height);
+        foreach (PixelBox beside in new[] { band with { X0 = 0, X1 = band.X0 }, band with { X0 = band.X1, X1 = inventory.Width } })
+        {
+            Assert.True(beside.X1 - beside.X0 < 4 || inventory.ShareUnlike(Backdrop, beside) < 0.01, "nothing shows beside the carousel");
+        }
 
         UIScrollViewItem locked = ui.inventoryScrollView.scrollviewItems.Find(c => c.index == focused.index + 1);
         Assert.NotNull(locked);
@@ -156,12 +165,15 @@ public sealed class MenuModelsTests
 
     private static PixelBox Middle(Picture p) => new(p.Width / 4, p.Height / 6, p.Width * 3 / 4, p.Height * 5 / 6);
 
-    /// <summary>The window with <paramref name="model"/> hidden for a frame.</summary>
+    /// <summary>The window with <paramref name="model"/>'s renderers off for a frame.</summary>
     private static Picture Without(GameWindow game, GameObject model, string name)
     {
-        model.SetActive(false);
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers, true);
+        renderers.RemoveAll(static r => !r.enabled);
+        renderers.ForEach(static r => r.enabled = false);
         Picture picture = game.Screen(name);
-        model.SetActive(true);
+        renderers.ForEach(static r => r.enabled = true);
         return picture;
     }
 

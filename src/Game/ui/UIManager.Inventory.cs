@@ -640,6 +640,36 @@ public sealed partial class UIManager
         if (ui3DCameraOn)
         {
             PlaceUI3DObjectsCamera();
+            ShowCarouselModelsInView();
+        }
+    }
+
+    /// <summary>
+    /// The carousel's mask clips its cells on the canvas but not the models the camera films, so a model
+    /// shows only while the middle of its cell is inside the carousel (wide windows show past its ends).
+    /// </summary>
+    private void ShowCarouselModelsInView()
+    {
+        UIScrollView view = inventoryScrollView;
+        List<UIScrollViewItem> cells = view != null && view.scrollViewRect != null && IsShown(inventoryMenu) ? view.scrollviewItems : null;
+        if (cells == null)
+        {
+            return;
+        }
+        Rect window = view.scrollViewRect.GetScreenRect();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            UIScrollViewItem cell = cells[i];
+            if (cell == null || cell.itemObject == null || cell.itemRect == null)
+            {
+                continue;
+            }
+            Rect r = cell.itemRect.GetScreenRect();
+            bool inside = window.Contains(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+            if (cell.itemObject.activeSelf != inside)
+            {
+                cell.itemObject.SetActive(inside);
+            }
         }
     }
 
