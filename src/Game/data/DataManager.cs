@@ -17,37 +17,50 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public static event DataManagerInitialized OnDataManagerInitialized;
     public static event CurrencyAmountUpdated OnCurrencyAmountUpdated;
 
-    // Save keys.
-    public const string KEY_PREVIOUS_BOOTUP_TIME = "dataPreviousBootupTime";
-    public const string KEY_BOOTUPS = "dataBootups";
-    public const string KEY_TUTORIAL_COMPLETED = "tutorialCompleted";
-    public const string KEY_TOTAL_PLAYED_GAMES = "dataTotalPlayerGames";
+    // Keys other managers write or read themselves.
     public const string KEY_PLAYER_THEME = "dataPlayerTheme";
-    public const string KEY_PLAYER_EXPERIENCE = "dataPlayerExperience";
-    public const string KEY_PREVIOUS_INTERSTITIAL_AD_TIME = "dataPreviousInterstitialAdTime";
-    public const string KEY_PREVIOUS_REWARDED_AD_TIME = "dataPreviousRewardedAdTime";
-    public const string KEY_PREVIOUS_CROSSPROMO_AD_TIME = "dataPreviousCrosspromoAdTime";
-    public const string KEY_PLAYER_OPENED_GIFTS = "dataPlayerOpenedGifts";
-    public const string KEY_PREVIOUS_GIFT_OPENED_TIME = "dataPreviousGiftOpenedTime";
-    public const string KEY_MUSIC_ENABLED = "settingsMusicEnabled";
-    public const string KEY_SOUND_ENABLED = "settingsSoundEnabled";
-    public const string KEY_CAMERA_PERMISSION_REQUESTED = "cameraPermissionRequested";
-    public const string KEY_CAMERA_ENABLED = "settingsCameraEnabled";
-    public const string KEY_MICROPHONE_PERMISSION_REQUESTED = "microphonePermissionRequested";
-    public const string KEY_MICROPHONE_ENABLED = "settingsMicrophoneEnabled";
-    public const string KEY_NOTIFICATIONS_PERMISSION_REQUESTED = "notificationsPermissionRequested";
-    public const string KEY_NOTIFICATIONS_ENABLED = "settingsNotificationsEnabled";
-    public const string KEY_GIFTS_BEFORE_NOTIFICATION_PERMISSION = "giftsBeforeNotificationPermission";
-    public const string KEY_NOTIFICATIONS_TIMES_DECLINED = "notificationsTimesDeclined";
+    public const string KEY_TARGETED_ADS_ENABLED = "settingsTargetedAdsEnabled";
     public const string KEY_GIFT_NOTIFICATION_ID = "settingsNotificationId";
     public const string KEY_COMEBACK_NOTIFICATION_ID = "settingsComebackNotificationId";
-    public const string KEY_VIBRATION_ENABLED = "settingsVibrationEnabled";
-    public const string KEY_TARGETED_ADS_ENABLED = "settingsTargetedAdsEnabled";
-    public const string KEY_SHADOWS_ENABLED = "settingsShadowsEnabled";
-    public const string KEY_POWER_SAVE_ENABLED = "settingsPowerSaveEnabled";
-    public const string KEY_TIMER_UNLOCKABLE_ITEM_CLAIMED = "timerUnlockableItemClaimed";
     public const string KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED = "settingsGooglePlayLogInDisplayed";
     public const string KEY_GOOGLE_PLAY_LOGGED_IN = "settingsGooglePlayLoggedIn";
+
+    // The start counters: read and written by the load alone.
+    private const string KEY_PREVIOUS_BOOTUP_TIME = "dataPreviousBootupTime";
+    private const string KEY_BOOTUPS = "dataBootups";
+
+    // The record: key, type, constructed value and first-start value (the constructed one unless
+    // given), in the order the whole-record save writes them. A new saved value is one entry here
+    // and its accessor below.
+    private static readonly List<Setting> Record = new();
+    private static readonly Setting<long> InterstitialAdTime = new(Record, "dataPreviousInterstitialAdTime");
+    private static readonly Setting<long> RewardedAdTime = new(Record, "dataPreviousRewardedAdTime");
+    private static readonly Setting<long> CrosspromoAdTime = new(Record, "dataPreviousCrosspromoAdTime");
+    private static readonly Setting<int> PlayedGames = new(Record, "dataTotalPlayerGames");
+    private static readonly Setting<bool> Tutorial = new(Record, "tutorialCompleted");
+    private static readonly Setting<int> Theme = new(Record, KEY_PLAYER_THEME);
+    private static readonly Setting<long> Experience = new(Record, "dataPlayerExperience");
+    private static readonly Setting<int> OpenedGifts = new(Record, "dataPlayerOpenedGifts");
+    private static readonly Setting<long> GiftOpenedTime = new(Record, "dataPreviousGiftOpenedTime");
+    private static readonly Setting<bool> MusicOn = new(Record, "settingsMusicEnabled", true);
+    private static readonly Setting<bool> SoundOn = new(Record, "settingsSoundEnabled", true);
+    private static readonly Setting<bool> CameraAsked = new(Record, "cameraPermissionRequested");
+    private static readonly Setting<bool> CameraOn = new(Record, "settingsCameraEnabled");
+    private static readonly Setting<bool> VibrationOn = new(Record, "settingsVibrationEnabled", true);
+    private static readonly Setting<bool> TargetedAdsOn = new(Record, KEY_TARGETED_ADS_ENABLED, true);
+    private static readonly Setting<bool> MicrophoneAsked = new(Record, "microphonePermissionRequested");
+    private static readonly Setting<bool> MicrophoneOn = new(Record, "settingsMicrophoneEnabled");
+    private static readonly Setting<bool> ShadowsOn = new(Record, "settingsShadowsEnabled", true, false);
+    private static readonly Setting<bool> PowerSaveOn = new(Record, "settingsPowerSaveEnabled", false, true);
+    private static readonly Setting<bool> NotificationsAsked = new(Record, "notificationsPermissionRequested");
+    private static readonly Setting<bool> NotificationsOn = new(Record, "settingsNotificationsEnabled");
+    private static readonly Setting<int> GiftNotificationId = new(Record, KEY_GIFT_NOTIFICATION_ID);
+    private static readonly Setting<int> ComebackNotificationId = new(Record, KEY_COMEBACK_NOTIFICATION_ID);
+    private static readonly Setting<int> GiftsBeforeNotificationQuestion = new(Record, "giftsBeforeNotificationPermission");
+    private static readonly Setting<int> NotificationsDeclined = new(Record, "notificationsTimesDeclined");
+    private static readonly Setting<bool> TimerItemClaimed = new(Record, "timerUnlockableItemClaimed");
+    private static readonly Setting<bool> FirstLogInOffered = new(Record, KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED);
+    private static readonly Setting<bool> LoggedIn = new(Record, KEY_GOOGLE_PLAY_LOGGED_IN);
 
     /// <summary>The experience exponent: the 32-bit float nearest 1/3.8.</summary>
     private const float LEVEL_EXPONENT = 0.2631579f;
@@ -63,34 +76,54 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public bool firstBoot;
     public long previousBootupTime;
     public int bootups;
-    public bool tutorialCompleted;
-    public int gameTotalPlayedGames;
-    public int playerTheme;
-    public long playerExperience;
-    public long previousInterstitialAdTime;
-    public long previousRewardedAdTime;
-    public long previousCrosspromoAdTime;
-    public int gamePlayerOpenedGifts;
-    public long previousGiftOpenedTime;
-    public bool settingsMusicEnabled = true;
-    public bool settingsSoundEnabled = true;
-    public bool cameraPermissionRequested;
-    public bool settingsCameraEnabled;
-    public bool microphonePermissionRequested;
-    public bool settingsMicrophoneEnabled;
-    public bool notificationsPermissionRequested;
-    public bool settingsNotificationsEnabled;
-    public int giftsBeforeNotificationPermission;
-    public int notificationsTimesDeclined;
-    public int settingsGiftNotificationId;
-    public int settingsComebackNotificationId;
-    public bool settingsVibrationEnabled = true;
-    public bool settingsTargetedAdsEnabled = true;
-    public bool settingsShadowsEnabled = true;
-    public bool settingsPowerSaveEnabled;
-    public bool timerUnlockableItemClaimed;
-    public bool settingsGooglePlayGamesFirstLogInDisplayed;
-    public bool settingsGooglePlayGamesPlayerIsLoggedIn;
+
+    private readonly SaveValue[] _record = NewRecord();
+
+    public long previousInterstitialAdTime { get => Get(InterstitialAdTime); set => Set(InterstitialAdTime, value); }
+    public long previousRewardedAdTime { get => Get(RewardedAdTime); set => Set(RewardedAdTime, value); }
+    public long previousCrosspromoAdTime { get => Get(CrosspromoAdTime); set => Set(CrosspromoAdTime, value); }
+    public int gameTotalPlayedGames { get => Get(PlayedGames); set => Set(PlayedGames, value); }
+    public bool tutorialCompleted { get => Get(Tutorial); set => Set(Tutorial, value); }
+    public int playerTheme { get => Get(Theme); set => Set(Theme, value); }
+    public long playerExperience { get => Get(Experience); set => Set(Experience, value); }
+    public int gamePlayerOpenedGifts { get => Get(OpenedGifts); set => Set(OpenedGifts, value); }
+    public long previousGiftOpenedTime { get => Get(GiftOpenedTime); set => Set(GiftOpenedTime, value); }
+    public bool settingsMusicEnabled { get => Get(MusicOn); set => Set(MusicOn, value); }
+    public bool settingsSoundEnabled { get => Get(SoundOn); set => Set(SoundOn, value); }
+    public bool cameraPermissionRequested { get => Get(CameraAsked); set => Set(CameraAsked, value); }
+    public bool settingsCameraEnabled { get => Get(CameraOn); set => Set(CameraOn, value); }
+    public bool settingsVibrationEnabled { get => Get(VibrationOn); set => Set(VibrationOn, value); }
+    public bool settingsTargetedAdsEnabled { get => Get(TargetedAdsOn); set => Set(TargetedAdsOn, value); }
+    public bool microphonePermissionRequested { get => Get(MicrophoneAsked); set => Set(MicrophoneAsked, value); }
+    public bool settingsMicrophoneEnabled { get => Get(MicrophoneOn); set => Set(MicrophoneOn, value); }
+    public bool settingsShadowsEnabled { get => Get(ShadowsOn); set => Set(ShadowsOn, value); }
+    public bool settingsPowerSaveEnabled { get => Get(PowerSaveOn); set => Set(PowerSaveOn, value); }
+    public bool notificationsPermissionRequested { get => Get(NotificationsAsked); set => Set(NotificationsAsked, value); }
+    public bool settingsNotificationsEnabled { get => Get(NotificationsOn); set => Set(NotificationsOn, value); }
+    public int settingsGiftNotificationId { get => Get(GiftNotificationId); set => Set(GiftNotificationId, value); }
+    public int settingsComebackNotificationId { get => Get(ComebackNotificationId); set => Set(ComebackNotificationId, value); }
+    public int giftsBeforeNotificationPermission { get => Get(GiftsBeforeNotificationQuestion); set => Set(GiftsBeforeNotificationQuestion, value); }
+    public int notificationsTimesDeclined { get => Get(NotificationsDeclined); set => Set(NotificationsDeclined, value); }
+    public bool timerUnlockableItemClaimed { get => Get(TimerItemClaimed); set => Set(TimerItemClaimed, value); }
+    public bool settingsGooglePlayGamesFirstLogInDisplayed { get => Get(FirstLogInOffered); set => Set(FirstLogInOffered, value); }
+    public bool settingsGooglePlayGamesPlayerIsLoggedIn { get => Get(LoggedIn); set => Set(LoggedIn, value); }
+
+    private T Get<T>(Setting<T> _setting) where T : struct => Setting<T>.Unwrap(_record[_setting.index]);
+
+    private void Set<T>(Setting<T> _setting, T _value) where T : struct => _record[_setting.index] = Setting<T>.Wrap(_value);
+
+    /// <summary>Writes one entry now instead of at the next whole-record save.</summary>
+    private void SaveNow(Setting _setting) => _setting.Save(StorageManager.Instance, _record[_setting.index]);
+
+    private static SaveValue[] NewRecord()
+    {
+        var record = new SaveValue[Record.Count];
+        for (int i = 0; i < record.Length; i++)
+        {
+            record[i] = Record[i].constructed;
+        }
+        return record;
+    }
 
     /// <summary>
     /// Where the log-in state comes from at a whole-record save; the game-services manager sets it.
@@ -165,14 +198,12 @@ public sealed class DataManager : GenericSingleton<DataManager>
             bootups = 1;
         }
 
-        if (firstBoot)
+        // A later start reads every key (from the copy, so the order does not matter); missing keys
+        // read as 0 or false, not as the constructed values, so a key added by a newer version
+        // starts at 0 or false.
+        for (int i = 0; i < Record.Count; i++)
         {
-            settingsShadowsEnabled = false;
-            settingsPowerSaveEnabled = true;
-        }
-        else
-        {
-            LoadRecord(storage);
+            _record[i] = firstBoot ? Record[i].firstStart : Record[i].Load(storage);
         }
 
         walletCount = playerWallets.Count;
@@ -195,40 +226,6 @@ public sealed class DataManager : GenericSingleton<DataManager>
         storage.SaveInt(KEY_BOOTUPS, bootups);
     }
 
-    // Missing keys read as 0 or false, not as the constructed defaults: a key added by a newer
-    // version starts at 0 or false.
-    private void LoadRecord(StorageManager storage)
-    {
-        previousInterstitialAdTime = storage.LoadLong(KEY_PREVIOUS_INTERSTITIAL_AD_TIME);
-        previousRewardedAdTime = storage.LoadLong(KEY_PREVIOUS_REWARDED_AD_TIME);
-        previousCrosspromoAdTime = storage.LoadLong(KEY_PREVIOUS_CROSSPROMO_AD_TIME);
-        gameTotalPlayedGames = storage.LoadInt(KEY_TOTAL_PLAYED_GAMES);
-        playerTheme = storage.LoadInt(KEY_PLAYER_THEME);
-        tutorialCompleted = storage.LoadBool(KEY_TUTORIAL_COMPLETED);
-        playerExperience = storage.LoadLong(KEY_PLAYER_EXPERIENCE);
-        gamePlayerOpenedGifts = storage.LoadInt(KEY_PLAYER_OPENED_GIFTS);
-        previousGiftOpenedTime = storage.LoadLong(KEY_PREVIOUS_GIFT_OPENED_TIME);
-        settingsMusicEnabled = storage.LoadBool(KEY_MUSIC_ENABLED);
-        settingsSoundEnabled = storage.LoadBool(KEY_SOUND_ENABLED);
-        settingsVibrationEnabled = storage.LoadBool(KEY_VIBRATION_ENABLED);
-        cameraPermissionRequested = storage.LoadBool(KEY_CAMERA_PERMISSION_REQUESTED);
-        settingsCameraEnabled = storage.LoadBool(KEY_CAMERA_ENABLED);
-        microphonePermissionRequested = storage.LoadBool(KEY_MICROPHONE_PERMISSION_REQUESTED);
-        settingsMicrophoneEnabled = storage.LoadBool(KEY_MICROPHONE_ENABLED);
-        settingsShadowsEnabled = storage.LoadBool(KEY_SHADOWS_ENABLED);
-        settingsPowerSaveEnabled = storage.LoadBool(KEY_POWER_SAVE_ENABLED);
-        notificationsPermissionRequested = storage.LoadBool(KEY_NOTIFICATIONS_PERMISSION_REQUESTED);
-        settingsNotificationsEnabled = storage.LoadBool(KEY_NOTIFICATIONS_ENABLED);
-        settingsTargetedAdsEnabled = storage.LoadBool(KEY_TARGETED_ADS_ENABLED);
-        settingsGiftNotificationId = storage.LoadInt(KEY_GIFT_NOTIFICATION_ID);
-        settingsComebackNotificationId = storage.LoadInt(KEY_COMEBACK_NOTIFICATION_ID);
-        giftsBeforeNotificationPermission = storage.LoadInt(KEY_GIFTS_BEFORE_NOTIFICATION_PERMISSION);
-        notificationsTimesDeclined = storage.LoadInt(KEY_NOTIFICATIONS_TIMES_DECLINED);
-        timerUnlockableItemClaimed = storage.LoadBool(KEY_TIMER_UNLOCKABLE_ITEM_CLAIMED);
-        settingsGooglePlayGamesFirstLogInDisplayed = storage.LoadBool(KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED);
-        settingsGooglePlayGamesPlayerIsLoggedIn = storage.LoadBool(KEY_GOOGLE_PLAY_LOGGED_IN);
-    }
-
     // ----- saving -----
 
     private void GameWentToBackground() => SaveAllDataWhenReady();
@@ -239,67 +236,46 @@ public sealed class DataManager : GenericSingleton<DataManager>
     // or a kill loses at most the level being played.
     private void SaveWallets()
     {
-        if (!initialized || !StorageManager.Exists || !StorageManager.Instance.initialized)
+        if (StorageReady())
         {
-            return;
+            WriteWallets(StorageManager.Instance);
         }
+    }
+
+    private void WriteWallets(StorageManager _storage)
+    {
         for (int i = 0; i < playerWallets.Count; i++)
         {
-            StorageManager.Instance.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
+            _storage.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
         }
     }
 
     private void SaveAllDataWhenReady()
     {
-        if (initialized && StorageManager.Exists && StorageManager.Instance.initialized)
+        if (StorageReady())
         {
             SaveAllData();
         }
     }
 
-    /// <summary>Writes the whole record (not the start counters, which the load writes).</summary>
+    private bool StorageReady() => initialized && StorageManager.Exists && StorageManager.Instance.initialized;
+
+    /// <summary>Writes the whole record, then the wallets (not the start counters, which the load writes).</summary>
     public void SaveAllData()
     {
+        if (loggedInStateSource != null)
+        {
+            settingsGooglePlayGamesPlayerIsLoggedIn = loggedInStateSource();
+        }
         StorageManager storage = StorageManager.Instance;
         storage.BeginWriteBatch();
         try
         {
-            storage.SaveLong(KEY_PREVIOUS_INTERSTITIAL_AD_TIME, previousInterstitialAdTime);
-            storage.SaveLong(KEY_PREVIOUS_REWARDED_AD_TIME, previousRewardedAdTime);
-            storage.SaveLong(KEY_PREVIOUS_CROSSPROMO_AD_TIME, previousCrosspromoAdTime);
-            storage.SaveInt(KEY_TOTAL_PLAYED_GAMES, gameTotalPlayedGames);
-            storage.SaveBool(KEY_TUTORIAL_COMPLETED, tutorialCompleted);
-            storage.SaveInt(KEY_PLAYER_THEME, playerTheme);
-            storage.SaveLong(KEY_PLAYER_EXPERIENCE, playerExperience);
-            storage.SaveInt(KEY_PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
-            storage.SaveLong(KEY_PREVIOUS_GIFT_OPENED_TIME, previousGiftOpenedTime);
-            storage.SaveBool(KEY_MUSIC_ENABLED, settingsMusicEnabled);
-            storage.SaveBool(KEY_SOUND_ENABLED, settingsSoundEnabled);
-            storage.SaveBool(KEY_CAMERA_PERMISSION_REQUESTED, cameraPermissionRequested);
-            storage.SaveBool(KEY_CAMERA_ENABLED, settingsCameraEnabled);
-            storage.SaveBool(KEY_VIBRATION_ENABLED, settingsVibrationEnabled);
-            storage.SaveBool(KEY_TARGETED_ADS_ENABLED, settingsTargetedAdsEnabled);
-            storage.SaveBool(KEY_MICROPHONE_PERMISSION_REQUESTED, microphonePermissionRequested);
-            storage.SaveBool(KEY_MICROPHONE_ENABLED, settingsMicrophoneEnabled);
-            storage.SaveBool(KEY_SHADOWS_ENABLED, settingsShadowsEnabled);
-            storage.SaveBool(KEY_POWER_SAVE_ENABLED, settingsPowerSaveEnabled);
-            storage.SaveBool(KEY_NOTIFICATIONS_PERMISSION_REQUESTED, notificationsPermissionRequested);
-            storage.SaveBool(KEY_NOTIFICATIONS_ENABLED, settingsNotificationsEnabled);
-            storage.SaveInt(KEY_GIFT_NOTIFICATION_ID, settingsGiftNotificationId);
-            storage.SaveInt(KEY_COMEBACK_NOTIFICATION_ID, settingsComebackNotificationId);
-            storage.SaveInt(KEY_GIFTS_BEFORE_NOTIFICATION_PERMISSION, giftsBeforeNotificationPermission);
-            storage.SaveInt(KEY_NOTIFICATIONS_TIMES_DECLINED, notificationsTimesDeclined);
-            storage.SaveBool(KEY_TIMER_UNLOCKABLE_ITEM_CLAIMED, timerUnlockableItemClaimed);
-            storage.SaveBool(KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED, settingsGooglePlayGamesFirstLogInDisplayed);
-            if (loggedInStateSource != null)
+            for (int i = 0; i < Record.Count; i++)
             {
-                settingsGooglePlayGamesPlayerIsLoggedIn = loggedInStateSource();
+                Record[i].Save(storage, _record[i]);
             }
-            storage.SaveBool(KEY_GOOGLE_PLAY_LOGGED_IN, settingsGooglePlayGamesPlayerIsLoggedIn);
-            for (int i = 0; i < playerWallets.Count; i++)
-            {
-                storage.SaveInt(playerWallets[i].SaveKey, playerWallets[i].amount);
-            }
+            WriteWallets(storage);
         }
         finally
         {
@@ -369,19 +345,19 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public void SetPlayerTheme(int _theme)
     {
         playerTheme = _theme;
-        StorageManager.Instance.SaveInt(KEY_PLAYER_THEME, _theme);
+        SaveNow(Theme);
     }
 
     public void SetPlayerExperience(long _experience)
     {
         playerExperience = _experience;
-        StorageManager.Instance.SaveLong(KEY_PLAYER_EXPERIENCE, _experience);
+        SaveNow(Experience);
     }
 
     public void SetPreviousGiftOpenedTime(long _time)
     {
         previousGiftOpenedTime = _time;
-        StorageManager.Instance.SaveLong(KEY_PREVIOUS_GIFT_OPENED_TIME, _time);
+        SaveNow(GiftOpenedTime);
     }
 
     public bool OkToShowAskForReviewPrompt() => gameTotalPlayedGames > GameConfig.ASK_FOR_REVIEW_MIN_PLAYED_GAMES - 1;
@@ -440,7 +416,7 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public void AddOpenedGift()
     {
         gamePlayerOpenedGifts++;
-        StorageManager.Instance.SaveInt(KEY_PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
+        SaveNow(OpenedGifts);
         SetPreviousGiftOpenedTime(HelperManager.UnixTimeNow());
         giftsBeforeNotificationPermission = Math.Max(giftsBeforeNotificationPermission - 1, 0);
     }
