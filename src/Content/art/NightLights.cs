@@ -10,19 +10,55 @@ public sealed class NightLights : Behaviour
 {
     public GameObject[] lights = Array.Empty<GameObject>();
 
+    // Pooled cars and street parts switch on and off all through play: they join one list instead
+    // of each adding a handler to the event, which would allocate every time.
+    private static readonly List<NightLights> Enabled = new(256);
+    private static GameManager.TimeOfDayChanged _handler;
+    private int _slot = -1;
+
+    static NightLights() => Runtime.RegisterReset(ResetStatics);
+
     protected override void OnEnable()
     {
-        GameManager.OnTimeOfDayChanged += OnTimeOfDayChanged;
+        if (_handler == null)
+        {
+            _handler = ShowAll;
+            GameManager.OnTimeOfDayChanged += _handler;
+        }
+        _slot = Enabled.Count;
+        Enabled.Add(this);
         GameManager game = GameManager.Instance;
-        OnTimeOfDayChanged(game != null ? game.activeTimeOfDay : -1);
+        Show(game != null && game.activeTimeOfDay == GameManager.TIME_OF_DAY_NIGHT);
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnTimeOfDayChanged -= OnTimeOfDayChanged;
+        if (_slot < 0)
+        {
+            return;
+        }
+        int last = Enabled.Count - 1;
+        NightLights moved = Enabled[last];
+        Enabled[_slot] = moved;
+        moved._slot = _slot;
+        Enabled.RemoveAt(last);
+        _slot = -1;
     }
 
-    private void OnTimeOfDayChanged(int _index) => Show(_index == GameManager.TIME_OF_DAY_NIGHT);
+    private static void ShowAll(int _index)
+    {
+        bool night = _index == GameManager.TIME_OF_DAY_NIGHT;
+        for (int i = 0; i < Enabled.Count; i++)
+        {
+            Enabled[i].Show(night);
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        Enabled.Clear();
+        _handler = null;
+    }
 
     public void Show(bool _night)
     {
