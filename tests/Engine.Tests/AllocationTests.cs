@@ -54,4 +54,25 @@ public class AllocationTests
         Assert.Equal("123456789", TextCache.Number(123_456_789));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ReservedTweensStartWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var targets = new GameObject[600];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = new GameObject("target");
+        }
+        Tween.Reserve(1024);
+        Tween.MoveLocalX(targets[0], 1f, 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < targets.Length; i++)
+        {
+            Tween.MoveLocalX(targets[i], 1f, 1f).SetEase(Ease.OutBack);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Step();
+        Assert.True(Tween.IsTweening(targets[targets.Length - 1]));
+    }
 }

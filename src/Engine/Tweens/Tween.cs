@@ -133,6 +133,9 @@ public static class Tween
     /// <summary>True while the object has a tween running, waiting for its delay, or paused.</summary>
     public static bool IsTweening(GameObject go) => Tweens.IsTweening(go);
 
+    /// <summary>Prepares room for <paramref name="count"/> tweens at once, so starting them in play allocates nothing.</summary>
+    public static void Reserve(int count) => Tweens.Reserve(count);
+
     public static bool IsTweening(int id) => Tweens.Find(id) != null;
 
     /// <summary>Holds every existing tween (real-time ones too) where it is; tweens started afterwards run.</summary>

@@ -111,6 +111,21 @@ public static class Tweens
         }
     }
 
+    /// <summary>Makes slots until at least <paramref name="slots"/> exist, so that many tweens at once start without allocating.</summary>
+    internal static void Reserve(int slots)
+    {
+        slots = Math.Min(slots, MaxSlots);
+        while (Slots.Count < slots)
+        {
+            Free.Push(Slots.Count);
+            Slots.Add(new Record());
+        }
+        if (Active.Capacity < slots)
+        {
+            Active.Capacity = slots;
+        }
+    }
+
     internal static TweenHandle Start(Kind kind, GameObject owner, float seconds, out Record r)
     {
         int index;

@@ -105,10 +105,14 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         Runtime.RegisterReset(ResetStatics);
     }
 
+    private const int TWEENS_RESERVED = 1024;
+
     public override void Init()
     {
         // Scores are shown as they change; their texts are made now rather than during play.
         TextCache.WarmNumbers();
+        // Every car bounces and every package hops: a long street runs hundreds of tweens at once.
+        Tween.Reserve(TWEENS_RESERVED);
         Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
         if (playerCamera != null)
         {
