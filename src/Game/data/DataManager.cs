@@ -138,16 +138,10 @@ public sealed class DataManager : GenericSingleton<DataManager>
 
     protected override void OnEnable()
     {
-        StorageManager.OnStorageManagerInitialized += StorageManagerInitialized;
         HardwareManager.OnGameWentToBackground += GameWentToBackground;
         HardwareManager.OnGameQuit += GameQuit;
         GameManager.OnGameLevelChanged += SaveWallets;
-        // Created after the storage came up (the start-up check creates missing managers late):
-        // the event is gone, so load now instead of waiting for ever.
-        if (!initialized && StorageManager.Exists && StorageManager.Instance.initialized)
-        {
-            StorageManagerInitialized();
-        }
+        StorageManager.SubscribeInitialized(StorageManagerInitialized);
     }
 
     protected override void OnDisable()

@@ -38,13 +38,7 @@ public sealed class LocalizationManager : GenericSingleton<LocalizationManager>
 
     protected override void OnEnable()
     {
-        StorageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
-        // Created after the storage came up (the start-up check creates missing managers late):
-        // the event is gone, so select now instead of waiting for ever.
-        if (!initialized && StorageManager.Exists && StorageManager.Instance.initialized)
-        {
-            OnStorageManagerInitialized();
-        }
+        StorageManager.SubscribeInitialized(OnStorageManagerInitialized);
     }
 
     protected override void OnDisable()

@@ -20,6 +20,20 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
 
     public static event StorageManagerInitialized OnStorageManagerInitialized;
 
+    /// <summary>
+    /// Subscribes <paramref name="_handler"/> to <see cref="OnStorageManagerInitialized"/>, and runs it at
+    /// once when the storage is up already: a manager created late (the start-up check creates missing
+    /// managers) would otherwise wait for an event that has gone. Handlers ignore a second call.
+    /// </summary>
+    public static void SubscribeInitialized(StorageManagerInitialized _handler)
+    {
+        OnStorageManagerInitialized += _handler;
+        if (Exists && Instance.initialized)
+        {
+            _handler();
+        }
+    }
+
     /// <summary>Full path of the save file; empty until <see cref="Init"/>.</summary>
     public string SaveFile = string.Empty;
 

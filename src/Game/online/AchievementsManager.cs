@@ -40,14 +40,9 @@ public sealed class AchievementsManager : GenericSingleton<AchievementsManager>
 
     protected override void OnEnable()
     {
-        StorageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
         HardwareManager.OnGameWentToBackground += OnGameWentToBackground;
         HardwareManager.OnGameQuit += OnGameWentToBackground;
-        // Created after the storage came up: the event is gone, so load now.
-        if (!initialized && StorageManager.Exists && StorageManager.Instance.initialized)
-        {
-            OnStorageManagerInitialized();
-        }
+        StorageManager.SubscribeInitialized(OnStorageManagerInitialized);
     }
 
     protected override void OnDisable()

@@ -53,12 +53,7 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
 
     protected override void OnEnable()
     {
-        StorageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
-        // Created after the storage came up: the event is gone, so load now.
-        if (!initialized && StorageManager.Exists && StorageManager.Instance.initialized)
-        {
-            OnStorageManagerInitialized();
-        }
+        StorageManager.SubscribeInitialized(OnStorageManagerInitialized);
     }
 
     protected override void OnDisable()

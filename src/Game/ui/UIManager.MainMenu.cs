@@ -278,62 +278,71 @@ public sealed partial class UIManager
 
     public bool SettingsMenuShown => settingsMenu != null && settingsMenu.gameObject.activeSelf;
 
-    public void SettingsMenuMusicClicked()
+    /// <summary>
+    /// One switch of the settings popup: the stored setting, what applies a new value, the glyphs
+    /// for on and off and the analytics events. Every switch flips, applies, redraws and logs alike;
+    /// none saves, the next whole-record save writes it.
+    /// </summary>
+    private sealed record SettingsSwitch(
+        Func<DataManager, bool> get,
+        Action<DataManager, bool> set,
+        Action<bool> apply,
+        Func<UIManager, Text> label,
+        string glyphOn,
+        string glyphOff,
+        ANALYTICS_EVENT eventOn,
+        ANALYTICS_EVENT eventOff)
     {
-        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
-        DataManager data = DataManager.Instance;
-        bool on = !data.GetSettingsMusicEnabled();
-        data.SetSettingsMusicEnabled(on);
-        AudioManager.Instance.SetMusic(on);
-        UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Music_On : ANALYTICS_EVENT.Settings_Music_Off);
+        public string Glyph(DataManager _data) => get(_data) ? glyphOn : glyphOff;
     }
 
-    public void SettingsMenuSoundClicked()
+    private static readonly SettingsSwitch MusicSwitch = new(
+        d => d.GetSettingsMusicEnabled(), (d, on) => d.SetSettingsMusicEnabled(on), on => AudioManager.Instance.SetMusic(on),
+        u => u.settingsMenuMusicButtonLabel, ICON_MUSIC_ON, ICON_MUSIC_OFF, ANALYTICS_EVENT.Settings_Music_On, ANALYTICS_EVENT.Settings_Music_Off);
+    private static readonly SettingsSwitch SoundSwitch = new(
+        d => d.GetSettingsSoundEnabled(), (d, on) => d.SetSettingsSoundEnabled(on), on => AudioManager.Instance.SetSound(on),
+        u => u.settingsMenuSoundButtonLabel, ICON_SOUNDS_ON, ICON_SOUNDS_OFF, ANALYTICS_EVENT.Settings_Sound_On, ANALYTICS_EVENT.Settings_Sound_Off);
+    private static readonly SettingsSwitch VibrationSwitch = new(
+        d => d.GetSettingsVibrationEnabled(), (d, on) => d.SetSettingsVibrationEnabled(on), VibrateAsSample,
+        u => u.settingsMenuVibrationButtonLabel, ICON_VIBRATION_ON, ICON_VIBRATION_OFF, ANALYTICS_EVENT.Settings_Vibration_On, ANALYTICS_EVENT.Settings_Vibration_Off);
+    private static readonly SettingsSwitch ShadowsSwitch = new(
+        d => d.GetSettingsShadowsEnabled(), (d, on) => d.SetSettingsShadowsEnabled(on), _ => QualityManager.Instance.UpdateQualitySettings(),
+        u => u.settingsMenuShadowsButtonLabel, ICON_SHADOWS_ON, ICON_SHADOWS_OFF, ANALYTICS_EVENT.Settings_Shadows_On, ANALYTICS_EVENT.Settings_Shadows_Off);
+    // Power save on shows the battery-off glyph.
+    private static readonly SettingsSwitch PowerSaveSwitch = new(
+        d => d.GetSettingsPowerSaveEnabled(), (d, on) => d.SetSettingsPowerSaveEnabled(on), _ => QualityManager.Instance.UpdateQualitySettings(),
+        u => u.settingsMenuPowersaveButtonLabel, ICON_BATTERY_OFF, ICON_BATTERY_ON, ANALYTICS_EVENT.Settings_Powersave_On, ANALYTICS_EVENT.Settings_Powersave_Off);
+
+    private static readonly SettingsSwitch[] SettingsSwitches = { MusicSwitch, SoundSwitch, VibrationSwitch, ShadowsSwitch, PowerSaveSwitch };
+
+    public void SettingsMenuMusicClicked() => Flip(MusicSwitch);
+
+    public void SettingsMenuSoundClicked() => Flip(SoundSwitch);
+
+    public void SettingsMenuVibrationClicked() => Flip(VibrationSwitch);
+
+    public void SettingsMenuShadowsClicked() => Flip(ShadowsSwitch);
+
+    public void SettingsMenuBatteryClicked() => Flip(PowerSaveSwitch);
+
+    private void Flip(SettingsSwitch _switch)
     {
         UIFeedback.Play(SOUND.BUTTON_TOGGLE);
         DataManager data = DataManager.Instance;
-        bool on = !data.GetSettingsSoundEnabled();
-        data.SetSettingsSoundEnabled(on);
-        AudioManager.Instance.SetSound(on);
+        bool on = !_switch.get(data);
+        _switch.set(data, on);
+        _switch.apply(on);
         UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Sound_On : ANALYTICS_EVENT.Settings_Sound_Off);
+        AnalyticsManager.Instance.LogEvent(on ? _switch.eventOn : _switch.eventOff);
     }
 
-    public void SettingsMenuVibrationClicked()
+    // Switching vibration on gives one light vibration as a sample.
+    private static void VibrateAsSample(bool _on)
     {
-        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
-        DataManager data = DataManager.Instance;
-        bool on = !data.GetSettingsVibrationEnabled();
-        data.SetSettingsVibrationEnabled(on);
-        if (on)
+        if (_on)
         {
             UIFeedback.Vibrate(Vibration.ImpactLight);
         }
-        UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Vibration_On : ANALYTICS_EVENT.Settings_Vibration_Off);
-    }
-
-    public void SettingsMenuShadowsClicked()
-    {
-        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
-        DataManager data = DataManager.Instance;
-        bool on = !data.GetSettingsShadowsEnabled();
-        data.SetSettingsShadowsEnabled(on);
-        QualityManager.Instance.UpdateQualitySettings();
-        UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Shadows_On : ANALYTICS_EVENT.Settings_Shadows_Off);
-    }
-
-    public void SettingsMenuBatteryClicked()
-    {
-        UIFeedback.Play(SOUND.BUTTON_TOGGLE);
-        DataManager data = DataManager.Instance;
-        bool on = !data.GetSettingsPowerSaveEnabled();
-        data.SetSettingsPowerSaveEnabled(on);
-        QualityManager.Instance.UpdateQualitySettings();
-        UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? ANALYTICS_EVENT.Settings_Powersave_On : ANALYTICS_EVENT.Settings_Powersave_Off);
     }
 
     public void SettingsMenuNotificationsClicked()
@@ -375,19 +384,18 @@ public sealed partial class UIManager
     private void UpdateSettingsGlyphs()
     {
         DataManager data = DataManager.Instance;
-        SetLabel(settingsMenuMusicButtonLabel, data.GetSettingsMusicEnabled() ? ICON_MUSIC_ON : ICON_MUSIC_OFF);
-        SetLabel(settingsMenuSoundButtonLabel, data.GetSettingsSoundEnabled() ? ICON_SOUNDS_ON : ICON_SOUNDS_OFF);
-        SetLabel(settingsMenuVibrationButtonLabel, data.GetSettingsVibrationEnabled() ? ICON_VIBRATION_ON : ICON_VIBRATION_OFF);
-        SetLabel(settingsMenuShadowsButtonLabel, data.GetSettingsShadowsEnabled() ? ICON_SHADOWS_ON : ICON_SHADOWS_OFF);
-        SetLabel(settingsMenuPowersaveButtonLabel, data.GetSettingsPowerSaveEnabled() ? ICON_BATTERY_OFF : ICON_BATTERY_ON);
+        foreach (SettingsSwitch settingsSwitch in SettingsSwitches)
+        {
+            SetLabel(settingsSwitch.label(this), settingsSwitch.Glyph(data));
+        }
         SetLabel(settingsMenuNotificationButtonLabel, data.GetSettingsNotificationsEnabled() ? ICON_NOTIFICATION_ON : ICON_NOTIFICATION_OFF);
     }
 
     private void UpdateMainMenuSwitches()
     {
         DataManager data = DataManager.Instance;
-        SetLabel(mainMenuMusicButtonLabel, data.GetSettingsMusicEnabled() ? ICON_MUSIC_ON : ICON_MUSIC_OFF);
-        SetLabel(mainMenuSoundButtonLabel, data.GetSettingsSoundEnabled() ? ICON_SOUNDS_ON : ICON_SOUNDS_OFF);
+        SetLabel(mainMenuMusicButtonLabel, MusicSwitch.Glyph(data));
+        SetLabel(mainMenuSoundButtonLabel, SoundSwitch.Glyph(data));
     }
 
     // ----- settings sub-panels -----
