@@ -140,8 +140,10 @@ public static class ScreenTour
         Add("crash", CrashMoves, Crashed, settled: CrashLanded, settleSeconds: 0.8);
         Add("continue", NoMoves, () => State == GAMESTATE.CONTINUE_MENU && Shown(UI.continueGameMenu?.gameObject),
             settled: static () => !UI.continueGameMenu.animating, settleSeconds: 0.3);
+        // The crash again in slow motion, taken as the courier meets the car; the back key returns to the offer.
+        Add("replay", t => t.Click("ContinueGameMenuReplayButton"), ReplayNearTheCrash, settled: static () => true, settleSeconds: 0.0);
         // Continue with a video: the sponsor message, then the rewarded advert, watched to the end.
-        Add("advert-message", t => t.Click("ContinueGameMenuWatchVideoButton"), () => UI.MessageOverlayShown,
+        Add("advert-message", WatchVideoMoves, () => UI.MessageOverlayShown,
             settled: static () => true, settleSeconds: 0.2);
         Add("advert-rewarded", NoMoves, () => Shown(Ads.rewardedScreen), settled: static () => true, settleSeconds: 2.0);
         Add("advert-rewarded-earned", NoMoves, () => Shown(Ads.rewardedScreen) && AdvertCountdownOver(),
@@ -252,6 +254,17 @@ public static class ScreenTour
 
     // The courier has landed from its hop and says what it thinks.
     private static bool CrashLanded() => !Tween.IsTweening(GameManager.Instance.playerTransform.gameObject);
+
+    private static bool ReplayNearTheCrash() =>
+        UI.ReplayShown && UI.crashReplay.playbackTime >= UI.crashReplay.crashTime - 0.1;
+
+    private static IEnumerator WatchVideoMoves(ScreenTourDriver t)
+    {
+        yield return t.Back();
+        yield return t.Until(() => !UI.ReplayShown && State == GAMESTATE.CONTINUE_MENU && Shown(UI.continueGameMenu?.gameObject),
+            "the replay did not go back to the continue offer");
+        yield return t.Click("ContinueGameMenuWatchVideoButton");
+    }
 
     private static bool AdvertCountdownOver() => AdManager.Instance.sdk is AdsDesktopSdk sdk && sdk.remainingSeconds <= 0.0;
 

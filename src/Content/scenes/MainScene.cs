@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trundlebox.Content.Art;
 using Trundlebox.Content.Effects;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -55,6 +56,9 @@ public static class MainScene
         game.tutorialArrows = new[] { Hidden(TutorialArrow.Build()), Hidden(TutorialArrow.Build()) };
 
         MainCanvas.Build(ui);
+        ReplayLayout.Build(ui);
+        ui.crashReplay = new GameObject("CrashReplay").AddComponent<CrashReplay>();
+        ui.crashReplay.game = game;
     }
 
     // Root (moved along the street) > camera, turning group (trigger volume, model holder, flames),

@@ -79,6 +79,9 @@ internal static class ContinueLayout
         GameEndLayout.Localized(link, "NO_THANKS");
         UILayout.Box("Underline", noThanks, new Vector2(0f, -38f), new Vector2(300f, 4f), new Color(1f, 1f, 1f, 0.5f));
 
+        ui.continueGameMenuReplayButton = GameEndLayout.PillButton("ContinueGameMenuReplayButton", window, new Vector2(0f, -850f), new Vector2(440f, 120f),
+            UIStyle.Purple, UIManager.KEY_REPLAY, "Replay", IconGlyph.Back, 52, Color.White, ui.ContinueGameMenuReplayClicked).gameObject;
+
         root.gameObject.SetActive(false);
     }
 }

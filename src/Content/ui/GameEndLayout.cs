@@ -63,6 +63,8 @@ internal static class GameEndLayout
         ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), UIStyle.Sun,
             "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, UIStyle.Ink, ui.GameEndMenuPlayAgainClicked);
         ui.gameEndMenuPlayAgainButton.isDefault = true;
+        ui.gameEndMenuReplayButton = PillButton("GameEndMenuReplayButton", menu, new Vector2(0f, -700f), new Vector2(440f, 120f), UIStyle.Purple,
+            UIManager.KEY_REPLAY, "Replay", IconGlyph.Back, 52, Color.White, ui.GameEndMenuReplayClicked).gameObject;
 
         menu.gameObject.SetActive(false);
     }
@@ -81,12 +83,7 @@ internal static class GameEndLayout
 
         RectTransform track = Panel("LevelBarTrack", group, new Vector2(70f, 14f), new Vector2(600f, 50f), new Color(1f, 1f, 1f, 0.18f), UIStyle.RoundedBar);
         RectTransform fill = Panel("LevelBar", track, Vector2.Zero, new Vector2(600f, 50f), UIStyle.Sun, UIStyle.RoundedBar);
-        Image bar = fill.GetComponent<Image>();
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = 0;
-        bar.fillAmount = 0f;
-        ui.experienceBar = bar;
+        ui.experienceBar = FillFromLeft(fill);
         ui.experienceLabel = UILayout.Label("LevelProgressLabel", group, "", 38, new Vector2(70f, -42f), new Vector2(600f, 50f));
         ui.experienceLabel.color = new Color(1f, 1f, 1f, 0.85f);
 
@@ -137,6 +134,17 @@ internal static class GameEndLayout
         image.sprite = sprite;
         image.type = sprite.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
         return rect;
+    }
+
+    /// <summary>Makes a panel's picture a bar that fills from its left end, empty for now.</summary>
+    public static Image FillFromLeft(RectTransform panel)
+    {
+        Image bar = panel.GetComponent<Image>();
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = 0;
+        bar.fillAmount = 0f;
+        return bar;
     }
 
     public static IconText Glyph(string name, RectTransform parent, IconGlyph glyph, int size, Vector2 position, Color color)

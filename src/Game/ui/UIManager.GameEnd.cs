@@ -117,6 +117,7 @@ public sealed partial class UIManager
         {
             continueGameMenuWatchVideoButton.gameObject.SetActive(IsRewardedVideoReady());
         }
+        OfferReplay();
         continueGameMenu.Show(false);
         GlobalManager.gameState = GAMESTATE.CONTINUE_MENU;
         LogEvent(ANALYTICS_EVENT.Continue_Menu);
@@ -304,6 +305,7 @@ public sealed partial class UIManager
         }
         SetLabel(gameEndMenuTitleLabel, LocalizationManager.Instance.Get(score > 0 ? KEY_GAME_END_DELIVERED : KEY_GAME_END_NOTHING_DELIVERED));
 
+        OfferReplay();
         SetExperienceBarAtRest();
         SetActive(experienceGroup != null ? experienceGroup.gameObject : null, true);
         if (gameEndMenu != null)

@@ -217,6 +217,11 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     public void OnDeviceBackButtonClicked()
     {
+        if (ReplayShown)
+        {
+            ReplayBackClicked();
+            return;
+        }
         if (IsShown(messageOverlay) || ignoreBackButton)
         {
             return;
