@@ -13,7 +13,7 @@ public sealed class EnvironmentSetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW };
+    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW, ENVIRONMENT.FOOTBALL_STADIUM };
 
     [Fact]
     public void Every_catalogue_item_wears_every_piece_of_its_own_environments_street()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trundlebox.Content;
+using Trundlebox.Content.Art;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Game.Tests;
@@ -43,6 +44,46 @@ public sealed class StreetObjectTests
         Assert.Equal(new[] { 3.3, 8.1 }, enabledAt.Select(t => Math.Round(t, 2)));
         Assert.Equal(new[] { 4.3, 9.1 }, disabledAt.Select(t => Math.Round(t, 2)));
         Assert.Equal(0f, river.bridgeTransform.localPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_stadiums_dummies_lie_across_the_moat_while_it_is_safe_and_stand_up_while_it_is_deadly()
+    {
+        using var host = new GameHost();
+        Assert.True(host.RunToMainMenu());
+        GameObject go = Environments.For(ENVIRONMENT.FOOTBALL_STADIUM)[INGAME_OBJECT.RIVER].Instantiate();
+        go.transform.position = new Vector3(0f, 0f, -200f);
+        StreetObject river = go.GetComponent<StreetObject>();
+        Assert.Null(river.bridge);
+        Assert.True(river.footballDummies.Length >= 4);
+        river.Init(INGAME_OBJECT.NONE, true);
+
+        // A dummy's head: near the walkway's height lying down, well above it standing.
+        float Head(Transform dummy) => dummy.TransformPoint(new Vector3(0f, 2.1f, 0f)).Y;
+        bool stoodWhileDeadly = false, layWhileSafe = false;
+        double start = Time.timeAsDouble;
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            host.Step();
+            double t = (Time.timeAsDouble - start) % StreetObject.BRIDGE_CYCLE_TIME;
+            foreach (Transform dummy in river.footballDummies)
+            {
+                if (river.BridgeDown)
+                {
+                    Assert.True(Head(dummy) > 1.7f, $"a dummy is down while the moat is deadly ({Head(dummy):0.00} at {t:0.00} s)");
+                    stoodWhileDeadly = true;
+                }
+                else if (t < StreetObject.BRIDGE_SAFE_TIME)
+                {
+                    // Lying across the water, reaching the far bank.
+                    Assert.InRange(Head(dummy), -0.3f, 0.3f);
+                    Assert.InRange(dummy.TransformPoint(new Vector3(0f, 2.1f, 0f)).Z - go.transform.position.Z, -CityDimensions.LaneDepth, -CityDimensions.LaneDepth + StreetKit.BankDepth);
+                    layWhileSafe = true;
+                }
+            }
+        }
+        Assert.True(stoodWhileDeadly && layWhileSafe);
+        GameObject.Destroy(go);
     }
 
     [Fact]

@@ -48,15 +48,20 @@ public static partial class CityArt
                 s.Block(new Vector3(-2f + i * 0.5f, 2.95f, fz - 0.18f), new Vector3(0.32f, 0.5f, 0.04f), P.PostRed);
                 s.Block(new Vector3(1.1f + i * 0.5f, 2.95f, fz - 0.18f), new Vector3(0.32f, 0.5f, 0.04f), P.PostRed);
             }
-            // Side hatch the belt runs out of, with a striped flap.
-            float sx = w * 0.5f - 0.05f;
-            s.Block(new Vector3(sx, 0.25f, 0), new Vector3(0.14f, 0.9f, 1.3f), P.Rubber);
-            for (int i = 0; i < 4; i++)
-            {
-                s.Block(new Vector3(sx + 0.04f, 1.15f, -0.45f + i * 0.3f), new Vector3(0.1f, 0.15f, 0.3f), i % 2 == 0 ? P.PostYellow : P.Rubber);
-            }
-            s.GlowBox(new Vector3(sx + 0.05f, 1.45f, 0), new Vector3(0.1f, 0.16f, 0.5f), P.WarningAmber);
+            ConveyorHatch(s, P.PostYellow);
         });
         return root;
+    }
+
+    /// <summary>The hatch on an office's +x side that the conveyor runs out of, with a striped flap and an amber lamp.</summary>
+    internal static void ConveyorHatch(Sculpt s, Color stripe)
+    {
+        float sx = PostOfficeFootprint.X * 0.5f - 0.05f;
+        s.Block(new Vector3(sx, 0.25f, 0), new Vector3(0.14f, 0.9f, 1.3f), P.Rubber);
+        for (int i = 0; i < 4; i++)
+        {
+            s.Block(new Vector3(sx + 0.04f, 1.15f, -0.45f + i * 0.3f), new Vector3(0.1f, 0.15f, 0.3f), i % 2 == 0 ? stripe : P.Rubber);
+        }
+        s.GlowBox(new Vector3(sx + 0.05f, 1.45f, 0), new Vector3(0.1f, 0.16f, 0.5f), P.WarningAmber);
     }
 }

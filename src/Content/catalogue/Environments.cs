@@ -21,6 +21,7 @@ public static class Environments
         {
             CityArt.Environment(),
             SnowArt.Environment(),
+            StadiumArt.Environment(),
         };
         var sets = new StreetSet[Enum.GetValues<ENVIRONMENT>().Length];
         foreach (EnvironmentArt a in art)
