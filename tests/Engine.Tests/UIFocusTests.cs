@@ -141,7 +141,7 @@ public class UIFocusTests
     }
 
     [Fact]
-    public void WhileSuspendedTheKeysAreLeftToTheGame()
+    public void InPlayTheKeysTapUntilTabPutsTheFocusOnAButton()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -154,10 +154,31 @@ public class UIFocusTests
         host.Step();
         Assert.True(Input.tapKeyDown);
         Assert.Empty(clicks);
-        Assert.Equal("-", Key(host, NavigationCommand.Next));
+        Input.FeedTapKey(false);
+        host.Step();
 
+        // Tab shows the focus on a button (a pause button, in the game); Submit then presses it, not the street.
+        Assert.Equal("d", Key(host, NavigationCommand.Next));
+        Input.FeedTapKey(true);
+        Input.FeedNavigation(NavigationCommand.Submit);
+        host.Step();
+        Assert.False(Input.tapKeyDown);
+        Assert.Equal(new[] { "d" }, clicks);
+        Input.FeedTapKey(false);
+        host.Step();
+
+        // Up always taps and hides the focus, so the next Submit taps too.
+        Input.FeedTapKey(true);
+        Input.FeedNavigation(NavigationCommand.Up);
+        host.Step();
+        Assert.True(Input.tapKeyDown);
+        Assert.Equal("-", Key(host, NavigationCommand.Submit));
+        Assert.Single(clicks);
+
+        // A menu's focus does not follow the player into a game.
         playing = false;
         Assert.Equal("d", Key(host, NavigationCommand.Next));
+        Assert.Equal("a", Key(host, NavigationCommand.Next));
         playing = true;
         host.Step();
         Assert.Null(FocusNavigator.focused);

@@ -97,6 +97,51 @@ public sealed class UICoreTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    public static TheoryData<string> PauseInputs => new() { "click", "Tab then Enter" };
+
+    [Theory]
+    [MemberData(nameof(PauseInputs))]
+    public void The_display_s_pause_button_pauses_without_turning_the_courier_and_resume_resumes(string input)
+    {
+        using GameHost host = Playing();
+        host.Advance(1.0);
+        PlayerObject courier = GameManager.Instance.playerObject;
+        int direction = courier.direction;
+        if (input == "click")
+        {
+            Assert.True(host.ClickButton("IngamePauseButton"));
+        }
+        else
+        {
+            Input.FeedNavigation(NavigationCommand.Next);
+            host.Step();
+            Assert.Same(UI.ingamePauseButton, FocusNavigator.focused);
+            Input.FeedTapKey(true);
+            Input.FeedNavigation(NavigationCommand.Submit);
+            host.Step();
+            Input.FeedTapKey(false);
+            host.Step();
+        }
+        Assert.Equal(GAMESTATE.PAUSED, host.State);
+        Assert.True(UI.pauseMenu.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(direction, courier.direction);
+
+        Assert.True(host.ClickButton("PauseMenuUnpauseButton"));
+        Assert.Equal(GAMESTATE.PLAYING, host.State);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(UI.pauseMenu.activeSelf);
+
+        // Back in play the keys tap again: the pause button's focus stayed behind with the pause.
+        Input.FeedTapKey(true);
+        Input.FeedNavigation(NavigationCommand.Submit);
+        host.Step();
+        Input.FeedTapKey(false);
+        host.Step();
+        Assert.Equal(GAMESTATE.PLAYING, host.State);
+        Assert.Equal(-direction, courier.direction);
+    }
+
     [Fact]
     public void Going_away_in_a_menu_changes_nothing()
     {

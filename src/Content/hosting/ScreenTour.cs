@@ -239,7 +239,7 @@ public static class ScreenTour
         yield return t.Until(() => State == GAMESTATE.PLAYING && Courier.firstTapDone && !UI.ignoreBackButton && !UI.TransitionShown,
             "the next level did not start");
         yield return ScreenTourDriver.Seconds(1.0);
-        yield return t.Back();
+        yield return t.Click("IngamePauseButton");
     }
 
     private static IEnumerator CrashMoves(ScreenTourDriver t)

@@ -24,6 +24,7 @@ public static class InGameLayout
         ScoreAndLevel(ui, safeArea);
         RectTransform hud = UILayout.Stretched("IngameHud", safeArea);
         ui.ingameHud = hud.gameObject;
+        PauseButton(ui, hud);
         ItemsLeft(ui, hud);
         Powerup(ui, hud);
         BonusMessages(ui, hud);
@@ -82,6 +83,25 @@ public static class InGameLayout
         ui.levelProgressBar = bar.rectTransform;
         ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), UIStyle.Cream);
         score.gameObject.SetActive(false);
+    }
+
+    // ----- pause -----
+
+    public const float PauseButtonSize = 124f;
+
+    // A round glass button under the coin counter, its right edge in line with the counter's.
+    private static void PauseButton(UIManager ui, RectTransform hud)
+    {
+        Image face = UIStyle.Panel(hud, "IngamePauseButton", Vector2.Zero, new Vector2(PauseButtonSize), UIStyle.Glass, UIStyle.Circle);
+        float right = CurrencyLayout.CounterPosition.X + CurrencyLayout.CounterSize.X * 0.5f;
+        float below = CurrencyLayout.CounterPosition.Y - CurrencyLayout.CounterSize.Y * 0.5f - 24f;
+        Pin(face.rectTransform, new Vector2(1f, 1f), new Vector2(right - PauseButtonSize * 0.5f, below - PauseButtonSize * 0.5f));
+        UIStyle.Icon(face.rectTransform, "Icon", UIManager.ICON_PAUSE, 64, Vector2.Zero, UIStyle.Cream);
+        Button button = UIStyle.MakeButton(face);
+        button.onClick.AddListener(ui.IngamePauseClicked);
+        // The button Tab shows first in play (the keys tap until then).
+        button.isDefault = true;
+        ui.ingamePauseButton = button;
     }
 
     // ----- packages delivered -----

@@ -10,8 +10,9 @@ namespace Trundlebox.Engine;
 /// presses the focused one; before the player has moved the focus it presses the screen's
 /// <see cref="Button.isDefault"/> button, or else just shows the focus. A press the focus handles is
 /// taken from the one-key tap, so it does not also play. A pointer press hides the focus mark until
-/// the keys are used again. While <see cref="suspended"/> says so (during play) the keys are left to
-/// the game.
+/// the keys are used again. While <see cref="suspended"/> says so (during play) Submit and Up are left
+/// to the game (the one-key tap) until Tab or an arrow other than Up puts the focus on a button of the
+/// play display, such as its pause button; the focus of a menu does not carry over into play.
 /// </summary>
 public static class FocusNavigator
 {
@@ -20,8 +21,9 @@ public static class FocusNavigator
     private static Button _focused;
     private static Canvas _focusedCanvas;
     private static bool _keyboardMode;
+    private static bool _wasInPlay;
 
-    /// <summary>When it returns true the keys belong to the game (the one-key play) and nothing is focused.</summary>
+    /// <summary>When it returns true the game is being played: Submit and Up tap unless the player has moved the focus.</summary>
     public static Func<bool> suspended { get; set; }
 
     /// <summary>The focused button, or null.</summary>
@@ -46,11 +48,12 @@ public static class FocusNavigator
         {
             _keyboardMode = false;
         }
-        if (suspended != null && suspended())
+        bool inPlay = suspended != null && suspended();
+        if (inPlay && !_wasInPlay)
         {
-            Clear();
-            return;
+            Clear(); // a game starts or resumes: the menus' focus is gone with them
         }
+        _wasInPlay = inPlay;
         if (_focused != null && !IsReachable(_focused, out _focusedCanvas))
         {
             Clear();
@@ -67,11 +70,28 @@ public static class FocusNavigator
         }
         for (int i = 0; i < count; i++)
         {
-            if (Apply(Input.GetNavigation(i)))
+            NavigationCommand nav = Input.GetNavigation(i);
+            if (inPlay && LeftToTheGame(nav))
+            {
+                continue;
+            }
+            if (Apply(nav))
             {
                 return; // the press may change the screen, so keys typed after it in this frame are dropped
             }
         }
+    }
+
+    // In play Submit taps unless Tab or an arrow has put the focus on one of the display's buttons; Up
+    // always taps, and hides the focus again.
+    private static bool LeftToTheGame(NavigationCommand nav)
+    {
+        if (nav == NavigationCommand.Up)
+        {
+            _keyboardMode = false;
+            return true;
+        }
+        return nav == NavigationCommand.Submit && !focusVisible;
     }
 
     /// <summary>Applies one command to the candidates; true when it pressed a button.</summary>
@@ -308,6 +328,7 @@ public static class FocusNavigator
         CandidateCanvases.Clear();
         Clear();
         _keyboardMode = false;
+        _wasInPlay = false;
         suspended = null;
     }
 }

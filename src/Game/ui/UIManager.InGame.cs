@@ -28,6 +28,7 @@ public sealed partial class UIManager
     private const float ScorePopTime = 0.08f;
 
     public GameObject ingameHud;
+    public Button ingamePauseButton;
 
     public AnimatedUIRect scoreAndLevelGroup;
     public RectTransform scoreAndLevelGroupRect;
