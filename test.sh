@@ -7,7 +7,7 @@ cd "$(dirname "$0")"
 if [ -z "${DISPLAY:-}" ] && ! command -v xvfb-run >/dev/null 2>&1; then
     if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
         echo "test.sh: installing Xvfb for the render smoke test"
-        (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1 libgl1-mesa-dri fonts-dejavu-core) >/dev/null 2>&1 \
+        (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1 libgl1-mesa-dri) >/dev/null 2>&1 \
             || echo "test.sh: could not install Xvfb; the render smoke test will be skipped"
     fi
 fi
