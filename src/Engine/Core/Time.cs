@@ -1,7 +1,7 @@
 namespace Trundlebox.Engine;
 
 /// <summary>
-/// Frame time. The host passes each frame's real duration to <see cref="Runtime.Step"/>; everything
+/// Frame time. The host passes each frame's real duration to the frame loop; everything
 /// here is derived from it, so a headless run with a fixed step is exact. Totals accumulate in double
 /// so that sixty steps of 1/60 s reach one second on the sixtieth frame.
 /// </summary>

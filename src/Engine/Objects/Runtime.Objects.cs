@@ -1,12 +1,8 @@
 namespace Trundlebox.Engine;
 
-/// <summary>
-/// The frame loop. One call to <see cref="Step"/> is one frame:
-/// time → input → Start of new behaviours → UI pointer dispatch → trigger contacts (not while time is stopped) → Update →
-/// routines → tweens → LateUpdate → scene loading → audio → end-of-frame destruction.
-/// Behaviours created during a frame join the update list at the start of the next one.
-/// </summary>
-public static class Runtime
+// The scene graph's bookkeeping: the update list, build batches, Awake and Start queues, end-of-frame
+// destruction, finding behaviours and telling them of app events. The frame loop drives it.
+public static partial class Runtime
 {
     private static readonly List<Behaviour> Behaviours = new(1024);
     private static readonly List<Behaviour> Added = new(256);
@@ -26,38 +22,6 @@ public static class Runtime
     public static int BehaviourCount => Behaviours.Count + Added.Count;
 
     internal static long NextCreationIndex() => ++_creationCounter;
-
-    /// <summary>Advances one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
-    public static void Step(double realDeltaSeconds)
-    {
-        InFrame = true;
-        try
-        {
-            Time.Advance(realDeltaSeconds);
-            Input.BeginFrame();
-            MergeAdded();
-            RunStarts();
-            UISystem.DispatchInput();
-            // Paused time steps no physics: a contact made just before a pause must not end a level under it.
-            if (Time.timeScale > 0f)
-            {
-                Physics.Step();
-            }
-            RunUpdates(late: false);
-            Routines.Tick();
-            Tweens.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);
-            Particles.Tick(Time.deltaTimeAsDouble, Time.unscaledDeltaTimeAsDouble);
-            RunUpdates(late: true);
-            SceneManager.Tick();
-            AudioSystem.Tick();
-            FlushDestroyed();
-            Input.EndFrame();
-        }
-        finally
-        {
-            InFrame = false;
-        }
-    }
 
     /// <summary>
     /// Opens a build batch: components added while it is open wait for their Awake until the outermost
@@ -373,20 +337,7 @@ public static class Runtime
         }
     }
 
-    /// <summary>Hooks that reset subsystem state with <see cref="Reset"/> (registered by static constructors of subsystems).</summary>
-    private static readonly List<Action> ResetHooks = new();
-
-    /// <summary>Registers a reset to run with <see cref="Reset"/>; subsystems outside the core use this.</summary>
-    public static void RegisterReset(Action reset)
-    {
-        if (!ResetHooks.Contains(reset))
-        {
-            ResetHooks.Add(reset);
-        }
-    }
-
-    /// <summary>Forgets every object, scene, routine and registry: a fresh engine, for tests and hosts.</summary>
-    public static void Reset()
+    private static void ResetObjects()
     {
         Behaviours.Clear();
         Added.Clear();
@@ -398,23 +349,5 @@ public static class Runtime
         _batchDepth = 0;
         _needsCompaction = false;
         InFrame = false;
-        Routines.Reset();
-        Tweens.Reset();
-        Physics.Reset();
-        Input.Reset();
-        UISystem.Reset();
-        AudioSystem.Reset();
-        Particles.Reset();
-        SceneManager.Reset();
-        Time.Reset();
-        LayerMask.Reset();
-        Log.Reset();
-        Screen.Reset();
-        Application.Reset();
-        Rendering.Reset();
-        for (int i = 0; i < ResetHooks.Count; i++)
-        {
-            ResetHooks[i]();
-        }
     }
 }
