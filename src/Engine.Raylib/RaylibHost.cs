@@ -87,6 +87,23 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public int DrawInterval { get; set; } = 1;
 
+    /// <summary>Where a frame's time went, in stopwatch ticks.</summary>
+    public struct FramePhases
+    {
+        public long update, scene, ui, present;
+    }
+
+    /// <summary>The phases of the last frame (zero drawing phases when it was not drawn).</summary>
+    public FramePhases LastPhases => _phases;
+
+    /// <summary>
+    /// Waits for the GL after each phase so that a phase's time includes the drawing it queued rather
+    /// than leaving it to the present (benchmarks; it stops the phases overlapping, so frames get slower).
+    /// </summary>
+    public bool FinishPhases { get; set; }
+
+    private FramePhases _phases;
+
     /// <summary>The fraction of window resolution the 3D view was last drawn at.</summary>
     public float SceneScale { get; private set; } = 1f;
 
@@ -297,6 +314,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the engine step of <paramref name="realDelta"/> seconds, drawing.</summary>
     public void Frame(double realDelta, string screenshotPath = null)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _phases = default;
         _graphics.DeliverFinished();
         ReadEvents();
         ApplyWindowKeys();
@@ -304,6 +323,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Step(realDelta);
         _audio?.Update();
         _stepped++;
+        _phases.update = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (DrawInterval <= 1 || screenshotPath != null || _graphics.HasRequests || _stepped % DrawInterval == 0)
         {
             Draw(screenshotPath);
@@ -321,12 +341,15 @@ public sealed class RaylibHost : IDisposable
     private void Draw(string screenshotPath)
     {
         _frame++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _scene.BeginFrame(_frame);
         _graphics.RenderCameraRequests();
         DrawCameras();
+        long t1 = PhaseEnd();
         _ui.Draw(_frame);
         Overlay?.Invoke();
+        long t2 = PhaseEnd();
         if (screenshotPath != null)
         {
             _graphics.CaptureScreen(screenshotPath, _screenshotDone);
@@ -336,6 +359,20 @@ public sealed class RaylibHost : IDisposable
         _textures.Sweep(_frame);
         Raylib_cs.Raylib.EndDrawing();
         ReadEvents();
+        long t3 = PhaseEnd();
+        _phases.scene = t1 - t0;
+        _phases.ui = t2 - t1;
+        _phases.present = t3 - t2;
+    }
+
+    private long PhaseEnd()
+    {
+        if (FinishPhases)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish.Wait();
+        }
+        return System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     private void DrawCameras()
