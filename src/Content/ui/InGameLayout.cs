@@ -72,7 +72,17 @@ public static class InGameLayout
         RectTransform score = RectTransform.Create("IngameScoreGroup", group);
         score.sizeDelta = new Vector2(600f, 240f);
         ui.ingameScoreGroup = score.gameObject;
-        ui.ingameScoreLabel = ShadowLabel(score, "IngameScoreLabel", "0", 170, new Vector2(0f, 20f), new Vector2(600f, 220f), Color.White, outline: true);
+        // The score sits on a glass plate like the rest of the display, so it reads over whatever passes
+        // behind it (the crashed courier's flight goes up there). Plate and label stay clear of the level
+        // badge and the coin counter: a long score shrinks to fit instead.
+        Image plate = UIStyle.Panel(score, "IngameScorePlate", new Vector2(0f, 24f), new Vector2(ScorePlateMinWidth, 196f), UIStyle.Glass, UIStyle.RoundedLarge);
+        ui.ingameScoreLabel = ShadowLabel(score, "IngameScoreLabel", "0", 170, new Vector2(0f, 20f), new Vector2(ScoreLabelWidth, 220f), Color.White, outline: true);
+        LabelPlate fit = score.gameObject.AddComponent<LabelPlate>();
+        fit.label = ui.ingameScoreLabel;
+        fit.plate = plate.rectTransform;
+        fit.padding = 64f;
+        fit.minWidth = ScorePlateMinWidth;
+        fit.maxWidth = ScoreLabelWidth + 40f;
 
         RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
         progress.sizeDelta = new Vector2(420f, 120f);
@@ -84,6 +94,9 @@ public static class InGameLayout
         ui.levelProgressLabel = ShadowLabel(progress, "LevelProgressLabel", "0", 44, new Vector2(0f, -30f), new Vector2(400f, 60f), UIStyle.Cream);
         score.gameObject.SetActive(false);
     }
+
+    private const float ScoreLabelWidth = 300f;
+    private const float ScorePlateMinWidth = 190f;
 
     // ----- pause -----
 

@@ -386,6 +386,50 @@ public sealed partial class UIManager
             return;
         }
         PlaceOnFlyingLayer(bubble, WorldToCanvas(_position));
+        KeepBelowTopBand(bubble.GetComponent<RectTransform>());
+    }
+
+    // The gap left between the display's top band and a bubble pushed down under it, in canvas units.
+    private const float SpeechBubbleBandGap = 16f;
+
+    /// <summary>
+    /// Moves a bubble over the courier down under the display's top band (pause button, level badge,
+    /// score, packages, coins, power-up) when the courier is up there, and back inside the window's
+    /// sides, so it hides none of them.
+    /// </summary>
+    private void KeepBelowTopBand(RectTransform _bubble)
+    {
+        if (_bubble == null || flyingCurrencyGroup == null)
+        {
+            return;
+        }
+        float bandBottom = float.MaxValue; // screen pixels, y up
+        LowerBottom(ingamePauseButton != null ? ingamePauseButton.gameObject : null, ref bandBottom);
+        LowerBottom(currentLevelLabel != null ? currentLevelLabel.transform.parent?.gameObject : null, ref bandBottom);
+        LowerBottom(ingameScoreLabel != null ? ingameScoreLabel.gameObject : null, ref bandBottom);
+        LowerBottom(ingameItemsLeftLabel != null ? ingameItemsLeftLabel.transform.parent?.gameObject : null, ref bandBottom);
+        LowerBottom(currencyAmount != null ? currencyAmount.gameObject : null, ref bandBottom);
+        LowerBottom(ingameActivePowerup, ref bandBottom);
+
+        Vector2 size = _bubble.sizeDelta;
+        Vector2 pivot = _bubble.pivot;
+        Rect layer = flyingCurrencyGroup.rect;
+        Vector3 at = _bubble.transform.localPosition;
+        if (bandBottom < float.MaxValue && flyingCurrencyGroup.ScreenPointToLocal(new Vector2(0f, bandBottom), out Vector2 band))
+        {
+            at.Y = MathF.Min(at.Y, band.Y - SpeechBubbleBandGap - size.Y * (1f - pivot.Y));
+        }
+        at.X = Math.Clamp(at.X, layer.xMin + size.X * pivot.X, MathF.Max(layer.xMin + size.X * pivot.X, layer.xMax - size.X * (1f - pivot.X)));
+        _bubble.transform.localPosition = at;
+    }
+
+    private static void LowerBottom(GameObject _element, ref float _bottom)
+    {
+        RectTransform rect = _element != null && _element.activeInHierarchy ? _element.GetComponent<RectTransform>() : null;
+        if (rect != null)
+        {
+            _bottom = MathF.Min(_bottom, rect.GetScreenRect().yMin);
+        }
     }
 
     private Vector2 WorldToCanvas(Vector3 _position)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trundlebox.Content;
 using Trundlebox.Engine;
 
@@ -51,6 +52,91 @@ public sealed class InGameDisplayTests
         Assert.False(popup.activeSelf);
         Assert.Null(popup.transform.parent);
         Assert.Equal(idle, ScoreIncreasePool().Count);
+    }
+
+    private static GameObject ActiveSpeechBubble(UIManager ui)
+    {
+        Transform layer = ui.flyingCurrencyGroup.transform;
+        for (int i = 0; i < layer.childCount; i++)
+        {
+            GameObject child = layer.GetChild(i).gameObject;
+            if (child.activeSelf && child.GetComponent<SpeechBubble>() != null)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    public static TheoryData<int, int> BubbleSizes => new() { { 540, 960 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(BubbleSizes))]
+    public void The_crash_bubble_sits_on_the_courier_but_never_over_the_top_band_or_off_the_window(int width, int height)
+    {
+        using GameHost host = Gameplay.Started();
+        Screen.SetSize(width, height);
+        host.Step(2);
+        UIManager ui = UIManager.Instance;
+        Camera camera = ui.gameMainCamera ?? Camera.main;
+        Vector3 courier = GameManager.Instance.playerTransform.position;
+        RectTransform[] band =
+        {
+            ui.ingamePauseButton.GetComponent<RectTransform>(), ui.ingameScoreLabel.rectTransform,
+            ui.ingameItemsLeftLabel.transform.parent.gameObject.GetComponent<RectTransform>(), ui.currencyAmount,
+            ui.currentLevelLabel.transform.parent.gameObject.GetComponent<RectTransform>(),
+        };
+        float bandBottom = band.Min(r => r.GetScreenRect().yMin);
+
+        Rect Bubble(Vector3 at)
+        {
+            ui.CreateSpeechBubble(at);
+            GameObject bubble = ActiveSpeechBubble(ui);
+            Assert.NotNull(bubble);
+            Rect r = bubble.GetComponent<RectTransform>().GetScreenRect();
+            bubble.GetComponent<SpeechBubble>().ReturnToPool();
+            return r;
+        }
+
+        // Down on the street it is where the courier is.
+        Vector3 low = camera.WorldToScreenPoint(courier);
+        Rect onStreet = Bubble(courier);
+        Assert.InRange(onStreet.center.X - low.X, -1f, 1f);
+        Assert.InRange(onStreet.center.Y - low.Y, -1f, 1f);
+
+        // Thrown up to the score's height, or far to a side, it stays under the band and inside the window.
+        Vector3 high = courier;
+        while (camera.WorldToScreenPoint(high).Y < ui.ingameScoreLabel.rectTransform.GetScreenRect().center.Y)
+        {
+            high += Vector3.UnitY;
+        }
+        foreach (Vector3 at in new[] { high, high + new Vector3(-40f, 0f, 0f), high + new Vector3(40f, 0f, 0f) })
+        {
+            Rect r = Bubble(at);
+            Assert.True(r.yMax < bandBottom, $"bubble top {r.yMax} over the band's bottom {bandBottom}");
+            Assert.InRange(r.xMin, -0.5f, width);
+            Assert.InRange(r.xMax, 0f, width + 0.5f);
+        }
+    }
+
+    [Fact]
+    public void The_score_s_plate_grows_with_the_number_and_stays_clear_of_the_level_badge_and_the_coins()
+    {
+        using GameHost host = Gameplay.Started();
+        UIManager ui = UIManager.Instance;
+        RectTransform plate = ui.ingameScoreGroup.transform.Find("IngameScorePlate").gameObject.GetComponent<RectTransform>();
+        Rect coins = ui.currencyAmount.GetScreenRect();
+        Rect badge = ui.currentLevelLabel.transform.parent.gameObject.GetComponent<RectTransform>().GetScreenRect();
+        float previous = 0f;
+        foreach (long score in new long[] { 0, 42, 9999999 })
+        {
+            ui.OnScoreUpdated(score);
+            host.Advance(0.3);
+            Rect r = plate.GetScreenRect();
+            Assert.True(r.width > previous, $"the plate did not grow for {score}");
+            Assert.False(r.Overlaps(coins) || r.Overlaps(badge), $"the plate for {score} runs into the badge or the coins");
+            previous = r.width;
+        }
     }
 
     [Fact]
