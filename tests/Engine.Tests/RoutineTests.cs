@@ -164,6 +164,16 @@ public class RoutineTests
         Assert.True(second.IsRunning);
         r.StopAllCoroutines();
         Assert.False(second.IsRunning);
+
+        // A handle from before an engine reset names nothing afterwards, though its slot is reused.
+        RoutineHandle beforeReset = r.StartCoroutine(Frames(r, 100));
+        Runtime.Reset();
+        Assert.False(beforeReset.IsRunning);
+        var again = new GameObject("again").AddComponent<Runner>();
+        RoutineHandle afterReset = again.StartCoroutine(Frames(again, 100));
+        Assert.False(beforeReset.IsRunning);
+        again.StopCoroutine(beforeReset);
+        Assert.True(afterReset.IsRunning);
     }
 
     [Fact]

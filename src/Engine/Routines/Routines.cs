@@ -37,12 +37,10 @@ public static class Routines
         public string name;
     }
 
-    private static readonly List<Slot> Slots = new(128);
-    private static readonly Stack<int> Free = new(128);
+    private static readonly SlotTable<Slot> Slots = new(128);
     private static readonly List<int> Active = new(128);
     private static readonly List<int> ActiveScratch = new(128);
     private static long _startCounter;
-    private static int _generationCounter;
 
     public static int RunningCount => Active.Count;
 
@@ -57,18 +55,9 @@ public static class Routines
             Log.Warning($"routine {routine.GetType().Name} not started: {owner?.GetType().Name ?? "no owner"} is not active");
             return RoutineHandle.None;
         }
-        int index;
-        if (Free.Count > 0)
-        {
-            index = Free.Pop();
-        }
-        else
-        {
-            index = Slots.Count;
-            Slots.Add(new Slot());
-        }
+        int index = Slots.Take(out int generation);
         Slot s = Slots[index];
-        s.generation = ++_generationCounter;
+        s.generation = generation;
         s.running = true;
         s.owner = owner;
         s.stack.Clear();
@@ -134,7 +123,7 @@ public static class Routines
         if (!Ticking)
         {
             Active.Remove(index);
-            Free.Push(index);
+            Slots.Release(index);
         }
     }
 
@@ -173,7 +162,7 @@ public static class Routines
             if (!Slots[index].running)
             {
                 Active.RemoveAt(i);
-                Free.Push(index);
+                Slots.Release(index);
             }
         }
     }
@@ -311,8 +300,17 @@ public static class Routines
 
     internal static void Reset()
     {
-        Slots.Clear();
-        Free.Clear();
+        // The owners are gone with the engine's objects: forget the routines without touching them.
+        for (int i = 0; i < Slots.Count; i++)
+        {
+            Slot s = Slots[i];
+            s.running = false;
+            s.owner = null;
+            s.stack.Clear();
+            s.predicate = null;
+            s.operation = null;
+        }
+        Slots.ReleaseAll();
         Active.Clear();
         ActiveScratch.Clear();
         Ticking = false;

@@ -67,8 +67,7 @@ public static class Tweens
         public object context;
     }
 
-    private static readonly List<Record> Slots = new(256);
-    private static readonly Stack<int> Free = new(256);
+    private static readonly SlotTable<Record> Slots = new(256, MaxSlots, MaxGeneration);
     private static readonly List<int> Active = new(256);
     private static bool _iterating;
     private static bool _needsCompaction;
@@ -115,11 +114,7 @@ public static class Tweens
     internal static void Reserve(int slots)
     {
         slots = Math.Min(slots, MaxSlots);
-        while (Slots.Count < slots)
-        {
-            Free.Push(Slots.Count);
-            Slots.Add(new Record());
-        }
+        Slots.Reserve(slots);
         if (Active.Capacity < slots)
         {
             Active.Capacity = slots;
@@ -128,23 +123,10 @@ public static class Tweens
 
     internal static TweenHandle Start(Kind kind, GameObject owner, float seconds, out Record r)
     {
-        int index;
-        if (Free.Count > 0)
-        {
-            index = Free.Pop();
-        }
-        else
-        {
-            if (Slots.Count >= MaxSlots)
-            {
-                throw new InvalidOperationException($"more than {MaxSlots} tweens at once: are finished tweens being kept alive?");
-            }
-            index = Slots.Count;
-            Slots.Add(new Record());
-        }
+        int index = Slots.Take(out int generation);
         r = Slots[index];
         r.slot = index;
-        r.generation = r.generation >= MaxGeneration ? 1 : r.generation + 1;
+        r.generation = generation;
         r.running = true;
         r.started = false;
         r.paused = false;
@@ -285,7 +267,7 @@ public static class Tweens
             }
             else
             {
-                Free.Push(index);
+                Slots.Release(index);
             }
         }
         Active.RemoveRange(kept, Active.Count - kept);
@@ -538,11 +520,7 @@ public static class Tweens
             }
         }
         Active.Clear();
-        Free.Clear();
-        for (int i = Slots.Count - 1; i >= 0; i--)
-        {
-            Free.Push(i);
-        }
+        Slots.ReleaseAll();
         _needsCompaction = false;
         _iterating = false;
     }
