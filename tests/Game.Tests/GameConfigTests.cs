@@ -20,10 +20,12 @@ public sealed class GameConfigTests
     [Fact]
     public void Game_states_keep_their_numbers()
     {
-        Assert.Equal(44, Enum.GetValues<GAMESTATE>().Length);
+        // The 44 of the design and, after them, the daily street's and the statistics' screens.
+        Assert.Equal(46, Enum.GetValues<GAMESTATE>().Length);
         Assert.Equal(6, (int)GAMESTATE.PLAYING);
         Assert.Equal(33, (int)GAMESTATE.AD_CONSENT);
         Assert.Equal(43, (int)GAMESTATE.SHARE_SCORE_MENU);
+        Assert.Equal(44, (int)GAMESTATE.DAILY_MENU);
         Assert.Equal(2, (int)Currency.TYPE.COINS);
     }
 }

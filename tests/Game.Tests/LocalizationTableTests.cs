@@ -20,6 +20,10 @@ public sealed class LocalizationTableTests
         "GIFT_NOTIFICATION_5", "GIFT_NOTIFICATION_5_SUBTITLE", "GIFT_NOTIFICATION_6", "GIFT_NOTIFICATION_6_SUBTITLE",
         "COMEBACK_NOTIFICATION_1", "COMEBACK_NOTIFICATION_1_SUBTITLE", "COMEBACK_NOTIFICATION_2", "COMEBACK_NOTIFICATION_2_SUBTITLE",
         "COMEBACK_NOTIFICATION_3", "COMEBACK_NOTIFICATION_3_SUBTITLE",
+        UIManager.KEY_REPLAY, UIManager.KEY_REPLAY_SUBTITLE,
+        UIManager.KEY_DAILY_STREET, UIManager.KEY_DAILY_BEST_TODAY, UIManager.KEY_DAILY_TODAY, UIManager.KEY_DAILY_NOT_PLAYED,
+        UIManager.KEY_DAILY_ONE_RUN, UIManager.KEY_DAILY_PRACTICE, UIManager.KEY_DAILY_LOCKED, UIManager.KEY_DAILY_SIGN_IN,
+        UIManager.KEY_DAILY_NO_SCORES, UIManager.KEY_DAILY_YOU, "DAILY_PAGE_TODAY", "DAILY_PAGE_WEEK", "DAILY_PAGE_ALL_TIME", "PLAY",
     };
 
     [Fact]
@@ -51,7 +55,7 @@ public sealed class LocalizationTableTests
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
         manager.LoadTranslations(TextTranslations.Text);
 
-        string[] formats = { "GET_MORE", AdsOverlay.KEY_CLOSE_IN, AdsOverlay.KEY_REWARD_IN };
+        string[] formats = { "GET_MORE", AdsOverlay.KEY_CLOSE_IN, AdsOverlay.KEY_REWARD_IN, UIManager.KEY_DAILY_BEST_TODAY, UIManager.KEY_DAILY_TODAY };
         for (int n = 0; n < manager.translations.Count; n++)
         {
             foreach (string key in formats)

@@ -179,6 +179,12 @@ public static class ScreenTour
         Add("share-prize", t => t.Click("GachaMenuShareButton"), () => State == GAMESTATE.GACHA_MENU && UI.scoreShareRewardCollected,
             settleSeconds: 0.5, sharesPicture: true);
         Add("back-to-main-menu", BackToMainMenuMoves, OnMainMenu, settleSeconds: 1.0);
+        // The daily street: its screen, a game on the day's street that ends on its own card, and the
+        // screen again with the day's score on the board.
+        Add("daily", t => t.Click("MainMenuDailyButton"), DailyMenuShown, settleSeconds: 0.6);
+        Add("daily-street", DailyPlayMoves, () => InPlay() && DailyStreet.active && Courier.firstTapDone, settled: static () => true, settleSeconds: 2.5);
+        Add("daily-game-end", DailyGameEndMoves, () => State == GAMESTATE.GAMEEND_MENU && Shown(UI.gameEndMenu) && DailyStreet.active, settleSeconds: 2.0);
+        Add("daily-board", DailyBoardMoves, () => DailyMenuShown() && UIManager.DailyScoreToday() >= 0, settleSeconds: 0.6);
         return steps;
     }
 
@@ -344,6 +350,39 @@ public static class ScreenTour
         yield return t.Click("CloseButton", UI.notificationMenu.transform);
         yield return t.Until(() => OnMainMenu() && Quiet(), "the notification question did not close");
         yield return t.Click("MainMenuInventoryButton");
+    }
+
+    private static bool DailyMenuShown() => State == GAMESTATE.DAILY_MENU && UI.DailyMenuShown && !UI.dailyMenu.animating;
+
+    private static IEnumerator DailyPlayMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("DailyMenuPlayButton");
+        t.BotPlays = true;
+        t.Bot.Dodges = true;
+        yield return t.Until(() => InPlay() && Courier.firstTapDone, "the daily game did not start");
+    }
+
+    // The bot stops dodging; the offer to continue, if any, is declined, and level-ups are taken.
+    private static IEnumerator DailyGameEndMoves(ScreenTourDriver t)
+    {
+        t.Bot.Dodges = false;
+        yield return t.Until(() => State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU or GAMESTATE.LEVELUP_MENU, "the daily game did not end", 60.0);
+        if (State == GAMESTATE.CONTINUE_MENU)
+        {
+            yield return t.Until(() => !UI.continueGameMenu.animating, "the continue offer did not settle");
+            yield return t.Click("ContinueGameMenuCloseButton");
+        }
+        yield return t.Until(() => State is GAMESTATE.GAMEEND_MENU or GAMESTATE.LEVELUP_MENU, "no game-end card after the daily game", 20.0);
+        yield return GameEndMoves(t);
+    }
+
+    private static IEnumerator DailyBoardMoves(ScreenTourDriver t)
+    {
+        t.BotPlays = false;
+        yield return t.Until(() => !UI.ignoreBackButton && Quiet(), "the daily game-end card did not settle");
+        yield return t.Click("GameEndMenuPlayAgainButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the daily game did not go back to the main menu", 20.0);
+        yield return t.Click("MainMenuDailyButton");
     }
 
     private static IEnumerator BackToMainMenuMoves(ScreenTourDriver t)

@@ -27,6 +27,7 @@ internal static class MainCanvas
 
         MainMenuLayout.Build(ui, safeArea);
         SettingsLayout.Build(ui, canvas);
+        DailyLayout.Build(ui, canvas);
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
         InventoryLayout.Build(ui, canvas, safeArea);

@@ -45,7 +45,8 @@ internal static class MainMenuLayout
         ui.mainMenuSoundButtonLabel = soundIcon;
 
         RectTransform gift = GiftLayout.MainMenuButton(ui, menu);
-        ui.mainMenuAppearingButtons = new[] { title, gift, play, settings, music, sound };
+        RectTransform daily = DailyLayout.MainMenuButton(ui, menu);
+        ui.mainMenuAppearingButtons = new[] { title, gift, daily, play, settings, music, sound };
         menu.gameObject.SetActive(false);
     }
 

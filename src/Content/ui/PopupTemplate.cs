@@ -20,7 +20,9 @@ public static class PopupTemplate
         public Button closeButton;
     }
 
-    public static Parts Build(RectTransform parent, string name, string title)
+    public static Parts Build(RectTransform parent, string name, string title) => Build(parent, name, title, WindowSize);
+
+    public static Parts Build(RectTransform parent, string name, string title, Vector2 windowSize)
     {
         RectTransform root = RectTransform.Create(name, parent);
         root.Stretch();
@@ -32,21 +34,21 @@ public static class PopupTemplate
         dim.color = GameConfig.COLOR_BLACK_TRANSPARENT; // it also swallows taps meant for what lies behind
 
         RectTransform window = RectTransform.Create("Window", root);
-        window.sizeDelta = WindowSize;
-        UIStyle.Panel(window, "Shadow", new Vector2(0f, -14f), WindowSize, UIStyle.Shadow);
-        Image panel = UIStyle.Panel(window, "Panel", Vector2.Zero, WindowSize, UIStyle.Purple);
+        window.sizeDelta = windowSize;
+        UIStyle.Panel(window, "Shadow", new Vector2(0f, -14f), windowSize, UIStyle.Shadow);
+        Image panel = UIStyle.Panel(window, "Panel", Vector2.Zero, windowSize, UIStyle.Purple);
         panel.raycastTarget = true;
-        float top = WindowSize.Y / 2f;
-        UIStyle.Panel(window, "TitleBand", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 60f, 120f), UIStyle.PurpleDark);
+        float top = windowSize.Y / 2f;
+        UIStyle.Panel(window, "TitleBand", new Vector2(0f, top - 90f), new Vector2(windowSize.X - 60f, 120f), UIStyle.PurpleDark);
         var parts = new Parts
         {
             window = window,
-            title = UIStyle.Label(window, "Title", title, 64, new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 200f, 110f), UIStyle.Cream, bold: true),
-            body = UIStyle.Label(window, "Body", "", 44, new Vector2(0f, -40f), new Vector2(WindowSize.X - 120f, 420f), UIStyle.Cream),
+            title = UIStyle.Label(window, "Title", title, 64, new Vector2(0f, top - 90f), new Vector2(windowSize.X - 200f, 110f), UIStyle.Cream, bold: true),
+            body = UIStyle.Label(window, "Body", "", 44, new Vector2(0f, -40f), new Vector2(windowSize.X - 120f, 420f), UIStyle.Cream),
         };
         parts.body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        Image close = UIStyle.RaisedPanel(window, "CloseButton", new Vector2(WindowSize.X / 2f - 30f, top - 30f), new Vector2(110f, 110f), UIStyle.Coral, UIStyle.Circle);
+        Image close = UIStyle.RaisedPanel(window, "CloseButton", new Vector2(windowSize.X / 2f - 30f, top - 30f), new Vector2(110f, 110f), UIStyle.Coral, UIStyle.Circle);
         parts.closeButton = UIStyle.MakeButton(close);
         UIStyle.Icon(close.rectTransform, "CloseIcon", "e", 56, Vector2.Zero, UIStyle.Cream);
 

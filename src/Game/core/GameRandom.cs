@@ -14,6 +14,14 @@ public static class GameRandom
 
     public static void Seed(int seed) => _source = new Random(seed);
 
+    /// <summary>Draws from <paramref name="source"/> from now on (a fresh source when null) and hands back the one it replaces.</summary>
+    public static Random Use(Random source)
+    {
+        Random previous = _source;
+        _source = source ?? new Random();
+        return previous;
+    }
+
     /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>; min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _source.Next(min, maxExclusive);
 

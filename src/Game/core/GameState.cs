@@ -47,4 +47,6 @@ public enum GAMESTATE
     GACHA_MENU = 41,
     LEVELUP_MENU = 42,
     SHARE_SCORE_MENU = 43,
+    DAILY_MENU = 44,
+    STATISTICS_MENU = 45,
 }

@@ -61,6 +61,8 @@ public sealed class DataManager : GenericSingleton<DataManager>
     private static readonly Setting<bool> TimerItemClaimed = new(Record, "timerUnlockableItemClaimed");
     private static readonly Setting<bool> FirstLogInOffered = new(Record, KEY_GOOGLE_PLAY_FIRST_LOG_IN_DISPLAYED);
     private static readonly Setting<bool> LoggedIn = new(Record, KEY_GOOGLE_PLAY_LOGGED_IN);
+    private static readonly Setting<long> DailyDay = new(Record, "dailyStreetDay");
+    private static readonly Setting<long> DailyScore = new(Record, "dailyStreetScore");
 
     /// <summary>The experience exponent: the 32-bit float nearest 1/3.8.</summary>
     private const float LEVEL_EXPONENT = 0.2631579f;
@@ -275,6 +277,29 @@ public sealed class DataManager : GenericSingleton<DataManager>
         {
             storage.EndWriteBatch();
         }
+    }
+
+    // ----- daily street -----
+
+    /// <summary>The UTC day (days since 1 January 1970) of the last daily game that counted; 0 before the first.</summary>
+    public long GetDailyStreetDay() => Get(DailyDay);
+
+    /// <summary>The score of that day's counted game.</summary>
+    public long GetDailyStreetScore() => Get(DailyScore);
+
+    /// <summary>Today's first daily game starts: it is the one that counts, even if it is never finished.</summary>
+    public void StartDailyStreetAttempt(long _day)
+    {
+        Set(DailyDay, _day);
+        Set(DailyScore, 0L);
+        SaveNow(DailyDay);
+        SaveNow(DailyScore);
+    }
+
+    public void SetDailyStreetScore(long _score)
+    {
+        Set(DailyScore, _score);
+        SaveNow(DailyScore);
     }
 
     // ----- plain accessors -----

@@ -47,16 +47,17 @@ public sealed class CarObject : Behaviour
         {
             return;
         }
+        // The sound is drawn whether it plays or not, so the traffic drawn after it does not depend on the sound setting.
+        int clip = carSounds.Length > 0 ? GameRandom.Range(0, carSounds.Length) : 0;
+        bool honks = randomAudio != INGAME_OBJECT.NONE && GameRandom.value < RANDOM_AUDIO_CHANCE;
+        float honkDelay = honks ? GameRandom.Range(RANDOM_AUDIO_MIN_DELAY, RANDOM_AUDIO_MAX_DELAY) : -1f;
         bool soundOn = AudioManager.Instance != null && AudioManager.Instance.soundEnabled;
         if (soundOn && carSounds.Length > 0)
         {
-            audioSource.clip = carSounds[GameRandom.Range(0, carSounds.Length)];
+            audioSource.clip = carSounds[clip];
             audioSource.enabled = true;
             audioSource.Play();
-            if (randomAudio != INGAME_OBJECT.NONE && GameRandom.value < RANDOM_AUDIO_CHANCE)
-            {
-                soundTimer = GameRandom.Range(RANDOM_AUDIO_MIN_DELAY, RANDOM_AUDIO_MAX_DELAY);
-            }
+            soundTimer = honkDelay;
         }
         else
         {

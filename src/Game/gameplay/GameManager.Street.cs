@@ -54,6 +54,7 @@ public sealed partial class GameManager
 
     public void CreateStreet()
     {
+        DailyStreet.SeedLevel(level);
         streetObjects = tutorialCompleted ? CreateStreetOrder(level) : new List<INGAME_OBJECT>(TUTORIAL_STREET);
         int n = streetObjects.Count;
         ReserveCars();
@@ -85,6 +86,7 @@ public sealed partial class GameManager
             if (street != null)
             {
                 street.Init(INGAME_OBJECT.NONE, tutorialCompleted);
+                street.traffic = DailyStreet.LaneSource(level, i);
             }
         }
 

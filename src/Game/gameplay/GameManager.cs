@@ -324,6 +324,8 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
     /// <summary>Clears the play field behind the menus.</summary>
     public void ResetGameArea()
     {
+        // Whatever is laid next is the regular street.
+        DailyStreet.End();
         if (playerHasDeliveryItem)
         {
             ReturnCarriedDeliveryItem();

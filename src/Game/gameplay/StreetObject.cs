@@ -44,6 +44,9 @@ public sealed class StreetObject : Behaviour
     public float carSpeed;
     public readonly List<CollectibleObject> collectibleObjects = new(8);
 
+    /// <summary>Where the lane's later cars and pickups are drawn from in a daily game (null: the game's own source).</summary>
+    public Random traffic;
+
     // River
     public GameObject bridge;
     public Transform bridgeTransform;
@@ -346,6 +349,12 @@ public sealed class StreetObject : Behaviour
             }
         }
 
+        if (dropped == 0)
+        {
+            return;
+        }
+        // A daily lane's replacements come from its own seed, whatever else drew meanwhile.
+        Random previous = traffic != null ? GameRandom.Use(traffic) : null;
         for (int i = 0; i < dropped; i++)
         {
             CarObject car = CreateCar(GetRandomCar(), false);
@@ -353,6 +362,10 @@ public sealed class StreetObject : Behaviour
             {
                 cars.Add(car);
             }
+        }
+        if (traffic != null)
+        {
+            GameRandom.Use(previous);
         }
     }
 
@@ -553,6 +566,7 @@ public sealed class StreetObject : Behaviour
     private void OnGameEnded()
     {
         initialized = false;
+        traffic = null;
         carSpeed = 0f;
         for (int i = 0; i < cars.Count; i++)
         {

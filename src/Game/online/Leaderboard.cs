@@ -5,6 +5,7 @@ public enum LEADERBOARD_ID
     NONE = 0,
     GAME_MODE_1_SINGLE = 1,
     GAME_MODE_1_TOTAL = 2,
+    DAILY = 3,
 }
 
 /// <summary>One board: the player's own value kept in the save file, and the last page loaded from the service.</summary>

@@ -34,6 +34,7 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
     {
         new(LEADERBOARD_ID.GAME_MODE_1_SINGLE, false, "leaderboard_one_game"),
         new(LEADERBOARD_ID.GAME_MODE_1_TOTAL, true, "leaderboard_total_score"),
+        new(LEADERBOARD_ID.DAILY, false, "leaderboard_daily"),
     };
 
     /// <summary>Names fetched so far, by player id; kept for the life of the process.</summary>

@@ -286,13 +286,22 @@ public sealed partial class UIManager
 
         long score = GameManager.Instance.score;
         long previousBest = LoadLocalScore(KEY_LEADERBOARD_BEST);
-        SaveLocalScore(score);
-        bool newBest = score > previousBest;
+        bool daily = DailyStreet.active;
+        if (!daily)
+        {
+            SaveLocalScore(score);
+        }
+        // A daily game is scored on its own board: no best, no cheer for one.
+        bool newBest = !daily && score > previousBest;
         SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
         SetActive(gameEndMenuNewBestBadge, newBest);
         if (gameEndMenuBestScoreLabel != null)
         {
             gameEndMenuBestScoreLabel.text = newBest ? GAME_END_NEW_BEST_TEXT : GAME_END_BEST_TEXT + ": " + previousBest;
+        }
+        if (daily)
+        {
+            ShowDailyGameEnd(score);
         }
         if (newBest)
         {

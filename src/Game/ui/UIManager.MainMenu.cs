@@ -131,6 +131,7 @@ public sealed partial class UIManager
         SetLabel(tapToPlayLabel, LocalizationManager.Instance.Get("TAP_TO_PLAY"));
         SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
         UpdateMainMenuSwitches();
+        ShowDailyEntry();
         PopInMainMenuButtons();
         ShowStorageNotice();
         if (PoolManager.Exists && PoolManager.Instance.objectPoolsInitialized)

@@ -243,6 +243,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.SETTINGS_MENU:
                 SettingsMenuCloseClicked();
                 break;
+            case GAMESTATE.DAILY_MENU:
+                DailyMenuCloseClicked();
+                break;
             case GAMESTATE.EXITGAME_MENU:
                 ExitGameMenuYesClicked();
                 break;
@@ -347,12 +350,12 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     // ----- level transition -----
 
     /// <summary>Covers the screen: five panels slide in alternately from the left and the right.</summary>
-    public void ShowTransition(int _level)
+    public void ShowTransition(int _level, string _text = null)
     {
         ignoreBackButton = true;
-        if (_level > 0 && transitionLabel != null)
+        if ((_level > 0 || _text != null) && transitionLabel != null)
         {
-            transitionLabel.text = TRANSITION_LEVEL_TEXT + _level;
+            transitionLabel.text = _text ?? TRANSITION_LEVEL_TEXT + _level;
             transitionLabel.transform.localScale = VECTOR3_NEAR_ZERO;
             Tween.Scale(transitionLabel.gameObject, Vector3.One, TRANSITION_LABEL_TIME).SetEase(Ease.OutBack);
         }
@@ -385,6 +388,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         {
             case GAMESTATE.LOADING_NEXT_LEVEL:
                 GameManager.Instance.LevelOverlayVisible();
+                break;
+            case GAMESTATE.LOADING_GAMEPLAY when dailyStarting:
+                DailyStreetCovered();
                 break;
             case GAMESTATE.LOADING_MAIN_MENU:
                 GameManager.Instance.ResetGameArea();
@@ -445,6 +451,10 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
         SetActive(transition, false);
         ignoreBackButton = false;
+        if (GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && dailyStarting)
+        {
+            DailyStreetUncovered();
+        }
     }
 
     public bool TransitionShown => transition != null && transition.activeSelf;

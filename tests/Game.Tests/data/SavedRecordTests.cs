@@ -43,6 +43,15 @@ public class SavedRecordTests
         d.SetCurrency(250, Currency.TYPE.COINS, false);
     }
 
+    /// <summary>Keys the record has gained since the fixture was written: written after its keys, at their first values.</summary>
+    private static readonly KeyValuePair<string, SaveValue>[] AddedSince =
+    {
+        new("dailyStreetDay", SaveValue.FromLong(0)),
+        new("dailyStreetScore", SaveValue.FromLong(0)),
+    };
+
+    private static List<KeyValuePair<string, SaveValue>> FixtureAndAdded() => Entries(Fixture).Concat(AddedSince).ToList();
+
     private static List<KeyValuePair<string, SaveValue>> Entries(string path)
     {
         var entries = new Dictionary<string, SaveValue>();
@@ -74,7 +83,7 @@ public class SavedRecordTests
 
         // Saving what was loaded changes nothing but the start count.
         d.SaveAllData();
-        var expected = Entries(Fixture);
+        var expected = FixtureAndAdded();
         expected[expected.FindIndex(e => e.Key == "dataBootups")] = new("dataBootups", SaveValue.FromInt(2));
         Assert.Equal(expected, Entries(boot.SavePath));
     }
@@ -86,6 +95,6 @@ public class SavedRecordTests
         FillRecord(boot.Data);
         boot.Data.SaveAllData();
 
-        Assert.Equal(Entries(Fixture), Entries(boot.SavePath));
+        Assert.Equal(FixtureAndAdded(), Entries(boot.SavePath));
     }
 }
