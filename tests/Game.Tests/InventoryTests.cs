@@ -38,6 +38,31 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void The_chosen_character_and_its_street_are_back_at_the_next_start()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "trundlebox-restart-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHost(dataFolder: folder))
+            {
+                Assert.True(first.RunToMainMenu());
+                PoolManager.Instance.SetInventoryObjectUnlocked(H.Characters, 11, true);
+                DataManager.Instance.SetPlayerTheme(11);
+                first.Step();
+            }
+            using var second = new GameHost(dataFolder: folder);
+            Assert.True(second.RunToMainMenu());
+            Assert.True(second.StepUntil(() => GameManager.Instance.theme != null, 30));
+            Assert.Equal(11, GameManager.Instance.theme.id);
+            Assert.Equal(ENVIRONMENT.FOOTBALL_STADIUM, GameManager.Instance.theme.environment);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_character_not_owned_stands_locked_and_cannot_be_selected()
     {
         using GameHost host = H.OnMainMenu();

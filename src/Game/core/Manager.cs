@@ -81,7 +81,9 @@ public sealed class Manager : GenericSingleton<Manager>
             return false;
         }
         poolManager ??= PoolManager.Instance;
-        if (!poolManager.initialized)
+        // The pools are built when the loading scene completes, perhaps after this routine's first look;
+        // the theme chosen next is looked up in the inventory they hold.
+        if (!poolManager.initialized || !poolManager.objectPoolsInitialized)
         {
             return false;
         }
