@@ -13,7 +13,7 @@ public sealed class EnvironmentSetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW, ENVIRONMENT.FOOTBALL_STADIUM };
+    private static readonly ENVIRONMENT[] Worlds = { ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW, ENVIRONMENT.FOOTBALL_STADIUM, ENVIRONMENT.BEACH };
 
     [Fact]
     public void Every_catalogue_item_wears_every_piece_of_its_own_environments_street()
@@ -106,45 +106,58 @@ public sealed class EnvironmentSetTests : IDisposable
 [Collection("game")]
 public sealed class EnvironmentSwitchTests
 {
-    [Fact]
-    public void Switching_from_the_city_to_the_snow_leaves_nothing_of_the_city_behind()
+    [Theory]
+    [InlineData(ENVIRONMENT.CITY, ENVIRONMENT.CITY_SNOW)]
+    [InlineData(ENVIRONMENT.FOOTBALL_STADIUM, ENVIRONMENT.BEACH)]
+    [InlineData(ENVIRONMENT.BEACH, ENVIRONMENT.CITY)]
+    public void Switching_environments_leaves_nothing_of_the_first_behind(ENVIRONMENT from, ENVIRONMENT to)
     {
         using var host = new GameHost();
         Assert.True(host.RunToMainMenu());
         GameManager game = GameManager.Instance;
-        Assert.Equal(ENVIRONMENT.CITY, game.theme.environment);
-        var city = new List<GameObject>();
+        if (from != game.theme.environment)
+        {
+            SwitchTo(host, from);
+        }
+        Assert.Equal(from, game.theme.environment);
+        var first = new List<GameObject>();
         foreach (Scene scene in Loaded())
         {
             foreach (GameObject root in scene.RootObjects)
             {
                 foreach (StreetObject part in root.GetComponentsInChildren<StreetObject>(includeInactive: true))
                 {
-                    city.Add(part.gameObject);
+                    first.Add(part.gameObject);
                 }
                 foreach (CarObject car in root.GetComponentsInChildren<CarObject>(includeInactive: true))
                 {
-                    city.Add(car.gameObject);
+                    first.Add(car.gameObject);
                 }
                 foreach (DeliveryItemObject package in root.GetComponentsInChildren<DeliveryItemObject>(includeInactive: true))
                 {
-                    city.Add(package.gameObject);
+                    first.Add(package.gameObject);
                 }
             }
         }
-        city.Add(game.middlePavementPostOffice);
-        Assert.True(city.Count > 20);
+        first.Add(game.middlePavementPostOffice);
+        Assert.True(first.Count > 20);
 
-        int snowy = InventoryCatalogue.Create()[0].objects.Find(o => o.environment == ENVIRONMENT.CITY_SNOW).id;
-        game.ResetGameArea();
-        DataManager.Instance.SetPlayerTheme(snowy);
-        game.InitTheme();
-        Assert.True(host.StepUntil(() => game.theme != null && game.theme.id == snowy, 10));
-        host.Step();
+        SwitchTo(host, to);
 
-        Assert.All(city, o => Assert.True(o.IsDestroyed, $"{o.name} of the city is still there"));
-        Assert.Same(Environments.For(ENVIRONMENT.CITY_SNOW)[INGAME_OBJECT.ROAD_START], game.theme.GetTemplate(INGAME_OBJECT.ROAD_START));
+        Assert.All(first, o => Assert.True(o.IsDestroyed, $"{o.name} of {from} is still there"));
+        Assert.Same(Environments.For(to)[INGAME_OBJECT.ROAD_START], game.theme.GetTemplate(INGAME_OBJECT.ROAD_START));
         Assert.True(game.startPavement.activeInHierarchy);
+    }
+
+    private static void SwitchTo(GameHost host, ENVIRONMENT environment)
+    {
+        GameManager game = GameManager.Instance;
+        int id = InventoryCatalogue.Create()[0].objects.Find(o => o.environment == environment).id;
+        game.ResetGameArea();
+        DataManager.Instance.SetPlayerTheme(id);
+        game.InitTheme();
+        Assert.True(host.StepUntil(() => game.theme != null && game.theme.id == id, 10));
+        host.Step();
     }
 
     private static IEnumerable<Scene> Loaded()

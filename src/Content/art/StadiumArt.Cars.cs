@@ -160,20 +160,9 @@ public static partial class StadiumArt
         return root;
     }
 
-    // ----- Packages: four looks under one root, each standing on its origin, at most 0.9 across.
+    // ----- Packages: four looks under one root.
 
-    private static GameObject Package()
-    {
-        var root = new GameObject("StadiumPackage");
-        Action<Sculpt>[] looks = { KitBox, BallNet, TrophyCase, DrinksCrate };
-        for (int v = 0; v < looks.Length; v++)
-        {
-            GameObject item = ArtKit.Shape(new GameObject(ArtNames.PackageItem(v)), "Stadium/Package/" + v, looks[v]);
-            item.transform.SetParent(root.transform, false);
-            item.SetActive(v == 0);
-        }
-        return root;
-    }
+    private static GameObject Package() => StreetKit.Package("StadiumPackage", "Stadium/Package", KitBox, BallNet, TrophyCase, DrinksCrate);
 
     /// <summary>A carton of shirts, the folded top one showing through the open lid.</summary>
     private static void KitBox(Sculpt s)

@@ -367,6 +367,22 @@ public static class StreetKit
         }
     }
 
+    /// <summary>
+    /// A package template named <paramref name="name"/> holding one child per look (Item0, Item1, ...),
+    /// the first shown; each look stands on its origin and is at most 0.9 across, so six fit the conveyor.
+    /// </summary>
+    public static GameObject Package(string name, string key, params Action<Sculpt>[] looks)
+    {
+        var root = new GameObject(name);
+        for (int v = 0; v < looks.Length; v++)
+        {
+            GameObject item = ArtKit.Shape(new GameObject(ArtNames.PackageItem(v)), key + "/" + v, looks[v]);
+            item.transform.SetParent(root.transform, false);
+            item.SetActive(v == 0);
+        }
+        return root;
+    }
+
     /// <summary>A strip root with its static geometry, built once per <paramref name="key"/>.</summary>
     public static GameObject Strip(string name, string key, Action<Sculpt> build)
     {

@@ -22,6 +22,7 @@ public static class Environments
             CityArt.Environment(),
             SnowArt.Environment(),
             StadiumArt.Environment(),
+            BeachArt.Environment(),
         };
         var sets = new StreetSet[Enum.GetValues<ENVIRONMENT>().Length];
         foreach (EnvironmentArt a in art)
