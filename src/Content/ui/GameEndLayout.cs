@@ -45,15 +45,6 @@ internal static class GameEndLayout
         ui.gameEndMenuScoreLabel.color = UIStyle.Ink;
         ui.gameEndMenuScoreLabel.fontStyle = FontStyle.Bold;
 
-        // The "new best" ribbon leans over the score's corner.
-        RectTransform badge = Panel("GameEndMenuNewBestBadge", card, new Vector2(250f, 190f), new Vector2(300f, 96f), UIStyle.Sun, UIStyle.Pill);
-        badge.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, -12f));
-        Glyph("Star", badge, IconGlyph.Star, 52, new Vector2(-105f, 0f), Color.White);
-        Text best = UILayout.Label("Label", badge, "BEST!", 50, new Vector2(25f, 0f), new Vector2(220f, 80f));
-        best.color = UIStyle.Ink;
-        best.fontStyle = FontStyle.Bold;
-        ui.gameEndMenuNewBestBadge = badge.gameObject;
-
         RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, -130f), new Vector2(560f, 100f), Color.FromBytes(238, 234, 250, 255), UIStyle.Pill);
         Glyph("BestIcon", bestRow, IconGlyph.Star, 56, new Vector2(-220f, 0f), UIStyle.Sun);
         ui.gameEndMenuBestScoreLabel = UILayout.Label("GameEndMenuBestScoreLabel", bestRow, "Best: 0", 56, new Vector2(30f, 0f), new Vector2(440f, 90f));

@@ -52,7 +52,6 @@ public sealed partial class UIManager
     public Text gameEndMenuBestScoreLabel;
 
     /// <summary>The ribbon over the score when it beats the best.</summary>
-    public GameObject gameEndMenuNewBestBadge;
     public Button gameEndMenuPlayAgainButton;
     public GameObject fxConfetti;
     public bool scoreShareRewardCollected;
@@ -294,7 +293,6 @@ public sealed partial class UIManager
         // A daily game is scored on its own board: no best, no cheer for one.
         bool newBest = !daily && score > previousBest;
         SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
-        SetActive(gameEndMenuNewBestBadge, newBest);
         if (gameEndMenuBestScoreLabel != null)
         {
             gameEndMenuBestScoreLabel.text = newBest ? GAME_END_NEW_BEST_TEXT : GAME_END_BEST_TEXT + ": " + previousBest;

@@ -18,7 +18,6 @@ public sealed class GameEndTests
         Assert.Equal("5", ui.gameEndMenuScoreLabel.text);
         Assert.Equal("Delivered!", ui.gameEndMenuTitleLabel.text);
         Assert.Equal(UIManager.GAME_END_NEW_BEST_TEXT, ui.gameEndMenuBestScoreLabel.text);
-        Assert.True(ui.gameEndMenuNewBestBadge.activeSelf);
         Assert.True(ui.fxConfetti.activeSelf);
         Assert.Equal(5, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_BEST));
 
@@ -45,7 +44,6 @@ public sealed class GameEndTests
         GameEndHost.Crash(host, 3);
         Assert.Equal("3", ui.gameEndMenuScoreLabel.text);
         Assert.Equal("Best: 5", ui.gameEndMenuBestScoreLabel.text);
-        Assert.False(ui.gameEndMenuNewBestBadge.activeSelf);
         Assert.False(ui.fxConfetti.activeSelf);
         Assert.Equal(5, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_BEST));
         Assert.Equal(8, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_TOTAL));
