@@ -87,6 +87,53 @@ public sealed class StreetObjectTests
     }
 
     [Fact]
+    public void Only_the_engines_nearest_the_courier_sound_and_choosing_them_allocates_nothing()
+    {
+        using GameHost host = Gameplay.Started();
+        Assert.True(AudioManager.Instance.soundEnabled);
+        GameManager game = GameManager.Instance;
+        game.ResetGameArea();
+        game.level = 12; // a busy street
+        game.InitNewLevel();
+        Transform courier = GameManager.Instance.playerObject.playerObjectTransform;
+        var cars = new List<CarObject>();
+        foreach (StreetObject lane in Gameplay.Lanes())
+        {
+            cars.AddRange(lane.cars);
+        }
+        Assert.True(cars.Count > CarObject.MAX_ENGINES_PLAYING + 2, $"only {cars.Count} cars to choose from");
+
+        void AssertNearestSound()
+        {
+            CarObject.ChooseEngines();
+            var sounding = cars.FindAll(c => c.EngineSounding);
+            Assert.Equal(CarObject.MAX_ENGINES_PLAYING, sounding.Count);
+            float farthestHeard = sounding.Max(c => Vector3.Distance(c.transform.position, courier.position));
+            foreach (CarObject silent in cars.Except(sounding))
+            {
+                Assert.True(Vector3.Distance(silent.transform.position, courier.position) >= farthestHeard - 0.001f,
+                    $"{silent.name} is nearer than a car that is heard, yet silent");
+            }
+        }
+
+        host.Step();
+        AssertNearestSound();
+        // Traffic moves on and the courier walks up the street: the choice follows.
+        host.Advance(2.0);
+        courier.position += new Vector3(0f, 0f, -8f);
+        AssertNearestSound();
+        Assert.True(AudioSystem.VoiceCount < AudioSystem.MaxVoices / 2);
+
+        CarObject.ChooseEngines();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            CarObject.ChooseEngines();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_tutorial_river_never_sinks()
     {
         using var host = new GameHost();

@@ -3,7 +3,11 @@ using Trundlebox.Engine;
 
 namespace Trundlebox;
 
-/// <summary>A car on a lane: it bounces on its springs, runs its engine sound and now and then honks.</summary>
+/// <summary>
+/// A car on a lane: it bounces on its springs, runs its engine sound and now and then honks. Only the
+/// few engines nearest the courier sound at once (<see cref="MAX_ENGINES_PLAYING"/>): a busy street
+/// would otherwise fill every voice the mixer has, and the oldest one it gives up is the music's.
+/// </summary>
 public sealed class CarObject : Behaviour
 {
     public const float BOUNCE_SCALE = 1.15f;
@@ -11,6 +15,10 @@ public sealed class CarObject : Behaviour
     public const float RANDOM_AUDIO_CHANCE = 0.5f;
     public const float RANDOM_AUDIO_MIN_DELAY = 2f;
     public const float RANDOM_AUDIO_MAX_DELAY = 5f;
+    public const int MAX_ENGINES_PLAYING = 4;
+
+    /// <summary>How often the nearest engines are chosen again, so two cars at nearly the same distance do not swap every frame.</summary>
+    public const double ENGINE_CHOICE_INTERVAL = 0.25;
 
     public INGAME_OBJECT ingameObject;
     public Transform carTransform;
@@ -23,6 +31,22 @@ public sealed class CarObject : Behaviour
 
     // Seconds until the random one-shot sound; negative while no timer runs.
     private float soundTimer = -1f;
+
+    // Cars whose engine wants to run, in a fixed table so choosing the audible ones allocates nothing.
+    private const int ENGINE_TABLE_SIZE = 256;
+    private static readonly CarObject[] Engines = new CarObject[ENGINE_TABLE_SIZE];
+    private static int engineCount;
+    private static double nextEngineChoice = double.NegativeInfinity;
+    private static readonly CarObject[] Nearest = new CarObject[MAX_ENGINES_PLAYING];
+    private static readonly float[] NearestDistance = new float[MAX_ENGINES_PLAYING];
+
+    // This car's place in the engine table; -1 while its engine is off.
+    private int engineSlot = -1;
+
+    static CarObject() => Runtime.RegisterReset(ResetEngines);
+
+    /// <summary>True while this car's engine loop plays.</summary>
+    public bool EngineSounding => audioSource != null && audioSource.isActiveAndEnabled && audioSource.isPlaying;
 
     public bool SoundTimerRunning => soundTimer >= 0f;
 
@@ -56,7 +80,8 @@ public sealed class CarObject : Behaviour
         {
             audioSource.clip = carSounds[clip];
             audioSource.enabled = true;
-            audioSource.Play();
+            // The engine starts once it is among the nearest (see ChooseEngines).
+            AddEngine();
             soundTimer = honkDelay;
         }
         else
@@ -68,10 +93,16 @@ public sealed class CarObject : Behaviour
     protected override void OnDisable()
     {
         soundTimer = -1f;
+        RemoveEngine();
     }
 
     protected override void Update()
     {
+        if (Time.timeAsDouble >= nextEngineChoice)
+        {
+            nextEngineChoice = Time.timeAsDouble + ENGINE_CHOICE_INTERVAL;
+            ChooseEngines();
+        }
         if (soundTimer < 0f)
         {
             return;
@@ -96,6 +127,98 @@ public sealed class CarObject : Behaviour
     }
 
     public void SetParentStreetObject(StreetObject _parent) => parentStreetObject = _parent;
+
+    private void AddEngine()
+    {
+        if (engineSlot < 0 && engineCount < ENGINE_TABLE_SIZE)
+        {
+            engineSlot = engineCount;
+            Engines[engineCount++] = this;
+            // A new car is heard at the next choice, not a quarter of a second later.
+            nextEngineChoice = double.NegativeInfinity;
+        }
+    }
+
+    private void RemoveEngine()
+    {
+        if (engineSlot < 0)
+        {
+            return;
+        }
+        CarObject last = Engines[--engineCount];
+        Engines[engineSlot] = last;
+        last.engineSlot = engineSlot;
+        Engines[engineCount] = null;
+        engineSlot = -1;
+        nextEngineChoice = double.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Plays the engines of the <see cref="MAX_ENGINES_PLAYING"/> driving cars nearest the courier (the
+    /// camera follows it) and stops the others.
+    /// </summary>
+    public static void ChooseEngines()
+    {
+        GameManager game = GameManager.Exists ? GameManager.Instance : null;
+        Transform listener = game != null && game.playerObject != null ? game.playerObject.playerObjectTransform : null;
+        Vector3 ear = listener != null ? listener.position : Vector3.Zero;
+        int found = 0;
+        for (int i = 0; i < engineCount; i++)
+        {
+            CarObject car = Engines[i];
+            if (!car.active)
+            {
+                continue;
+            }
+            float distance = Vector3.DistanceSquared(car.carTransform.position, ear);
+            // Insertion into the short list of the nearest so far.
+            int at = found < MAX_ENGINES_PLAYING ? found++ : MAX_ENGINES_PLAYING;
+            while (at > 0 && NearestDistance[at - 1] > distance)
+            {
+                if (at < MAX_ENGINES_PLAYING)
+                {
+                    Nearest[at] = Nearest[at - 1];
+                    NearestDistance[at] = NearestDistance[at - 1];
+                }
+                at--;
+            }
+            if (at < MAX_ENGINES_PLAYING)
+            {
+                Nearest[at] = car;
+                NearestDistance[at] = distance;
+            }
+        }
+        for (int i = 0; i < engineCount; i++)
+        {
+            CarObject car = Engines[i];
+            bool audible = false;
+            for (int n = 0; n < found; n++)
+            {
+                audible |= ReferenceEquals(Nearest[n], car);
+            }
+            AudioSource source = car.audioSource;
+            if (!source.isActiveAndEnabled)
+            {
+                continue;
+            }
+            if (audible && !source.isPlaying && !source.isPaused)
+            {
+                source.Play();
+            }
+            else if (!audible && source.isPlaying)
+            {
+                source.Stop();
+            }
+        }
+        Array.Clear(Nearest);
+    }
+
+    private static void ResetEngines()
+    {
+        Array.Clear(Engines);
+        engineCount = 0;
+        nextEngineChoice = double.NegativeInfinity;
+    }
 
     public void ReturnToPool()
     {
