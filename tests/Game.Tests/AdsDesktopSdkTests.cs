@@ -20,6 +20,9 @@ public sealed class AdsDesktopSdkTests
             log = new AdEventLog();
             Boot.Start();
             Assert.True(host.RunToMainMenu());
+            // The menu's own banner is not what these tests look at.
+            AdManager.Instance.HideBannerAd();
+            log.events.Clear();
             HardwareManager.OnDeviceBackButtonClicked += () => backReachedGame++;
         }
 

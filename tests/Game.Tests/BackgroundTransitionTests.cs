@@ -69,7 +69,7 @@ public sealed class BackgroundTransitionTests
             GAMESTATE resumed = host.State;
             bool goesOn = moment == Moment.LevelChange
                 ? host.StepUntil(() => host.State == GAMESTATE.PLAYING && GameManager.Instance.level == 2 && !UIManager.Instance.TransitionOverlayShown, 30 * 20)
-                : host.StepUntil(() => host.State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU, 30 * 20);
+                : host.StepUntil(() => host.State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU or GAMESTATE.SHARE_SCORE_MENU, 30 * 20);
             output.WriteLine($"{moment} {offset:+0;-0}: {before} -> {resumed} -> {host.State}");
             Assert.True(goesOn, $"{moment}, background {offset:+0;-0} frames from it: stuck in {host.State} (was {before}, after resume {resumed})");
         }

@@ -155,8 +155,9 @@ public sealed class CrashReplayTests
     public void The_back_key_ends_a_replay_from_the_game_end_card_and_a_new_game_forgets_the_crash()
     {
         using GameHost host = GameEndHost.Playing();
-        GameEndHost.Crash(host, 0);
+        GameEndHost.CrashToCard(host, 0);
         Assert.True(host.StepUntil(() => host.State == GAMESTATE.GAMEEND_MENU && !UIManager.Instance.ignoreBackButton, 300));
+        host.Advance(0.5); // the card grows in
         UIManager ui = UIManager.Instance;
         Assert.True(ui.gameEndMenuReplayButton.activeInHierarchy);
 

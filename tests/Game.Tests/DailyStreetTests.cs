@@ -117,10 +117,14 @@ public sealed class DailyStreetTests
         }
         for (int i = 0; i < 10 && host.State != GAMESTATE.GAMEEND_MENU; i++)
         {
-            Assert.True(host.StepUntil(() => host.State == GAMESTATE.GAMEEND_MENU || host.State == GAMESTATE.LEVELUP_MENU && !ui.ignoreBackButton, 600));
+            Assert.True(host.StepUntil(() => host.State is GAMESTATE.GAMEEND_MENU or GAMESTATE.SHARE_SCORE_MENU || host.State == GAMESTATE.LEVELUP_MENU && !ui.ignoreBackButton, 600));
             if (host.State == GAMESTATE.LEVELUP_MENU)
             {
                 ui.LevelUpMenuOkButtonClicked();
+            }
+            else if (host.State == GAMESTATE.SHARE_SCORE_MENU)
+            {
+                ui.ShareScoreMenuBackClicked();
             }
         }
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
@@ -134,8 +138,8 @@ public sealed class DailyStreetTests
     {
         using GameHost host = PlayDaily();
         DataManager data = DataManager.Instance;
-        long Best() => UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_BEST);
-        long Total() => UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_TOTAL);
+        long Best() => GameEndHost.SavedBoards.best;
+        long Total() => GameEndHost.SavedBoards.total;
 
         EndGame(host, 5);
         Assert.False(DailyStreet.active);

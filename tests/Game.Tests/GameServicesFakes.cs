@@ -77,6 +77,7 @@ public sealed class RecordingGameServices : IGameServices
     }
 
     public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done) => calls.Add("load achievements");
+    public bool screenShown => false;
     public void ShowLeaderboardUI() => calls.Add("show leaderboards");
     public void ShowAchievementsUI() => calls.Add("show achievements");
 

@@ -17,7 +17,7 @@ public sealed class ShareTests
         using GameHost host = GameEndHost.Playing();
         if (best > 0)
         {
-            StorageManager.Instance.SaveLong(UIManager.KEY_LEADERBOARD_BEST, best);
+            LeaderboardsManager.Instance.GetLeaderboardById(LEADERBOARD_ID.GAME_MODE_1_SINGLE).score = best;
         }
         UIManager ui = UIManager.Instance;
         GameManager.Instance.score = score;

@@ -24,7 +24,7 @@ public static class PoolLists
         UIEntry(UI_OBJECT.SCROLL_VIEW_ITEM, 8, InventoryLayout.CellTemplate),
         UIEntry(UI_OBJECT.SCORE_INCREASE, 6, InGameTemplates.ScoreIncrease),
         UIEntry(UI_OBJECT.SPEECH_BUBBLE, 2, SpeechBubbleTemplate.Build),
-        UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, () => Row("LeaderboardScrollViewItem", new Vector2(960f, 110f))),
+        UIEntry(UI_OBJECT.LEADERBOARD_SCROLL_VIEW_ITEM, 25, ScrollViewTemplate.LeaderboardRowTemplate),
     };
 
     private static IngameObject Entry(INGAME_OBJECT type, int size, Func<GameObject> build) =>
@@ -32,13 +32,4 @@ public static class PoolLists
 
     private static UIObject UIEntry(UI_OBJECT type, int size, Func<GameObject> build) =>
         new() { type = type, poolSize = size, poolTemplate = new Prefab(type.ToString(), build) };
-
-    // Bare rows: the screens that show them dress them.
-    private static GameObject Row(string name, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, null);
-        rt.sizeDelta = size;
-        rt.gameObject.AddComponent<Image>();
-        return rt.gameObject;
-    }
 }

@@ -26,8 +26,6 @@ internal static class MainCanvas
         InGameLayout.Build(ui, canvas, safeArea);
 
         MainMenuLayout.Build(ui, safeArea);
-        SettingsLayout.Build(ui, canvas);
-        DailyLayout.Build(ui, canvas);
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
         InventoryLayout.Build(ui, canvas, safeArea);
@@ -35,6 +33,11 @@ internal static class MainCanvas
         ScreenRecordLayout.Build(ui, canvas);
         CrosspromoLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
+        // Over pause and the end screens, which show them; under the popups, which do not.
+        ServiceButtonsLayout.Build(ui, canvas);
+        SettingsLayout.Build(ui, canvas);
+        DailyLayout.Build(ui, canvas);
+        ReviewLayout.Build(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);
         OverlayLayout.RaycastBlocker(ui, canvas);

@@ -27,35 +27,40 @@ internal static class GameEndLayout
         RectTransform menu = UILayout.Stretched("GameEndMenu", canvas, UIStyle.Dim);
         ui.gameEndMenu = menu.gameObject;
 
-        RectTransform card = Card("GameEndMenuCard", menu, new Vector2(0f, -40f), new Vector2(860f, 1060f));
+        // The card sits between the level bar at the top and the banner at the bottom.
+        RectTransform card = Card("GameEndMenuCard", menu, new Vector2(0f, -185f), new Vector2(900f, 1270f));
         ui.gameEndMenuCard = card;
         // Rounded at the card's top corners only: a square strip fills the header's lower corners.
-        UILayout.Box("HeaderBase", card, new Vector2(0f, 310f), new Vector2(860f, 80f), UIStyle.Purple);
-        RectTransform header = Panel("Header", card, new Vector2(0f, 400f), new Vector2(860f, 260f), UIStyle.Purple, UIStyle.RoundedCard);
-        Text title = UILayout.Label("GameEndMenuTitle", header, "Delivered!", 84, new Vector2(0f, 20f), new Vector2(800f, 120f));
+        UILayout.Box("HeaderBase", card, new Vector2(0f, 490f), new Vector2(900f, 60f), UIStyle.Purple);
+        RectTransform header = Panel("Header", card, new Vector2(0f, 550f), new Vector2(900f, 170f), UIStyle.Purple, UIStyle.RoundedCard);
+        Text title = UILayout.Label("GameEndMenuTitle", header, "", 76, Vector2.Zero, new Vector2(640f, 110f));
         title.fontStyle = FontStyle.Bold;
         ui.gameEndMenuTitleLabel = title;
-        Glyph("TitleStar", header, IconGlyph.Star, 70, new Vector2(-330f, 20f), UIStyle.Sun);
-        Glyph("TitleStar2", header, IconGlyph.Star, 70, new Vector2(330f, 20f), UIStyle.Sun);
+        Glyph("TitleStar", header, IconGlyph.Star, 64, new Vector2(-350f, 0f), UIStyle.Sun);
+        Glyph("TitleStar2", header, IconGlyph.Star, 64, new Vector2(350f, 0f), UIStyle.Sun);
 
-        Text caption = UILayout.Label("GameEndMenuScoreCaption", card, "SCORE", 48, new Vector2(0f, 200f), new Vector2(600f, 70f));
+        Text caption = UILayout.Label("GameEndMenuScoreCaption", card, "", 40, new Vector2(0f, 425f), new Vector2(600f, 60f));
         caption.color = UIStyle.InkMuted;
         caption.fontStyle = FontStyle.Bold;
-        ui.gameEndMenuScoreLabel = UILayout.Label("GameEndMenuScoreLabel", card, "0", 230, new Vector2(0f, 50f), new Vector2(800f, 250f));
+        Localized(caption, "SCORE");
+        ui.gameEndMenuScoreLabel = UILayout.Label("GameEndMenuScoreLabel", card, "0", 170, new Vector2(0f, 315f), new Vector2(800f, 180f));
         ui.gameEndMenuScoreLabel.color = UIStyle.Ink;
         ui.gameEndMenuScoreLabel.fontStyle = FontStyle.Bold;
 
-        RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, -130f), new Vector2(560f, 100f), Color.FromBytes(238, 234, 250, 255), UIStyle.Pill);
-        Glyph("BestIcon", bestRow, IconGlyph.Star, 56, new Vector2(-220f, 0f), UIStyle.Sun);
-        ui.gameEndMenuBestScoreLabel = UILayout.Label("GameEndMenuBestScoreLabel", bestRow, "Best: 0", 56, new Vector2(30f, 0f), new Vector2(440f, 90f));
+        RectTransform bestRow = Panel("BestRow", card, new Vector2(0f, 190f), new Vector2(540f, 84f), Color.FromBytes(238, 234, 250, 255), UIStyle.Pill);
+        Glyph("BestIcon", bestRow, IconGlyph.Star, 50, new Vector2(-210f, 0f), UIStyle.Sun);
+        ui.gameEndMenuBestScoreLabel = UILayout.Label("GameEndMenuBestScoreLabel", bestRow, "", 50, new Vector2(30f, 0f), new Vector2(420f, 80f));
         ui.gameEndMenuBestScoreLabel.color = UIStyle.Ink;
         ui.gameEndMenuBestScoreLabel.fontStyle = FontStyle.Bold;
 
-        ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(0f, -360f), new Vector2(660f, 180f), UIStyle.Sun,
-            "PLAY_AGAIN", "Play again", IconGlyph.Play, 76, UIStyle.Ink, ui.GameEndMenuPlayAgainClicked);
+        UI.GameEndServicesLayout.Build(ui, card, new Vector2(0f, -95f));
+
+        // Play again and the replay of the crash share the card's last row.
+        ui.gameEndMenuPlayAgainButton = PillButton("GameEndMenuPlayAgainButton", card, new Vector2(-125f, -545f), new Vector2(500f, 130f), UIStyle.Sun,
+            "PLAY_AGAIN", "Play again", IconGlyph.Play, 54, UIStyle.Ink, ui.GameEndMenuPlayAgainClicked);
         ui.gameEndMenuPlayAgainButton.isDefault = true;
-        ui.gameEndMenuReplayButton = PillButton("GameEndMenuReplayButton", menu, new Vector2(0f, -700f), new Vector2(440f, 120f), UIStyle.Purple,
-            UIManager.KEY_REPLAY, "Replay", IconGlyph.Back, 52, Color.White, ui.GameEndMenuReplayClicked).gameObject;
+        ui.gameEndMenuReplayButton = PillButton("GameEndMenuReplayButton", card, new Vector2(260f, -545f), new Vector2(250f, 130f), UIStyle.Purple,
+            UIManager.KEY_REPLAY, "Replay", IconGlyph.Back, 40, Color.White, ui.GameEndMenuReplayClicked).gameObject;
 
         menu.gameObject.SetActive(false);
     }

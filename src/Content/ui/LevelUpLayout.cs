@@ -12,7 +12,7 @@ internal static class LevelUpLayout
 {
     public static void Build(UIManager ui, RectTransform canvas, SpriteAsset coins)
     {
-        RectTransform menu = UILayout.Stretched("LevelUpMenu", canvas, new Color(UIStyle.PurpleDark.r, UIStyle.PurpleDark.g, UIStyle.PurpleDark.b, 0.96f));
+        RectTransform menu = UILayout.Stretched("LevelUpMenu", canvas, new Color(UIStyle.PurpleDark.r, UIStyle.PurpleDark.g, UIStyle.PurpleDark.b, 0.72f));
         ui.levelUpMenu = menu.gameObject;
 
         RectTransform burst = RectTransform.Create("LevelUpMenuBurst", menu);

@@ -22,17 +22,18 @@ internal static class MainMenuLayout
         RectTransform title = GameTitle(menu);
         W.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
 
-        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -400f), PlayButtonDiameter, UIStyle.Orange,
+        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -360f), PlayButtonDiameter, UIStyle.Orange,
             UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
         ui.mainMenuPlayButton = play;
         play.gameObject.GetComponent<Button>().isDefault = true;
 
-        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -615f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
+        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -560f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
         ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
         UIStyle.Rim(ui.tapToPlayLabel, UIStyle.PurpleDark);
 
         RectTransform row = W.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
-        W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 95f));
+        // Clear of the advert banner along the bottom.
+        W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 165f));
         const float Gap = 230f;
         RectTransform settings = W.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter, UIStyle.Purple,
             UIManager.ICON_SETTINGS, ui.MainMenuSettingsClicked, out _);

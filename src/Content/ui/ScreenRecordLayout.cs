@@ -5,26 +5,13 @@ using W = Trundlebox.Content.UI.MainMenuWidgets;
 namespace Trundlebox.Content.UI;
 
 /// <summary>
-/// The record button in the main menu's top-left corner, the live indicator, and the record popup the
-/// scene keeps closed (the game service's own overlay has those controls). All start hidden.
+/// The live indicator and the record popup the scene keeps closed (the game service's own overlay has
+/// those controls; the record button is with the other service buttons). All start hidden.
 /// </summary>
 internal static class ScreenRecordLayout
 {
-    public const float ButtonDiameter = 140f;
-
     public static void Build(UIManager ui, RectTransform canvas)
     {
-        if (ui.mainMenu != null)
-        {
-            var menu = ui.mainMenu.GetComponent<RectTransform>();
-            RectTransform button = W.RoundButton(menu, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, UIStyle.Coral, UIManager.ICON_RECORD,
-                ui.ScreenrecordClicked, out _);
-            W.Anchor(button, new Vector2(0f, 1f), new Vector2(50f, -60f));
-            ui.screenrecordButton = button.gameObject;
-            ui.screenrecordButtonControl = button.GetComponent<Button>();
-            button.gameObject.SetActive(false);
-        }
-
         RectTransform live = W.Holder(UILayout.Column("ScreenrecordLive", canvas), "ScreenrecordLiveIndicator", Vector2.Zero, new Vector2(90f));
         W.Anchor(live, new Vector2(0f, 1f), new Vector2(40f, -40f));
         W.Icon(live, "Icon", UIManager.ICON_LIVESTREAM, 80, UIStyle.Coral);

@@ -11,7 +11,7 @@ namespace Trundlebox.Content.UI;
 public static class ScrollViewTemplate
 {
     public static readonly Vector2 CellSize = new(300f, 380f);
-    public static readonly Vector2 RowSize = new(960f, 110f);
+    public static readonly Vector2 RowSize = new(800f, 96f);
 
     public static UIScrollView Build(RectTransform parent, string name, Vector2 position, Vector2 size, SCROLL_VIEW type,
         ORIENTATION direction, RectTransform canvasRect = null)
@@ -90,10 +90,10 @@ public static class ScrollViewTemplate
         row.itemLeaderboardBackgroundImage = UIStyle.Panel(root, "Background", Vector2.Zero, RowSize - new Vector2(20f, 14f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
         row.itemContainer = row.itemLeaderboardBackgroundImage.rectTransform;
         float left = -RowSize.X / 2f;
-        row.itemLeaderboardRankLabel = UIStyle.Label(root, "Rank", "", 42, new Vector2(left + 90f, 0f), new Vector2(120f, 80f), UIStyle.Sun, bold: true);
-        row.itemLeaderboardNameLabel = UIStyle.Label(root, "Name", "", 40, new Vector2(-40f, 0f), new Vector2(520f, 80f), UIStyle.Cream);
+        row.itemLeaderboardRankLabel = UIStyle.Label(root, "Rank", "", 42, new Vector2(left + 70f, 0f), new Vector2(120f, 80f), UIStyle.Sun, bold: true);
+        row.itemLeaderboardNameLabel = UIStyle.Label(root, "Name", "", 40, new Vector2(-40f, 0f), new Vector2(440f, 80f), UIStyle.Cream);
         row.itemLeaderboardNameLabel.alignment = TextAnchor.MiddleLeft;
-        row.itemLeaderboardScoreLabel = UIStyle.Label(root, "Score", "", 42, new Vector2(-left - 130f, 0f), new Vector2(200f, 80f), UIStyle.Cream, bold: true);
+        row.itemLeaderboardScoreLabel = UIStyle.Label(root, "Score", "", 42, new Vector2(-left - 120f, 0f), new Vector2(200f, 80f), UIStyle.Cream, bold: true);
         row.itemLeaderboardScoreLabel.alignment = TextAnchor.MiddleRight;
         return root.gameObject;
     }

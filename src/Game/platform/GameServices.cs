@@ -82,6 +82,9 @@ public interface IGameServices : IDisposable
     /// <summary>The signed-in player's progress on every achievement the service has seen; empty when signed out.</summary>
     void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done);
 
+    /// <summary>True while one of the service's own screens (sign-in, leaderboards, achievements, capture) covers the game.</summary>
+    bool screenShown { get; }
+
     void ShowLeaderboardUI();
 
     void ShowAchievementsUI();

@@ -43,6 +43,8 @@ public sealed class GameServicesDesktop : IGameServices
 
     public bool activated { get; private set; }
 
+    public bool screenShown => false;
+
     public bool localUserAuthenticated => _signedIn;
 
     public string localUserId => _signedIn ? _profile.Value.id : "";

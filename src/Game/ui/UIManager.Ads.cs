@@ -32,6 +32,15 @@ public sealed partial class UIManager
         AdManager.OnRewardedAdNotAvailable -= OnRewardedAdCancelled;
     }
 
+    /// <summary>The banner along the bottom, where the advert rules allow it (once the interface is up and on every game-end card).</summary>
+    private static void ShowBannerIfAllowed()
+    {
+        if (AdManager.Exists && AdManager.Instance.OkToShowBannerAd())
+        {
+            AdManager.Instance.ShowBannerAd();
+        }
+    }
+
     /// <summary>A rewarded video is fetched and may be shown now.</summary>
     public bool IsRewardedVideoReady() => AdManager.Exists && AdManager.Instance.IsRewardedAdAvailable();
 

@@ -177,9 +177,23 @@ public sealed partial class UIManager
         currencyAmountLabel.text = TextCache.Of(currencyStringBuilder);
     }
 
+    /// <summary>The counter leads to the characters: through the transition from the main menu, at once from the game-end card.</summary>
     public void CurrencyAmountClicked()
     {
         AudioManager.Instance.PlaySound(SOUND.BUTTON_CLICK);
+        switch (GlobalManager.gameState)
+        {
+            case GAMESTATE.MAIN_MENU:
+                ignoreBackButton = true;
+                MainMenuInventoryClicked();
+                break;
+            case GAMESTATE.GAMEEND_MENU when !GameEndMenuScreenshotShown:
+                GlobalManager.gameState = GAMESTATE.LOADING_INVENTORY_MENU;
+                ignoreBackButton = true;
+                HideGameEndMenu();
+                ShowInventoryMenu(false);
+                break;
+        }
     }
 
     // ----- flying symbols -----

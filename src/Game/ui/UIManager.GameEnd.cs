@@ -14,16 +14,12 @@ public sealed partial class UIManager
     public const float LEVEL_UP_EXPERIENCE_DELAY = 1.0f;
     public const float GAME_END_EXPERIENCE_DELAY = 1.5f;
     public const float HIGHSCORE_SOUND_DELAY = 0.5f;
-    public const string GAME_END_NEW_BEST_TEXT = "New best!";
-    public const string GAME_END_BEST_TEXT = "Best";
+    public const string KEY_NEW_BEST = "NEW_BEST";
+    public const string KEY_BEST = "BEST";
 
     // The card's title says how the game went: a delivery made it worth a cheer, none did not.
     public const string KEY_GAME_END_DELIVERED = "GAME_END_DELIVERED";
     public const string KEY_GAME_END_NOTHING_DELIVERED = "GAME_END_NOTHING_DELIVERED";
-
-    // The local best and total scores live under the game-services leaderboard keys.
-    public const string KEY_LEADERBOARD_BEST = "leaderboard_1";
-    public const string KEY_LEADERBOARD_TOTAL = "leaderboard_2";
 
     public Popup continueGameMenu;
     public Button continueGameMenuWatchVideoButton;
@@ -268,6 +264,11 @@ public sealed partial class UIManager
     {
         HideIngameDisplay();
         HideContinueGameMenu();
+        // The share-score screen may come instead of the card; it counts the experience when it is left.
+        if (ShouldShowShareScoreMenu() && ShowShareScoreMenu())
+        {
+            return;
+        }
         ShowPlayerExperience();
         ShowGameEndMenu(false, true);
         long score = GameManager.Instance.score;
@@ -282,20 +283,24 @@ public sealed partial class UIManager
         ignoreBackButton = true;
         scoreShareRewardCollected = false;
         DataManager.Instance.AddPlayedGame();
+        ShowBannerIfAllowed();
 
+        // The game services keep the best and the total (locally and on the service); the card only reads them.
         long score = GameManager.Instance.score;
-        long previousBest = LoadLocalScore(KEY_LEADERBOARD_BEST);
+        LeaderboardsManager boards = LeaderboardsManager.Instance;
+        long previousBest = BestScore();
+        // A daily game is scored on its own board: no best, no total, no cheer for one.
         bool daily = DailyStreet.active;
         if (!daily)
         {
-            SaveLocalScore(score);
+            boards.SaveAndSendScore(LEADERBOARD_ID.GAME_MODE_1_SINGLE, score);
         }
-        // A daily game is scored on its own board: no best, no cheer for one.
         bool newBest = !daily && score > previousBest;
+        PrepareGameOverLeaderboard(newBest);
         SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
         if (gameEndMenuBestScoreLabel != null)
         {
-            gameEndMenuBestScoreLabel.text = newBest ? GAME_END_NEW_BEST_TEXT : GAME_END_BEST_TEXT + ": " + previousBest;
+            gameEndMenuBestScoreLabel.text = newBest ? LocalizationManager.Instance.Get(KEY_NEW_BEST) : LocalizationManager.Instance.Get(KEY_BEST) + ": " + previousBest;
         }
         if (daily)
         {
@@ -306,6 +311,11 @@ public sealed partial class UIManager
             AudioManager.Instance.PlaySound(SOUND.HIGHSCORE, HIGHSCORE_SOUND_DELAY);
             AudioManager.Instance.PlaySound(SOUND.YELL, HIGHSCORE_SOUND_DELAY);
         }
+        UpdateGameOverLeaderboardSwitchLabels();
+        if (!daily)
+        {
+            boards.SaveAndSendScore(LEADERBOARD_ID.GAME_MODE_1_TOTAL, score);
+        }
         if (gameEndMenuScoreLabel != null)
         {
             gameEndMenuScoreLabel.text = score.ToString();
@@ -315,6 +325,8 @@ public sealed partial class UIManager
         OfferReplay();
         SetExperienceBarAtRest();
         SetActive(experienceGroup != null ? experienceGroup.gameObject : null, true);
+        SetScreenRecordButtonVisibility(true);
+        ShowGameServicesButton(true);
         if (gameEndMenu != null)
         {
             gameEndMenu.SetActive(true);
@@ -324,10 +336,21 @@ public sealed partial class UIManager
                 Tween.Scale(gameEndMenuCard.gameObject, Vector3.One, 0.35f).SetEase(Ease.OutBack);
             }
         }
+        if (_shouldShowVideo)
+        {
+            StartCoroutine(WaitBeforeAd(true));
+        }
         GlobalManager.gameState = GAMESTATE.GAMEEND_MENU;
         LogEvent(ANALYTICS_EVENT.GameEnd_Menu);
         ignoreBackButton = false;
         DataManager.Instance.SaveAllData();
+    }
+
+    /// <summary>The best single game so far, 0 when there is none.</summary>
+    public static long BestScore()
+    {
+        Leaderboard best = LeaderboardsManager.Exists ? LeaderboardsManager.Instance.GetLeaderboardById(LEADERBOARD_ID.GAME_MODE_1_SINGLE) : null;
+        return best != null && best.score > 0 ? best.score : 0;
     }
 
     public void HideGameEndMenu()
@@ -355,29 +378,6 @@ public sealed partial class UIManager
             return;
         }
         ShowTransition(0);
-    }
-
-    /// <summary>The stored best (or total) score; 0 when there is none or it is not above 0.</summary>
-    public static long LoadLocalScore(string _key)
-    {
-        StorageManager storage = StorageManager.Instance;
-        long value = storage.HasLong(_key) ? storage.LoadLong(_key) : 0;
-        return Math.Max(value, 0);
-    }
-
-    // The best of one game is kept when beaten; every game adds to the total. Nothing is kept for no points.
-    private static void SaveLocalScore(long _score)
-    {
-        if (_score <= 0)
-        {
-            return;
-        }
-        StorageManager storage = StorageManager.Instance;
-        if (_score > LoadLocalScore(KEY_LEADERBOARD_BEST))
-        {
-            storage.SaveLong(KEY_LEADERBOARD_BEST, _score);
-        }
-        storage.SaveLong(KEY_LEADERBOARD_TOTAL, LoadLocalScore(KEY_LEADERBOARD_TOTAL) + _score);
     }
 
     private void SetContinueBar(float _value)

@@ -13,6 +13,10 @@ public sealed partial class UIManager
     public const string LEVEL_BADGE_PREFIX = "x";
     // Picture 0 of the reward label's sprites, the coin, in the markup our labels read.
     public const string LEVEL_UP_REWARD_COIN_TAG = "<sprite=0>";
+    public const int LEVEL_UP_BACKGROUND_PATTERN = 3;
+    public const int LEVEL_UP_MAX_FLYING_COINS = 50;
+    public const float LEVEL_UP_COINS_DELAY = 0.1f;
+    public const float LEVEL_UP_COUNTER_DELAY = 1.0f;
 
     public GameObject levelUpMenu;
     public RectTransform levelUpMenuTitle;
@@ -98,6 +102,13 @@ public sealed partial class UIManager
                 Tween.RotateAroundLocal(burst, Vector3.UnitZ, -360f, 12f).SetEase(Ease.Linear).SetRepeat(-1);
             }
         }
+        // The stars drift behind the menu, and the models camera is on, as on the other full-screen menus.
+        SetActive(backgroundCanvas, true);
+        if (backgroundCanvasPattern != null)
+        {
+            backgroundCanvasPattern.SetTexture(LEVEL_UP_BACKGROUND_PATTERN);
+        }
+        ShowUI3DObjectsCamera(true);
         GlobalManager.gameState = GAMESTATE.LEVELUP_MENU;
         SetActive(levelUpMenu, true);
     }
@@ -143,6 +154,7 @@ public sealed partial class UIManager
             }
         }
         ShowRaycastBlockerOverlay();
+        SetCurrencyButtonPressable(false);
         experienceToAddAfterLevelUp = total - next.minScore;
         levelUpNewLevel = next.level;
         StartCoroutine(ExperienceCounter(start, next.minScore, _startDelay, true, currentLevel, next.level, next.rewards));
@@ -296,7 +308,15 @@ public sealed partial class UIManager
         }
         if (_rewardTotal > 0)
         {
-            AudioManager.Instance.PlaySound(SOUND.COIN_SPLASH, 0.1f);
+            // The reward was in the wallet from the start of the level-up; the counter catches up as the coins land.
+            int amount = DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS);
+            AudioManager.Instance.PlaySound(SOUND.COIN_SPLASH, LEVEL_UP_COINS_DELAY);
+            Vector2 from = levelUpMenuRewardLabel != null ? levelUpMenuRewardLabel.rectTransform.anchoredPosition : Vector2.Zero;
+            CreateFlyingCurrency(Currency.TYPE.COINS, Math.Min(_rewardTotal, LEVEL_UP_MAX_FLYING_COINS), from,
+                GameConfig.ANIMATION_FLYING_COINS_THRESHOLD, currencyAmountFlyToPosition, false, LEVEL_UP_COINS_DELAY);
+            StopCoroutine(currencyAmountUpdateRoutine);
+            currencyAmountUpdating = false;
+            currencyAmountUpdateRoutine = StartCoroutine(UpdateCurrencyAmount(Currency.TYPE.COINS, amount, amount - _rewardTotal, true, LEVEL_UP_COUNTER_DELAY));
         }
         if (levelUpMenuOkButton != null)
         {
@@ -345,6 +365,9 @@ public sealed partial class UIManager
     public void HideLevelUpMenu()
     {
         SetActive(levelUpMenu, false);
+        SetActive(backgroundCanvas, false);
+        ShowUI3DObjectsCamera(false);
+        SetCurrencyButtonPressable(true);
         if (levelUpMenuBurst != null)
         {
             Tween.Cancel(levelUpMenuBurst.gameObject);

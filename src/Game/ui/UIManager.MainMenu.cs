@@ -61,7 +61,7 @@ public sealed partial class UIManager
         SetActive(moreGames, false);
         SetActive(unlockableItem, false);
         SetActive(mainMenuInventoryButton, false);
-        SetActive(mainMenuGooglePlayGamesButton, false);
+        ShowGameServicesButton(false);
         if (settingsMenu != null)
         {
             settingsMenu.gameObject.SetActive(false);
@@ -73,8 +73,12 @@ public sealed partial class UIManager
     public void OnLocalManagersInitialized()
     {
         GameManager.Instance.InitTheme();
-        InitCurrencyAmount(Currency.TYPE.COINS);
+        SetActive(screenrecordMenu, false);
         SetActive(settingsMenuVibrationButton, false);
+        InitGameServicesButton();
+        SetActive(screenrecordLiveIndicator, false);
+        InitCurrencyAmount(Currency.TYPE.COINS);
+        ShowBannerIfAllowed();
         DataManager.Instance.SaveAllData();
         ShowMainMenu();
         AnalyticsManager.Instance.LogEvent("Level_1");
@@ -123,7 +127,9 @@ public sealed partial class UIManager
     public void ShowMainMenu()
     {
         SetActive(mainMenu, true);
+        scoreShareRewardCollected = false;
         ShowMenuLevelProgress();
+        AskForReviewIfDue();
         GlobalManager.gameState = GAMESTATE.MAIN_MENU;
         OnMainMenuLoaded?.Invoke();
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);
@@ -206,14 +212,20 @@ public sealed partial class UIManager
 
     private bool BeginPlay()
     {
-        if (GlobalManager.gameState != GAMESTATE.MAIN_MENU || !GameManager.Instance.GameAreaReady)
+        if (GlobalManager.gameState != GAMESTATE.MAIN_MENU || !GameManager.Instance.GameAreaReady || MainMenuCovered)
         {
             return false;
         }
         ignoreBackButton = true;
         GlobalManager.gameState = GAMESTATE.LOADING_GAMEPLAY;
         UIFeedback.Vibrate(Vibration.ImpactLight);
+        if (AdManager.Exists)
+        {
+            AdManager.Instance.HideBannerAd();
+        }
         HideMainMenu();
+        SetScreenRecordButtonVisibility(false);
+        ShowGameServicesButton(false);
         return true;
     }
 

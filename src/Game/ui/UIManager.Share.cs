@@ -10,7 +10,6 @@ namespace Trundlebox;
 // per visit of either screen.
 public sealed partial class UIManager
 {
-    public const string SHARE_BEST_TEXT = "BEST";
     public const string SHARE_SCORE_SUBJECT = "Download Trundlebox, it's amazing!";
     public const string SHARE_SCORE_CHOOSER_TITLE = "Share your Trundlebox score!";
     public const string SHARE_CHARACTER_SUBJECT = "I unlocked a new character in Trundlebox!";
@@ -44,12 +43,13 @@ public sealed partial class UIManager
     /// <summary>After a crash: the share-score screen for a new best always, for other games by chance; never without a picture to share.</summary>
     public bool ShouldShowShareScoreMenu()
     {
-        // Without a picture the screen would not open and nothing would follow the crash.
-        if (!ScreenshotManager.Instance.PictureAvailable)
+        // Without a picture the screen would not open and nothing would follow the crash. A daily game is
+        // not measured against the best, and its card shows the day's result.
+        if (!ScreenshotManager.Instance.PictureAvailable || DailyStreet.active)
         {
             return false;
         }
-        return ShouldOfferShare(GameManager.Instance.score, LoadLocalScore(KEY_LEADERBOARD_BEST));
+        return ShouldOfferShare(GameManager.Instance.score, BestScore());
     }
 
     /// <summary>The share-score screen's odds for a score against the best, each draw a fresh random number.</summary>
@@ -70,12 +70,13 @@ public sealed partial class UIManager
         return GameRandom.value < 0.35f;
     }
 
-    public void ShowShareScoreMenu()
+    /// <summary>False when there is no picture to show; the caller then goes on to the game-end card.</summary>
+    public bool ShowShareScoreMenu()
     {
         byte[] png = ScreenshotManager.Instance.RendertextureToTexture2D();
         if (png == null)
         {
-            return;
+            return false;
         }
         scoreShareRewardCollected = false;
         string coin = Currencies.GetCurrency(Currency.TYPE.COINS).smallTextSpriteTag;
@@ -86,21 +87,24 @@ public sealed partial class UIManager
         SetActive(sharescoreMenu, true);
         ignoreBackButton = false;
         GlobalManager.gameState = GAMESTATE.SHARE_SCORE_MENU;
+        return true;
     }
 
     /// <summary>At the crash, before the score is counted: the share-score screen's score and title.</summary>
     public void UpdateShareScoreMenu()
     {
         long score = GameManager.Instance.score;
-        long best = LoadLocalScore(KEY_LEADERBOARD_BEST);
+        long best = BestScore();
         SetLabel(sharescoreMenuScoreLabel, score.ToString());
-        SetLabel(sharescoreMenuTitleLabel, score > 0 && score > best ? GAME_END_NEW_BEST_TEXT : SHARE_BEST_TEXT + ": " + best);
+        SetLabel(sharescoreMenuTitleLabel, score > 0 && score > best
+            ? LocalizationManager.Instance.Get(KEY_NEW_BEST)
+            : LocalizationManager.Instance.Get(KEY_BEST).ToUpperInvariant() + ": " + best);
     }
 
     public void SetShareScoreText()
     {
         long score = GameManager.Instance.score;
-        long best = LoadLocalScore(KEY_LEADERBOARD_BEST);
+        long best = BestScore();
         var text = new StringBuilder(160);
         if (score < best)
         {

@@ -150,6 +150,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         HideQualityLevelIndicator();
         InitMainMenu();
         FocusNavigator.suspended = KeysPlayTheGame;
+        InitGameServicesButtons();
         initialized = true;
     }
 
@@ -175,6 +176,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         SubscribeScreenRecordingEvents();
         SubscribeCrosspromoEvents();
         SubscribeAdEvents();
+        SubscribeGameServicesEvents();
     }
 
     protected override void OnDisable()
@@ -195,6 +197,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         UnsubscribeScreenRecordingEvents();
         UnsubscribeCrosspromoEvents();
         UnsubscribeAdEvents();
+        UnsubscribeGameServicesEvents();
     }
 
     protected override void Update()
@@ -207,7 +210,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
         // One-finger play: on the main menu a tap anywhere a button did not take, or the tap key, plays.
         bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
-        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && !IsShown(messageOverlay) && (pointerTap || Input.tapKeyDown))
+        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && !IsShown(messageOverlay) && !MainMenuCovered && (pointerTap || Input.tapKeyDown))
         {
             PlayFromTap();
         }
@@ -229,6 +232,11 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         if (CrosspromoMenuShown)
         {
             OnCrosspromoAdCloseClicked();
+            return;
+        }
+        if (ReviewDialogShown)
+        {
+            ReviewDialogLaterClicked();
             return;
         }
         switch (GlobalManager.gameState)
@@ -302,6 +310,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public void Pause()
     {
         gamestateToReturnAfterUnpause = GlobalManager.gameState;
+        SetScreenRecordButtonVisibility(true);
+        ShowGameServicesButton(true);
         SetActive(pauseMenu, true);
         Time.timeScale = 0f;
         GameManager.Instance.Pause();
@@ -325,6 +335,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     public void Unpause()
     {
+        SetScreenRecordButtonVisibility(false);
+        ShowGameServicesButton(false);
         SetActive(pauseMenu, false);
         GameManager.Instance.Unpause();
         Time.timeScale = 1f;
@@ -342,9 +354,14 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
     }
 
-    // Coming back does not resume: the player finds the pause panel.
+    // Coming back does not resume: the player finds the pause panel. On the game-end card the account's
+    // state is looked at again.
     public void OnGameCameToForeground()
     {
+        if (IsShown(gameEndMenu))
+        {
+            StartCoroutine(WaitAndCheckSocialLoginStatus());
+        }
     }
 
     // ----- level transition -----
@@ -416,6 +433,16 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 ShowGachaMenu(false);
                 HideTransition(false);
                 break;
+            case GAMESTATE.LOADING_PLAY_AGAIN:
+                HideGameEndMenu();
+                GameManager.Instance.ResetGameArea();
+                ShowIngameMenu();
+                ShowIngameScore();
+                SetCountdown("3");
+                SetActive(ingameCountdown, true);
+                GameManager.Instance.InitGame();
+                HideTransition(false);
+                break;
         }
     }
 
@@ -445,7 +472,12 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     private void TransitionUncovered()
     {
-        if (GlobalManager.gameState == GAMESTATE.LOADING_NEXT_LEVEL)
+        // The daily street starts its game itself (below); any other game under the cover counts down first.
+        if (GlobalManager.gameState == GAMESTATE.LOADING_PLAY_AGAIN || GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && !dailyStarting)
+        {
+            StartCoroutine(StartGameCountdownTimer());
+        }
+        else if (GlobalManager.gameState == GAMESTATE.LOADING_NEXT_LEVEL)
         {
             GameManager.Instance.LevelOverlayHidden();
         }

@@ -19,7 +19,7 @@ public sealed class ContinueTests
 
         GameEndHost.Crash(host, score);
 
-        Assert.Equal(offered ? GAMESTATE.CONTINUE_MENU : GAMESTATE.GAMEEND_MENU, host.State);
+        Assert.True(offered ? host.State == GAMESTATE.CONTINUE_MENU : GameEndHost.Ended(host), host.State.ToString());
         Assert.Equal(offered, ui.continueGameMenu.gameObject.activeSelf);
         // No video can be played here, so its button is not offered.
         Assert.False(ui.continueGameMenuWatchVideoButton.gameObject.activeSelf);
@@ -51,7 +51,7 @@ public sealed class ContinueTests
 
         // Coins enough for another, but a game continues once.
         DataManager.Instance.SetCurrency(100, Currency.TYPE.COINS, true);
-        GameEndHost.Crash(host, 12);
+        GameEndHost.CrashToCard(host, 12);
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         Assert.Equal(100, GameEndHost.Coins);
         Assert.Equal("12", UIManager.Instance.gameEndMenuScoreLabel.text);
@@ -91,13 +91,13 @@ public sealed class ContinueTests
         Assert.InRange(frame - readings[^1].frame, 59, 61);
         Assert.Equal(0f, ui.continueGameMenuCountdownRing.fillAmount);
         Assert.Equal(0f, ui.continueGameMenuCountdownBar.sizeDelta.X);
-        Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
+        Assert.True(GameEndHost.Ended(host), host.State.ToString());
         Assert.InRange(frame, 295, 305);
         host.Advance(0.5);
         Assert.False(ui.continueGameMenu.gameObject.activeSelf);
 
         ui.ContinueGameMenuContinueWithCurrencyClicked();
-        Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
+        Assert.True(GameEndHost.Ended(host), host.State.ToString());
         Assert.Equal(30, GameEndHost.Coins);
     }
 
@@ -112,7 +112,11 @@ public sealed class ContinueTests
         UIManager.Instance.ContinueGameMenuCloseClicked();
         UIManager.Instance.ContinueGameMenuContinueWithVideoClicked();
 
-        Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
+        Assert.True(GameEndHost.Ended(host), host.State.ToString());
+        if (host.State == GAMESTATE.SHARE_SCORE_MENU)
+        {
+            UIManager.Instance.ShareScoreMenuBackClicked();
+        }
         Assert.Equal(30, GameEndHost.Coins);
         host.Advance(3);
         Assert.Equal(10, DataManager.Instance.GetPlayerExperience());

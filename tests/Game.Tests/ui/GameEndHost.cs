@@ -19,8 +19,25 @@ internal static class GameEndHost
         GameManager game = GameManager.Instance;
         game.score = score;
         game.PlayerHitFallCollider(null);
-        Assert.True(host.StepUntil(() => host.State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU or GAMESTATE.LEVELUP_MENU, 300));
+        Assert.True(host.StepUntil(() => host.State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU or GAMESTATE.LEVELUP_MENU or GAMESTATE.SHARE_SCORE_MENU, 300), "after the crash: " + host.State);
+    }
+
+    /// <summary>The game is over: on the game-end card, or on the share-score screen that may come instead.</summary>
+    public static bool Ended(GameHost host) => host.State is GAMESTATE.GAMEEND_MENU or GAMESTATE.SHARE_SCORE_MENU;
+
+    /// <summary>Like <see cref="Crash"/>, and leaves the share-score screen when it came instead of the card.</summary>
+    public static void CrashToCard(GameHost host, long score)
+    {
+        Crash(host, score);
+        if (host.State == GAMESTATE.SHARE_SCORE_MENU)
+        {
+            UIManager.Instance.ShareScoreMenuBackClicked();
+        }
     }
 
     public static int Coins => DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS);
+
+    /// <summary>The best and the total score as the save file holds them.</summary>
+    public static (long best, long total) SavedBoards =>
+        (StorageManager.Instance.LoadLong("leaderboard_1"), StorageManager.Instance.LoadLong("leaderboard_2"));
 }

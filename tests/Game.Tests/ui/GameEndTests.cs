@@ -12,14 +12,14 @@ public sealed class GameEndTests
         UIManager ui = UIManager.Instance;
         GameManager game = GameManager.Instance;
 
-        GameEndHost.Crash(host, 5);
+        GameEndHost.CrashToCard(host, 5);
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         Assert.True(ui.gameEndMenu.activeSelf);
         Assert.Equal("5", ui.gameEndMenuScoreLabel.text);
         Assert.Equal("Delivered!", ui.gameEndMenuTitleLabel.text);
-        Assert.Equal(UIManager.GAME_END_NEW_BEST_TEXT, ui.gameEndMenuBestScoreLabel.text);
+        Assert.Equal("New best!", ui.gameEndMenuBestScoreLabel.text);
         Assert.True(ui.fxConfetti.activeSelf);
-        Assert.Equal(5, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_BEST));
+        Assert.Equal((5L, 5L), GameEndHost.SavedBoards);
 
         // The experience is added once, and the bar shows it after its count.
         host.Advance(3);
@@ -41,12 +41,11 @@ public sealed class GameEndTests
         // A lower score keeps the best and says what it is; the saved file agrees.
         host.Tap();
         Assert.True(host.StepUntil(() => host.State == GAMESTATE.PLAYING, 10));
-        GameEndHost.Crash(host, 3);
+        GameEndHost.CrashToCard(host, 3);
         Assert.Equal("3", ui.gameEndMenuScoreLabel.text);
         Assert.Equal("Best: 5", ui.gameEndMenuBestScoreLabel.text);
         Assert.False(ui.fxConfetti.activeSelf);
-        Assert.Equal(5, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_BEST));
-        Assert.Equal(8, UIManager.LoadLocalScore(UIManager.KEY_LEADERBOARD_TOTAL));
+        Assert.Equal((5L, 8L), GameEndHost.SavedBoards);
         host.Advance(3);
         Assert.Equal(8, DataManager.Instance.GetPlayerExperience());
     }
@@ -55,9 +54,9 @@ public sealed class GameEndTests
     public void A_pointless_game_offers_no_continue_adds_no_experience_shows_the_stored_best_and_does_not_cheer()
     {
         using GameHost host = GameEndHost.Playing(coins: 100, experience: 40);
-        StorageManager.Instance.SaveLong(UIManager.KEY_LEADERBOARD_BEST, 77);
+        LeaderboardsManager.Instance.GetLeaderboardById(LEADERBOARD_ID.GAME_MODE_1_SINGLE).score = 77;
 
-        GameEndHost.Crash(host, 0);
+        GameEndHost.CrashToCard(host, 0);
         host.Advance(3);
 
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);

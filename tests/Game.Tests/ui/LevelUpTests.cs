@@ -54,7 +54,7 @@ public sealed class LevelUpTests
         using GameHost host = GameEndHost.Playing(experience: experience);
         Assert.Equal(levelUp, UIManager.Instance.PlayerIsGoingToLevelUp(score));
 
-        GameEndHost.Crash(host, score);
+        GameEndHost.CrashToCard(host, score);
         Assert.Equal(levelUp ? GAMESTATE.LEVELUP_MENU : GAMESTATE.GAMEEND_MENU, host.State);
         host.Advance(8);
         Assert.Equal(levelUp ? 40 : 0, GameEndHost.Coins);

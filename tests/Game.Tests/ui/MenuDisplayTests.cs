@@ -46,7 +46,7 @@ public sealed class MenuDisplayTests
         Assert.Contains("IngameItemsLeftLabel", DrawnIngameElements(ui));
         Assert.Contains("IngameScoreLabel", DrawnIngameElements(ui));
 
-        GameEndHost.Crash(host, 4);
+        GameEndHost.CrashToCard(host, 4);
         Assert.Equal(GAMESTATE.GAMEEND_MENU, host.State);
         host.Advance(3);
         Assert.Empty(DrawnIngameElements(ui));
