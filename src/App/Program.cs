@@ -9,22 +9,6 @@ public static class Program
     /// <summary>Exit code when the game cannot start or stops on an error.</summary>
     public const int FailureExitCode = 1;
 
-    /// <summary>
-    /// The game's boot: builds the game's first scene from the options (a seed makes a run
-    /// repeatable). While it is null the app shows the backend's demonstration scene instead.
-    /// </summary>
-    private static readonly Action<LaunchOptions> GameBoot = static o =>
-    {
-        if (o.Seed is int seed)
-        {
-            Trundlebox.Content.Boot.Start(seed);
-        }
-        else
-        {
-            Trundlebox.Content.Boot.Start();
-        }
-    };
-
     public static int Main(string[] args)
     {
         switch (CommandLine.Parse(args, out LaunchOptions options, out string message))
@@ -99,18 +83,19 @@ public static class Program
         }
         host.SetWindowIcon(GameIcon.Render(host, GameIcon.WindowSize), GameIcon.WindowSize);
 
-        if (GameBoot != null)
+        // A seed makes a run repeatable.
+        if (options.Seed is int seed)
         {
-            GameBoot(options);
-            // A look at the game playing itself, for screenshots and demonstrations.
-            if (Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY") == "1")
-            {
-                Trundlebox.Content.AutoplayDriver.Launch();
-            }
+            Trundlebox.Content.Boot.Start(seed);
         }
         else
         {
-            DemoScene.BuildWithOverlay(DemoSceneSize.Default, options.Seed ?? 1);
+            Trundlebox.Content.Boot.Start();
+        }
+        // A look at the game playing itself, for screenshots and demonstrations.
+        if (Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY") == "1")
+        {
+            Trundlebox.Content.AutoplayDriver.Launch();
         }
         host.Run();
         if (options.ScreenshotPath != null && host.ScreenshotSaved != true)

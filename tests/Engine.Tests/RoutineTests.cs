@@ -88,6 +88,35 @@ public class RoutineTests
         Assert.Equal(new[] { "done@7" }, r.log); // started on frame 6
     }
 
+    private static IEnumerator WaitOn(Runner r, YieldInstruction wait)
+    {
+        yield return wait;
+        r.Mark("done");
+    }
+
+    [Fact]
+    public void ConditionWaitsAreCheckedOncePerFrameFromTheNextFrameOn()
+    {
+        using var host = new HeadlessHost();
+        Runner r = NewRunner(host);
+        int checks = 0;
+        bool holds = true;
+        r.onUpdate = x => WaitOn(x, new WaitUntil(() => { checks++; return holds; }));
+        host.Step(); // frame 2: started; a condition that already holds still waits a frame
+        Assert.Equal(0, checks);
+        host.Step();
+        Assert.Equal(new[] { "done@3" }, r.log);
+        Assert.Equal(1, checks);
+
+        r.log.Clear();
+        checks = 0;
+        holds = false;
+        r.onUpdate = x => WaitOn(x, new WaitWhile(() => { checks++; return holds; }));
+        host.Step(2);
+        Assert.Equal(new[] { "done@5" }, r.log);
+        Assert.Equal(1, checks);
+    }
+
     [Fact]
     public void RealTimeWaitsIgnoreTheTimeScaleAndGameTimeWaitsStop()
     {
@@ -204,7 +233,7 @@ public class RoutineTests
         Assert.True(s.StartCoroutine(Frames(s, 1)).IsNone);
     }
 
-    private static IEnumerator Throws(Runner r)
+    private static IEnumerator Throws()
     {
         yield return null;
         throw new InvalidOperationException("boom");
@@ -215,7 +244,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost(0.1, throwOnErrors: false);
         var r = new GameObject("r").AddComponent<Runner>();
-        RoutineHandle h = r.StartCoroutine(Throws(r));
+        RoutineHandle h = r.StartCoroutine(Throws());
         host.Step(2);
         Assert.False(h.IsRunning);
         var e = Assert.IsType<EngineHookException>(Assert.Single(host.Errors));

@@ -112,7 +112,7 @@ public sealed class PlayerObjectTests
     }
 
     // Visibility of the blinking object, sampled every frame from activation to just past the end.
-    private static List<(double at, bool shown)> RecordBlinks(GameHost host, GameObject blinking, PlayerObject player, double seconds)
+    private static List<(double at, bool shown)> RecordBlinks(GameHost host, GameObject blinking, double seconds)
     {
         var changes = new List<(double, bool)>();
         double start = Time.timeAsDouble;
@@ -147,7 +147,7 @@ public sealed class PlayerObjectTests
         Assert.Equal(0, game.powerupBonusCount);
         Assert.True(blinking.activeSelf);
 
-        List<(double at, bool shown)> changes = RecordBlinks(host, blinking, player, 4.99);
+        List<(double at, bool shown)> changes = RecordBlinks(host, blinking, 4.99);
         Assert.Equal(powerup, player.powerUp);
         Assert.Equal(8, changes.Count);
         for (int i = 0; i < 8; i++)
@@ -182,7 +182,7 @@ public sealed class PlayerObjectTests
         using GameHost host = Playing(out PlayerObject player);
         player.ActivatePowerup(POWERUP.DOUBLE_POINTS);
         Assert.Equal(PlayerObject.INIT_SPEED, player.speed);
-        Assert.Empty(RecordBlinks(host, player.fxSuperPower, player, 9.99));
+        Assert.Empty(RecordBlinks(host, player.fxSuperPower, 9.99));
         Assert.False(player.drone.activeSelf);
         Assert.Equal(POWERUP.DOUBLE_POINTS, player.powerUp);
         host.Step();

@@ -91,8 +91,6 @@ public static class CourierAnimation
 
     private static Vector3 X(float degrees) => new(degrees, 0f, 0f);
 
-    private static Vector3 Y(float degrees) => new(0f, degrees, 0f);
-
     private static Vector3 Z(float degrees) => new(0f, 0f, degrees);
 
     private static Vector3 Up(float metres) => new(0f, metres, 0f);

@@ -13,7 +13,6 @@ public sealed class UiPainter
     private Matrix3x2 _m = Matrix3x2.Identity;
     private float _screenHeight;
     private float _scale = 1f;
-    private uint _texture;
     private uint _white;
 
     /// <summary>Screen pixels per local unit (for curve detail and hairlines).</summary>
@@ -23,7 +22,6 @@ public sealed class UiPainter
     {
         _screenHeight = screenHeight;
         _white = Rlgl.GetTextureIdDefault();
-        _texture = 0;
     }
 
     public void SetTransform(in Matrix3x2 localToScreen)
@@ -48,14 +46,12 @@ public sealed class UiPainter
     {
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(texture);
-        _texture = texture;
     }
 
     /// <summary>Ends the painter's batch state so other raylib drawing can follow.</summary>
     public void Flush()
     {
         Rlgl.SetTexture(0);
-        _texture = 0;
     }
 
     private static void Col(Color c) => Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);

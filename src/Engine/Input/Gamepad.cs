@@ -81,7 +81,7 @@ public sealed class GamepadFeed
         bool tapPressed = false;
         for (int slot = 0; slot < MaxSlots; slot++)
         {
-            GamepadState state = default;
+            GamepadState state;
             if (slot < slots && pads.TryRead(slot, out state))
             {
                 connected++;

@@ -40,7 +40,7 @@ public static class StaticBatching
         StaticBatch batch = root.GetComponent<StaticBatch>() ?? root.AddComponent<StaticBatch>();
         batch.Restore();
         batch.DropDestroyedOutputs();
-        Collect(root, batch);
+        Collect(root);
         int used = 0;
         Matrix4x4 rootFromWorld = root.transform.worldToLocalMatrix;
         for (int g = 0; g < Groups.Count; g++)
@@ -78,7 +78,7 @@ public static class StaticBatching
         }
     }
 
-    private static void Collect(GameObject root, StaticBatch batch)
+    private static void Collect(GameObject root)
     {
         root.GetComponentsInChildren(Found);
         for (int i = 0; i < Found.Count; i++)

@@ -268,11 +268,8 @@ public static class Routines
                     return;
                 case WaitUntil u:
                     s.wait = WaitKind.Until;
+                    // Checked from the next frame on: even a condition that already holds waits one frame.
                     s.predicate = u.predicate;
-                    if (Check(s, u.predicate, true))
-                    {
-                        // Already true: Unity-style waits still last until the next frame.
-                    }
                     return;
                 case WaitWhile ww:
                     s.wait = WaitKind.While;

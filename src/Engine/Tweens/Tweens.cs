@@ -373,7 +373,7 @@ public static class Tweens
         {
             eased = 0f;
         }
-        Apply(r, eased, finished);
+        Apply(r, eased);
         r.onUpdate?.Invoke(r.kind == Kind.Value ? r.from.X + (r.to.X - r.from.X) * eased : eased);
         if (!finished || !r.running)
         {
@@ -437,7 +437,7 @@ public static class Tweens
         }
     }
 
-    private static void Apply(Record r, float t, bool finished)
+    private static void Apply(Record r, float t)
     {
         Transform tr = r.transform;
         switch (r.kind)
