@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content.UI;
 using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
@@ -14,18 +15,18 @@ internal static class LoadingCanvas
         var eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
 
         // The backdrop first: later siblings draw on top of it.
-        UILayout.Backdrop("Background", canvas, UI.UIStyle.Night);
+        UILayout.Backdrop("Background", canvas, UIStyle.Night);
 
         RectTransform safeArea = UILayout.SafeArea(canvas, config, hiddenUntilConfigured: true);
 
         // The same title as the main menu's, so the game looks like itself from its first frame.
         UI.MainMenuLayout.GameTitle(safeArea).anchoredPosition = new Vector2(0f, 200f);
 
-        RectTransform barBack = UILayout.Box("ProgressBarBackground", safeArea, new Vector2(0f, -200f),
-            new Vector2(loading.progressBarMax + 16f, BarHeight + 16f), new Color(0f, 0f, 0f, 0.35f));
-        RectTransform bar = UILayout.Box("ProgressBar", barBack, Vector2.Zero, new Vector2(1f, BarHeight), Color.White);
+        RectTransform barBack = UIStyle.Box(safeArea, "ProgressBarBackground", new Vector2(0f, -200f),
+            new Vector2(loading.progressBarMax + 16f, BarHeight + 16f), new Color(0f, 0f, 0f, 0.35f)).rectTransform;
+        RectTransform bar = UIStyle.Box(barBack, "ProgressBar", Vector2.Zero, new Vector2(1f, BarHeight), Color.White).rectTransform;
         UILayout.AnchorLeft(bar, 8f);
-        Text label = UILayout.Label("ProgressLabel", safeArea, "0%", 48, new Vector2(0f, -280f), new Vector2(400f, 70f));
+        Text label = UIStyle.Label(safeArea, "ProgressLabel", new Vector2(0f, -280f), new Vector2(400f, 70f), "0%", 48, Color.White);
 
         RectTransform overlay = UILayout.Stretched("Overlay", canvas, GameConfig.COLOR_TRANSITION_TRANSPARENT);
 

@@ -66,7 +66,7 @@ internal static class MainCanvas
             band.offsetMax = Vector2.Zero;
             ui.transitionParts[i] = band;
         }
-        ui.transitionLabel = UILayout.Label("TransitionLabel", group, "", 110, Vector2.Zero, new Vector2(1000f, 180f));
+        ui.transitionLabel = UIStyle.Label(group, "TransitionLabel", Vector2.Zero, new Vector2(1000f, 180f), "", 110, Color.White);
         ui.transitionLabel.fontStyle = FontStyle.Bold;
         ui.transitionLabel.color = UIStyle.Sun;
         ui.transition = group.gameObject;

@@ -3,7 +3,7 @@ using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
 
-/// <summary>Building blocks of the canvases: a portrait canvas, stretched panels, boxes and labels.</summary>
+/// <summary>The structure of the canvases: a portrait canvas, its safe area and column, stretched panels.</summary>
 internal static class UILayout
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
@@ -86,17 +86,6 @@ internal static class UILayout
         return rect;
     }
 
-    public static RectTransform Box(string name, RectTransform parent, Vector2 position, Vector2 size, Color color)
-    {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        Image image = rect.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
-        return rect;
-    }
-
     /// <summary>Pins a box to its parent's left edge so a width change grows it to the right.</summary>
     public static void AnchorLeft(RectTransform rect, float inset)
     {
@@ -104,21 +93,5 @@ internal static class UILayout
         rect.anchorMax = new Vector2(0f, 0.5f);
         rect.pivot = new Vector2(0f, 0.5f);
         rect.anchoredPosition = new Vector2(inset, 0f);
-    }
-
-    public static Text Label(string name, RectTransform parent, string text, int fontSize, Vector2 position, Vector2 size)
-    {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        Text label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        label.color = Color.White;
-        label.raycastTarget = false;
-        UI.UIStyle.Fit(label);
-        return label;
     }
 }

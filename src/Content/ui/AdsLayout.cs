@@ -60,9 +60,9 @@ public static class AdsLayout
         line.raycastTarget = false;
 
         Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, -2f), new Vector2(100f, 56f), UIStyle.Sun, UIStyle.RoundedSmall);
-        UIStyle.Label(badge.rectTransform, "AdBadgeLabel", "AD", 32, Vector2.Zero, new Vector2(90f, 50f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Headline", "Trundle Tyres - grip for every kerb", 36, new Vector2(60f, 14f), new Vector2(820f, 44f), UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Sponsor", "Sponsored - local advert", 26, new Vector2(60f, -22f), new Vector2(820f, 32f), UIStyle.PurpleDark);
+        UIStyle.Label(badge.rectTransform, "AdBadgeLabel", Vector2.Zero, new Vector2(90f, 50f), "AD", 32, UIStyle.Ink, bold: true);
+        UIStyle.Label(strip, "Headline", new Vector2(60f, 14f), new Vector2(820f, 44f), "Trundle Tyres - grip for every kerb", 36, UIStyle.Ink, bold: true);
+        UIStyle.Label(strip, "Sponsor", new Vector2(60f, -22f), new Vector2(820f, 32f), "Sponsored - local advert", 26, UIStyle.PurpleDark);
         overlay.banner = strip.gameObject;
         strip.gameObject.SetActive(false);
     }
@@ -70,7 +70,7 @@ public static class AdsLayout
     private static void BuildInterstitial(RectTransform canvas, AdsOverlay overlay)
     {
         RectTransform screen = UILayout.Stretched("AdsInterstitial", canvas, Screen); // swallows every tap behind it
-        Localized(UIStyle.Label(screen, "AdvertisementLabel", "", 36, new Vector2(-330f, 860f), new Vector2(400f, 60f), UIStyle.Cream), "ADS_ADVERTISEMENT");
+        UIStyle.Translate(UIStyle.Label(screen, "AdvertisementLabel", new Vector2(-330f, 860f), new Vector2(400f, 60f), "", 36, UIStyle.Cream), "ADS_ADVERTISEMENT");
 
         Image poster = UIStyle.RaisedPanel(screen, "AdsInterstitialAdvert", new Vector2(0f, -20f), new Vector2(900f, 1300f), UIStyle.Orange);
         overlay.interstitialAdvertButton = UIStyle.MakeButton(poster);
@@ -78,12 +78,12 @@ public static class AdsLayout
         UIStyle.Panel(p, "Sun", new Vector2(0f, 330f), new Vector2(420f, 420f), UIStyle.Sun, UIStyle.Circle);
         UIStyle.Panel(p, "Can", new Vector2(0f, 300f), new Vector2(190f, 330f), UIStyle.Coral, UIStyle.RoundedLarge);
         UIStyle.Panel(p, "CanBand", new Vector2(0f, 300f), new Vector2(190f, 80f), UIStyle.Cream, UIStyle.RoundedSmall);
-        UIStyle.Label(p, "Brand", "KERBSIDE COLA", 92, new Vector2(0f, -70f), new Vector2(860f, 130f), UIStyle.Cream, bold: true);
-        UIStyle.Label(p, "Slogan", "Fizz for every delivery", 52, new Vector2(0f, -190f), new Vector2(860f, 80f), UIStyle.Ink);
+        UIStyle.Label(p, "Brand", new Vector2(0f, -70f), new Vector2(860f, 130f), "KERBSIDE COLA", 92, UIStyle.Cream, bold: true);
+        UIStyle.Label(p, "Slogan", new Vector2(0f, -190f), new Vector2(860f, 80f), "Fizz for every delivery", 52, UIStyle.Ink);
         Image cta = UIStyle.Panel(p, "CallToAction", new Vector2(0f, -430f), new Vector2(520f, 130f), UIStyle.PurpleDark);
-        UIStyle.Label(cta.rectTransform, "CallToActionLabel", "Tap to find out more", 44, Vector2.Zero, new Vector2(500f, 110f), UIStyle.Cream, bold: true);
+        UIStyle.Label(cta.rectTransform, "CallToActionLabel", Vector2.Zero, new Vector2(500f, 110f), "Tap to find out more", 44, UIStyle.Cream, bold: true);
 
-        overlay.interstitialCountdown = UIStyle.Label(screen, "AdsInterstitialCountdown", "", 40, new Vector2(330f, 860f), new Vector2(400f, 70f), UIStyle.Cream);
+        overlay.interstitialCountdown = UIStyle.Label(screen, "AdsInterstitialCountdown", new Vector2(330f, 860f), new Vector2(400f, 70f), "", 40, UIStyle.Cream);
         overlay.interstitialCloseButton = CloseButton(screen, "AdsInterstitialCloseButton", new Vector2(430f, 860f));
         overlay.interstitialCloseButton.gameObject.SetActive(false);
         overlay.interstitialScreen = screen.gameObject;
@@ -93,7 +93,7 @@ public static class AdsLayout
     private static void BuildRewarded(RectTransform canvas, AdsOverlay overlay)
     {
         RectTransform screen = UILayout.Stretched("AdsRewarded", canvas, Screen);
-        Localized(UIStyle.Label(screen, "AdvertisementLabel", "", 36, new Vector2(-300f, 860f), new Vector2(440f, 60f), UIStyle.Cream), "ADS_SPONSORED_VIDEO");
+        UIStyle.Translate(UIStyle.Label(screen, "AdvertisementLabel", new Vector2(-300f, 860f), new Vector2(440f, 60f), "", 36, UIStyle.Cream), "ADS_SPONSORED_VIDEO");
 
         RectTransform frame = UIStyle.Panel(screen, "Video", new Vector2(0f, 120f), VideoSize, VideoSky, UIStyle.RoundedSmall).rectTransform;
         frame.gameObject.AddComponent<RectMask2D>();
@@ -102,10 +102,11 @@ public static class AdsLayout
         overlay.rewardedVideoScene = scene.gameObject;
         VideoStreet(scene, overlay);
         VideoVan(scene, overlay);
-        UIStyle.Label(scene, "Brand", "Speedy Parcels", 64, new Vector2(-200f, 230f), new Vector2(560f, 100f), UIStyle.Ink, bold: true);
+        UIStyle.Label(scene, "Brand", new Vector2(-200f, 230f), new Vector2(560f, 100f), "Speedy Parcels", 64, UIStyle.Ink, bold: true);
         overlay.rewardedVideoEndCard = VideoEndCard(frame);
 
-        RectTransform barBack = UIStyle.Panel(screen, "ProgressBack", new Vector2(0f, -260f), new Vector2(1000f, 36f), UIStyle.PurpleDark, UIStyle.RoundedSmall).rectTransform;
+        RectTransform barBack = UIStyle.Panel(screen, "ProgressBack", new Vector2(0f, -260f), new Vector2(1000f, 36f),
+            UIStyle.PurpleDark, UIStyle.RoundedSmall).rectTransform;
         RectTransform bar = RectTransform.Create("AdsRewardedProgress", barBack);
         bar.Stretch();
         Image fill = bar.gameObject.AddComponent<Image>();
@@ -116,8 +117,8 @@ public static class AdsLayout
         fill.raycastTarget = false;
         overlay.rewardedProgress = fill;
 
-        overlay.rewardedCountdown = UIStyle.Label(screen, "AdsRewardedCountdown", "", 52, new Vector2(0f, -360f), new Vector2(1000f, 80f), UIStyle.Sun, bold: true);
-        Text hint = UIStyle.Label(screen, "AdsRewardedHint", "", 36, new Vector2(0f, -470f), new Vector2(940f, 120f), UIStyle.Cream);
+        overlay.rewardedCountdown = UIStyle.Label(screen, "AdsRewardedCountdown", new Vector2(0f, -360f), new Vector2(1000f, 80f), "", 52, UIStyle.Sun, bold: true);
+        Text hint = UIStyle.Label(screen, "AdsRewardedHint", new Vector2(0f, -470f), new Vector2(940f, 120f), "", 36, UIStyle.Cream);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         overlay.rewardedHint = hint;
         overlay.rewardedCloseButton = CloseButton(screen, "AdsRewardedCloseButton", new Vector2(430f, 860f));
@@ -144,7 +145,8 @@ public static class AdsLayout
         {
             if (i % Repeat is 0 or 2)
             {
-                UIStyle.Panel(clouds, "Cloud", new Vector2(-VideoSize.X * 0.5f + i * HouseStep, 150f + (i % Repeat) * 25f), new Vector2(200f, 60f), UIStyle.Cream, UIStyle.RoundedLarge);
+                UIStyle.Panel(clouds, "Cloud", new Vector2(-VideoSize.X * 0.5f + i * HouseStep, 150f + (i % Repeat) * 25f),
+                    new Vector2(200f, 60f), UIStyle.Cream, UIStyle.RoundedLarge);
             }
         }
         overlay.rewardedVideoClouds = clouds;
@@ -179,7 +181,7 @@ public static class AdsLayout
         UIStyle.Panel(van, "Cab", new Vector2(150f, 10f), new Vector2(110f, 110f), UIStyle.Orange, UIStyle.RoundedLarge);
         UIStyle.Panel(van, "CabWindow", new Vector2(160f, 30f), new Vector2(60f, 46f), UIStyle.Cream, UIStyle.RoundedSmall);
         UIStyle.Panel(van, "Parcel", new Vector2(-40f, 150f), new Vector2(90f, 70f), Color.FromBytes(196, 140, 84), UIStyle.RoundedSmall);
-        UIStyle.Label(van, "Logo", "SP", 56, new Vector2(-30f, 40f), new Vector2(200f, 80f), UIStyle.Ink, bold: true);
+        UIStyle.Label(van, "Logo", new Vector2(-30f, 40f), new Vector2(200f, 80f), "SP", 56, UIStyle.Ink, bold: true);
         overlay.rewardedVideoWheels = new[] { Wheel(van, new Vector2(-110f, -50f)), Wheel(van, new Vector2(130f, -50f)) };
         overlay.rewardedVideoVan = van;
     }
@@ -196,26 +198,17 @@ public static class AdsLayout
     private static GameObject VideoEndCard(RectTransform frame)
     {
         RectTransform card = UIStyle.Panel(frame, "VideoEndCard", Vector2.Zero, VideoSize, UIStyle.Purple, UIStyle.RoundedSmall).rectTransform;
-        UIStyle.Icon(card, "Star", IconGlyphs.ToText(IconGlyph.Star), 140, new Vector2(0f, 140f), UIStyle.Sun);
-        UIStyle.Label(card, "Brand", "Speedy Parcels", 84, new Vector2(0f, -10f), new Vector2(900f, 120f), UIStyle.Cream, bold: true);
-        UIStyle.Label(card, "Slogan", "On time, every time", 48, new Vector2(0f, -120f), new Vector2(900f, 80f), UIStyle.Sun, bold: true);
+        UIStyle.Glyph(card, "Star", new Vector2(0f, 140f), 140, IconGlyphs.ToText(IconGlyph.Star), UIStyle.Sun);
+        UIStyle.Label(card, "Brand", new Vector2(0f, -10f), new Vector2(900f, 120f), "Speedy Parcels", 84, UIStyle.Cream, bold: true);
+        UIStyle.Label(card, "Slogan", new Vector2(0f, -120f), new Vector2(900f, 80f), "On time, every time", 48, UIStyle.Sun, bold: true);
         card.gameObject.SetActive(false);
         return card.gameObject;
-    }
-
-    // A label that follows the active language.
-    private static Text Localized(Text label, string key)
-    {
-        Localize localize = label.gameObject.AddComponent<Localize>();
-        localize.label = label;
-        localize.key = key;
-        return label;
     }
 
     private static Button CloseButton(RectTransform parent, string name, Vector2 position)
     {
         Image circle = UIStyle.Panel(parent, name, position, new Vector2(110f, 110f), UIStyle.Coral, UIStyle.Circle);
-        UIStyle.Icon(circle.rectTransform, "CloseIcon", IconGlyphs.ToText(IconGlyph.Close), 56, Vector2.Zero, UIStyle.Cream);
+        UIStyle.Glyph(circle.rectTransform, "CloseIcon", Vector2.Zero, 56, IconGlyphs.ToText(IconGlyph.Close), UIStyle.Cream);
         return UIStyle.MakeButton(circle);
     }
 }

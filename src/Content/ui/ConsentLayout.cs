@@ -40,19 +40,19 @@ public static class ConsentLayout
         UIStyle.Panel(window, "Panel", Vector2.Zero, WindowSize, UIStyle.Purple).raycastTarget = true;
         float top = WindowSize.Y / 2f;
         UIStyle.Panel(window, "TitleBand", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 60f, 120f), UIStyle.PurpleDark);
-        UIStyle.Label(window, "Title", Title, 56, new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 100f, 110f), UIStyle.Cream, bold: true);
-        Text body = UIStyle.Label(window, "Body", Question, 40, new Vector2(0f, 300f), new Vector2(WindowSize.X - 120f, 300f), UIStyle.Cream);
+        UIStyle.Label(window, "Title", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 100f, 110f), Title, 56, UIStyle.Cream, bold: true);
+        Text body = UIStyle.Label(window, "Body", new Vector2(0f, 300f), new Vector2(WindowSize.X - 120f, 300f), Question, 40, UIStyle.Cream);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         Button yes = Choice(window, "ConsentYesButton", YesText, 60f, out GameObject yesMark);
         Button no = Choice(window, "ConsentNoButton", NoText, -130f, out GameObject noMark);
 
         Image link = UIStyle.Panel(window, "ConsentPrivacyPolicyButton", new Vector2(0f, -310f), new Vector2(600f, 90f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        UIStyle.Label(link.rectTransform, "Label", PrivacyPolicyText, 40, Vector2.Zero, new Vector2(580f, 80f), UIStyle.Sun, bold: true);
+        UIStyle.Label(link.rectTransform, "Label", Vector2.Zero, new Vector2(580f, 80f), PrivacyPolicyText, 40, UIStyle.Sun, bold: true);
         Button privacy = UIStyle.MakeButton(link);
 
         Image okPanel = UIStyle.RaisedPanel(window, "ConsentOkButton", new Vector2(0f, -480f), new Vector2(380f, 140f), UIStyle.Orange);
-        UIStyle.Label(okPanel.rectTransform, "Label", OkText, 64, Vector2.Zero, new Vector2(360f, 120f), UIStyle.Cream, bold: true);
+        UIStyle.Label(okPanel.rectTransform, "Label", Vector2.Zero, new Vector2(360f, 120f), OkText, 64, UIStyle.Cream, bold: true);
         Button ok = UIStyle.MakeButton(okPanel);
         ok.isDefault = true;
 
@@ -81,8 +81,8 @@ public static class ConsentLayout
         RectTransform r = row.rectTransform;
         float left = -(WindowSize.X - 100f) / 2f;
         Image box = UIStyle.Panel(r, "CheckBox", new Vector2(left + 90f, 0f), new Vector2(96f, 96f), UIStyle.Cream, UIStyle.Circle);
-        checkmark = UIStyle.Icon(box.rectTransform, "Checkmark", IconGlyphs.ToText(IconGlyph.Ok), 64, Vector2.Zero, UIStyle.Purple).gameObject;
-        Text label = UIStyle.Label(r, "Label", text, 40, new Vector2(70f, 0f), new Vector2(WindowSize.X - 300f, 140f), UIStyle.Cream);
+        checkmark = UIStyle.Glyph(box.rectTransform, "Checkmark", Vector2.Zero, 64, IconGlyphs.ToText(IconGlyph.Ok), UIStyle.Purple).gameObject;
+        Text label = UIStyle.Label(r, "Label", new Vector2(70f, 0f), new Vector2(WindowSize.X - 300f, 140f), text, 40, UIStyle.Cream);
         label.alignment = TextAnchor.MiddleLeft;
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         return UIStyle.MakeButton(row);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -17,11 +16,11 @@ internal static class CrosspromoLayout
     {
         ui.crosspromoAds = ui.gameObject.AddComponent<CrosspromoAds>();
 
-        RectTransform panel = W.Dimmer(canvas, "CrosspromoMenu", UIStyle.Dim);
+        RectTransform panel = UILayout.Stretched("CrosspromoMenu", canvas, UIStyle.Dim);
         CrosspromoAdScript script = panel.gameObject.AddComponent<CrosspromoAdScript>();
         RectTransform content = UILayout.Column("Content", panel);
 
-        RectTransform picture = W.Holder(content, "CrosspromoAdImage", Vector2.Zero, new Vector2(900f, 1500f));
+        RectTransform picture = UIStyle.Holder(content, "CrosspromoAdImage", Vector2.Zero, new Vector2(900f, 1500f));
         RawImage image = picture.gameObject.AddComponent<RawImage>();
         Button pictureButton = picture.gameObject.AddComponent<Button>();
         pictureButton.targetGraphic = image;
@@ -29,9 +28,9 @@ internal static class CrosspromoLayout
         ui.crosspromoAdImage = image;
         ui.crosspromoAdImageRect = picture;
 
-        RectTransform close = W.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, UIStyle.Coral, UIManager.ICON_CLOSE,
+        RectTransform close = UIStyle.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, UIManager.ICON_CLOSE, UIStyle.Coral,
             script.CloseClicked, out _);
-        W.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
+        UIStyle.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
 
         ui.crosspromoMenu = panel.gameObject;
         panel.gameObject.SetActive(false);
@@ -41,9 +40,9 @@ internal static class CrosspromoLayout
             return;
         }
         var menu = ui.mainMenu.GetComponent<RectTransform>();
-        RectTransform group = W.Holder(menu, "MoreGames", Vector2.Zero, new Vector2(MoreGamesDiameter));
-        W.Anchor(group, new Vector2(1f, 0.5f), new Vector2(-70f, -120f));
-        RectTransform button = W.RoundButton(group, "MoreGamesButton", Vector2.Zero, MoreGamesDiameter, UIStyle.Orange, UIManager.ICON_STAR,
+        RectTransform group = UIStyle.Holder(menu, "MoreGames", Vector2.Zero, new Vector2(MoreGamesDiameter));
+        UIStyle.Anchor(group, new Vector2(1f, 0.5f), new Vector2(-70f, -120f));
+        RectTransform button = UIStyle.RoundButton(group, "MoreGamesButton", Vector2.Zero, MoreGamesDiameter, UIManager.ICON_STAR, UIStyle.Orange,
             ui.MoreGamesClicked, out _);
         ui.moreGames = group.gameObject;
         ui.moreGamesButton = button;

@@ -20,7 +20,7 @@ public static class CurrencyLayout
         button.targetGraphic = pill;
         button.onClick.AddListener(ui.CurrencyAmountClicked);
 
-        Text label = UILayout.Label("CurrencyAmountLabel", pill.rectTransform, "0", 60, new Vector2(-24f, 0f), new Vector2(CounterSize.X - 40f, 90f));
+        Text label = UIStyle.Label(pill.rectTransform, "CurrencyAmountLabel", new Vector2(-24f, 0f), new Vector2(CounterSize.X - 40f, 90f), "0", 60, Color.White);
         label.alignment = TextAnchor.MiddleRight;
         label.fontStyle = FontStyle.Bold;
         label.spriteAsset = CoinSprites();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -17,10 +16,10 @@ internal static class DailyLayout
     /// <summary>The main menu's entry, for its list of buttons that pop in.</summary>
     public static RectTransform MainMenuButton(UIManager ui, RectTransform menu)
     {
-        RectTransform entry = W.RoundButton(menu, "MainMenuDailyButton", EntryPosition, MainMenuLayout.IconButtonDiameter, UIStyle.Orange,
-            UIManager.ICON_STAR, ui.MainMenuDailyClicked, out _);
+        RectTransform entry = UIStyle.RoundButton(menu, "MainMenuDailyButton", EntryPosition, MainMenuLayout.IconButtonDiameter,
+            UIManager.ICON_STAR, UIStyle.Orange, ui.MainMenuDailyClicked, out _);
         UIStyle.Panel(entry, "CaptionBack", new Vector2(0f, -135f), new Vector2(320f, 58f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        ui.mainMenuDailyBestLabel = W.Label(entry, "Caption", null, 34, new Vector2(0f, -135f), new Vector2(300f, 54f), UIStyle.Cream, bold: true);
+        ui.mainMenuDailyBestLabel = UIStyle.Label(entry, "Caption", new Vector2(0f, -135f), new Vector2(300f, 54f), "", 34, UIStyle.Cream, bold: true);
         ui.mainMenuDailyButton = entry.gameObject;
         ui.mainMenuDailyButtonButton = entry.GetComponent<Button>();
         return entry;
@@ -29,16 +28,16 @@ internal static class DailyLayout
     public static void Build(UIManager ui, RectTransform canvas)
     {
         PopupTemplate.Parts parts = PopupTemplate.Build(canvas, "DailyMenu", "Daily street", WindowSize);
-        GameEndLayout.Localized(parts.title, UIManager.KEY_DAILY_STREET);
+        UIStyle.Translate(parts.title, UIManager.KEY_DAILY_STREET);
         parts.closeButton.gameObject.name = "DailyMenuCloseButton";
         parts.closeButton.onClick.AddListener(ui.DailyMenuCloseClicked);
         parts.body.gameObject.SetActive(false);
         RectTransform window = parts.window;
         float top = WindowSize.Y * 0.5f;
 
-        ui.dailyMenuDateLabel = UIStyle.Label(window, "DailyMenuDate", "", 40, new Vector2(0f, top - 200f), new Vector2(800f, 60f), UIStyle.Sun, bold: true);
-        ui.dailyMenuScoreLabel = UIStyle.Label(window, "DailyMenuScore", "", 64, new Vector2(0f, top - 290f), new Vector2(800f, 90f), UIStyle.Cream, bold: true);
-        ui.dailyMenuNoteLabel = UIStyle.Label(window, "DailyMenuNote", "", 36, new Vector2(0f, top - 370f), new Vector2(800f, 60f), new Color(1f, 1f, 1f, 0.8f));
+        ui.dailyMenuDateLabel = UIStyle.Label(window, "DailyMenuDate", new Vector2(0f, top - 200f), new Vector2(800f, 60f), "", 40, UIStyle.Sun, bold: true);
+        ui.dailyMenuScoreLabel = UIStyle.Label(window, "DailyMenuScore", new Vector2(0f, top - 290f), new Vector2(800f, 90f), "", 64, UIStyle.Cream, bold: true);
+        ui.dailyMenuNoteLabel = UIStyle.Label(window, "DailyMenuNote", new Vector2(0f, top - 370f), new Vector2(800f, 60f), "", 36, new Color(1f, 1f, 1f, 0.8f));
 
         // The board: three page buttons over five rows on a darker card.
         string[] spans = { "DAILY_PAGE_TODAY", "DAILY_PAGE_WEEK", "DAILY_PAGE_ALL_TIME" };
@@ -47,8 +46,8 @@ internal static class DailyLayout
         ui.dailyMenuSpanButtons = new Image[spans.Length];
         for (int i = 0; i < spans.Length; i++)
         {
-            RectTransform page = W.PillButton(window, names[i], new Vector2((i - 1) * 270f, top - 480f), new Vector2(250f, 90f), UIStyle.PurpleDark,
-                spans[i], clicks[i], out Text label);
+            RectTransform page = UIStyle.Button(window, names[i], new Vector2((i - 1) * 270f, top - 480f), new Vector2(250f, 90f),
+                spans[i], UIStyle.PurpleDark, clicks[i], out Text label);
             label.fontSize = 32;
             ui.dailyMenuSpanButtons[i] = page.transform.Find("Face").gameObject.GetComponent<Image>();
         }
@@ -61,14 +60,16 @@ internal static class DailyLayout
         ui.dailyMenuBoardRows = new Text[UIManager.DAILY_BOARD_ROWS];
         for (int i = 0; i < ui.dailyMenuBoardRows.Length; i++)
         {
-            Text row = UIStyle.Label(window, "DailyMenuBoardRow" + i, "", 44, new Vector2(0f, boardTop - RowHeight * (i + 0.5f) + 10f), new Vector2(720f, RowHeight), UIStyle.Cream, bold: i == 0);
+            Text row = UIStyle.Label(window, "DailyMenuBoardRow" + i, new Vector2(0f, boardTop - RowHeight * (i + 0.5f) + 10f),
+                new Vector2(720f, RowHeight), "", 44, UIStyle.Cream, bold: i == 0);
             row.alignment = TextAnchor.MiddleLeft;
             ui.dailyMenuBoardRows[i] = row;
         }
-        ui.dailyMenuBoardHint = UIStyle.Label(window, "DailyMenuBoardHint", "", 34, new Vector2(0f, boardTop - RowHeight * 3.5f), new Vector2(760f, 60f), new Color(1f, 1f, 1f, 0.7f));
+        ui.dailyMenuBoardHint = UIStyle.Label(window, "DailyMenuBoardHint", new Vector2(0f, boardTop - RowHeight * 3.5f),
+            new Vector2(760f, 60f), "", 34, new Color(1f, 1f, 1f, 0.7f));
 
-        RectTransform play = W.PillButton(window, "DailyMenuPlayButton", new Vector2(0f, -top + 120f), new Vector2(560f, 150f), UIStyle.Orange,
-            "PLAY", ui.DailyMenuPlayClicked, out _);
+        RectTransform play = UIStyle.Button(window, "DailyMenuPlayButton", new Vector2(0f, -top + 120f), new Vector2(560f, 150f),
+            "PLAY", UIStyle.Orange, ui.DailyMenuPlayClicked, out _);
         ui.dailyMenuPlayButton = play.GetComponent<Button>();
         ui.dailyMenu = parts.popup;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -24,49 +23,49 @@ public static class GachaLayout
 
         Stage(ui, menu);
 
-        RectTransform header = W.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
-        W.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.gachaMenuBackButton = W.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f, UIStyle.PurpleDark,
-            UIManager.ICON_BACK, ui.GachaMenuBackClicked, out _).gameObject;
-        W.ShadowedTitle(header, "Heading", "Capsule Machine", 72, new Vector2(50f, 0f), new Vector2(700f, 100f), UIStyle.Cream, UIStyle.PurpleDark);
+        RectTransform header = UIStyle.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
+        UIStyle.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
+        ui.gachaMenuBackButton = UIStyle.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f,
+            UIManager.ICON_BACK, UIStyle.PurpleDark, ui.GachaMenuBackClicked, out _).gameObject;
+        UIStyle.ShadowedTitle(header, "Heading", new Vector2(50f, 0f), new Vector2(700f, 100f), "Capsule Machine", 72, UIStyle.Cream, UIStyle.PurpleDark);
 
         // The tag over the prize: a sun-yellow ribbon for a new character, a muted one for a duplicate.
-        RectTransform tag = W.Holder(menu, "GachaTag", new Vector2(0f, 500f), new Vector2(640f, 130f));
+        RectTransform tag = UIStyle.Holder(menu, "GachaTag", new Vector2(0f, 500f), new Vector2(640f, 130f));
         UIStyle.Panel(tag, "Shadow", new Vector2(0f, -12f), new Vector2(640f, 130f), UIStyle.Shadow, UIStyle.RoundedLarge);
         Image ribbon = UIStyle.Panel(tag, "Ribbon", Vector2.Zero, new Vector2(640f, 130f), UIStyle.Sun, UIStyle.RoundedLarge);
-        ui.gachaMenuTitleLabel = W.Label(tag, "GachaMenuTitleLabel", null, 76, Vector2.Zero, new Vector2(620f, 120f), UIStyle.Ink, bold: true);
+        ui.gachaMenuTitleLabel = UIStyle.Label(tag, "GachaMenuTitleLabel", Vector2.Zero, new Vector2(620f, 120f), "", 76, UIStyle.Ink, bold: true);
         ui.gachaMenuTag = tag.gameObject;
         ui.gachaMenuTagImage = ribbon;
         ui.gachaTagNewColor = UIStyle.Sun;
         ui.gachaTagDuplicateColor = Color.FromBytes(190, 180, 230);
         tag.gameObject.SetActive(false);
-        ui.gachaMenuMessageLabel = W.Label(menu, "GachaMenuMessageLabel", null, 80, new Vector2(0f, 360f), new Vector2(1000f, 110f), UIStyle.Cream, bold: true);
+        ui.gachaMenuMessageLabel = UIStyle.Label(menu, "GachaMenuMessageLabel", new Vector2(0f, 360f), new Vector2(1000f, 110f), "", 80, UIStyle.Cream, bold: true);
         UIStyle.Rim(ui.gachaMenuMessageLabel);
         ui.gachaMenuSharePictureTitleLabel = ui.gachaMenuMessageLabel;
 
-        RectTransform buy = W.PillButton(menu, "GachaMenuBuyButton", Vector2.Zero, new Vector2(480f, 160f), UIStyle.Orange,
-            null, ui.GachaMenuBuyClicked, out Text buyLabel);
-        W.Anchor(buy, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        RectTransform buy = UIStyle.Button(menu, "GachaMenuBuyButton", Vector2.Zero, new Vector2(480f, 160f),
+            null, UIStyle.Orange, ui.GachaMenuBuyClicked, out Text buyLabel);
+        UIStyle.Anchor(buy, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         buyLabel.fontSize = 72;
         buyLabel.spriteAsset = CurrencyLayout.CoinSprites();
         ui.gachaMenuBuyButton = buy;
         ui.gachaMenuBuyButtonLabel = buyLabel;
-        UIStyle.Rim(W.Label(buy, "Caption", null, 36, new Vector2(0f, 125f), new Vector2(600f, 50f), UIStyle.Sun, bold: true)).text = "ONE DRAW";
+        UIStyle.Rim(UIStyle.Label(buy, "Caption", new Vector2(0f, 125f), new Vector2(600f, 50f), "", 36, UIStyle.Sun, bold: true)).text = "ONE DRAW";
 
-        RectTransform play = W.PillButton(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f), UIStyle.Green,
-            null, ui.GachaMenuPlayClicked, out Text playLabel);
-        W.Anchor(play, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        RectTransform play = UIStyle.Button(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f),
+            null, UIStyle.Green, ui.GachaMenuPlayClicked, out Text playLabel);
+        UIStyle.Anchor(play, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         playLabel.fontSize = 64;
         playLabel.text = "PLAY";
         playLabel.rectTransform.anchoredPosition = new Vector2(40f, 0f);
-        W.Icon(play.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 72, UIStyle.Cream)
+        UIStyle.Glyph(play.transform.Find("Face").GetComponent<RectTransform>(), "Icon", Vector2.Zero, 72, UIManager.ICON_PLAY, UIStyle.Cream)
             .rectTransform.anchoredPosition = new Vector2(-120f, 0f);
         ui.gachaMenuPlayButton = play.gameObject;
         play.gameObject.SetActive(false);
 
-        RectTransform share = W.RoundButton(menu, "GachaMenuShareButton", new Vector2(380f, -700f), 150f, UIStyle.Purple,
-            UIManager.ICON_SHARE, ui.GachaMenuShareClicked, out _);
-        ui.gachaMenuRewardLabel = W.Label(share, "Reward", null, 40, new Vector2(0f, -110f), new Vector2(260f, 50f), UIStyle.Sun, bold: true);
+        RectTransform share = UIStyle.RoundButton(menu, "GachaMenuShareButton", new Vector2(380f, -700f), 150f,
+            UIManager.ICON_SHARE, UIStyle.Purple, ui.GachaMenuShareClicked, out _);
+        ui.gachaMenuRewardLabel = UIStyle.Label(share, "Reward", new Vector2(0f, -110f), new Vector2(260f, 50f), "", 40, UIStyle.Sun, bold: true);
         ui.gachaMenuRewardLabel.spriteAsset = CurrencyLayout.CoinSprites();
         UIStyle.Rim(ui.gachaMenuRewardLabel);
         ui.gachaMenuShareButton = share.gameObject;
@@ -83,7 +82,7 @@ public static class GachaLayout
     // The models stand on a stage in the middle of the screen, on the layer of the menus' camera.
     private static void Stage(UIManager ui, RectTransform menu)
     {
-        RectTransform anchor = W.Holder(menu, "GachaStage", new Vector2(0f, 40f), new Vector2(10f));
+        RectTransform anchor = UIStyle.Holder(menu, "GachaStage", new Vector2(0f, 40f), new Vector2(10f));
         var stage = new GameObject("Stage3D");
         stage.transform.SetParent(anchor.transform, false);
         stage.transform.localScale = new Vector3(StageScale);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -22,9 +21,9 @@ internal static class GameEndServicesLayout
         RectTransform board = panel.rectTransform;
         float top = PanelSize.Y * 0.5f;
 
-        W.PillButton(board, "GameEndMenuLeaderboardTimeButton", new Vector2(-205f, top - 50f), new Vector2(380f, 76f), UIStyle.Purple, null,
+        UIStyle.Button(board, "GameEndMenuLeaderboardTimeButton", new Vector2(-205f, top - 50f), new Vector2(380f, 76f), null, UIStyle.Purple,
             ui.GameEndMenuLeaderboardTimeClicked, out Text time);
-        W.PillButton(board, "GameEndMenuLeaderboardStartButton", new Vector2(205f, top - 50f), new Vector2(380f, 76f), UIStyle.Purple, null,
+        UIStyle.Button(board, "GameEndMenuLeaderboardStartButton", new Vector2(205f, top - 50f), new Vector2(380f, 76f), null, UIStyle.Purple,
             ui.GameEndMenuLeaderboardStartClicked, out Text start);
         ui.gameEndMenuLeaderboardsTimeButtonLabel = time;
         ui.gameEndMenuLeaderboardsStartButtonLabel = start;
@@ -36,24 +35,24 @@ internal static class GameEndServicesLayout
         ui.gameEndMenuLeaderboardScrollView = list;
 
         // Over the list while signed out: why it is empty and the way to fill it.
-        RectTransform signIn = W.Holder(board, "GameEndMenuLeaderboardSignIn", new Vector2(0f, -50f), ListSize);
+        RectTransform signIn = UIStyle.Holder(board, "GameEndMenuLeaderboardSignIn", new Vector2(0f, -50f), ListSize);
         UIStyle.Panel(signIn, "Backdrop", Vector2.Zero, ListSize, UIStyle.PurpleDark, UIStyle.RoundedSmall).raycastTarget = true;
-        Text why = W.Label(signIn, "Message", "LEADERBOARD_SIGN_IN_MESSAGE", 38, new Vector2(0f, 85f), new Vector2(760f, 120f), UIStyle.Cream);
+        Text why = UIStyle.Translated(signIn, "Message", new Vector2(0f, 85f), new Vector2(760f, 120f), "LEADERBOARD_SIGN_IN_MESSAGE", 38, UIStyle.Cream);
         why.horizontalOverflow = HorizontalWrapMode.Wrap;
-        W.PillButton(signIn, "GameEndMenuLeaderboardSignInButton", new Vector2(0f, -70f), new Vector2(420f, 110f), UIStyle.Orange, "SIGN_IN",
+        UIStyle.Button(signIn, "GameEndMenuLeaderboardSignInButton", new Vector2(0f, -70f), new Vector2(420f, 110f), "SIGN_IN", UIStyle.Orange,
             ui.GameEndMenuLeaderboardSignInClicked, out _);
         ui.gameEndMenuLeaderboardSignIn = signIn.gameObject;
 
         // The row of round buttons under the list.
         float rowY = position.Y - PanelSize.Y * 0.5f - 20f - RowButtonDiameter * 0.5f;
-        W.RoundButton(card, "GameEndMenuLeaderboardsButton", new Vector2(-1.5f * RowButtonGap, rowY), RowButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_GOOGLE_PLAY_LEADERBOARDS, ui.GameEndMenuLeaderboardsClicked, out IconText leaderboards);
-        W.RoundButton(card, "GameEndMenuAchievementsButton", new Vector2(-0.5f * RowButtonGap, rowY), RowButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_GOOGLE_PLAY_ACHIEVEMENTS, ui.GameEndMenuAchievementsClicked, out IconText achievements);
-        W.RoundButton(card, "GameEndMenuShareScoreButton", new Vector2(0.5f * RowButtonGap, rowY), RowButtonDiameter, UIStyle.Orange,
-            UIManager.ICON_SHARE, ui.GameEndMenuShareScoreClicked, out _);
-        W.RoundButton(card, "GameEndMenuRateButton", new Vector2(1.5f * RowButtonGap, rowY), RowButtonDiameter, UIStyle.Coral,
-            UIManager.ICON_STAR, ui.GameEndMenuRateGameClicked, out _);
+        UIStyle.RoundButton(card, "GameEndMenuLeaderboardsButton", new Vector2(-1.5f * RowButtonGap, rowY), RowButtonDiameter,
+            UIManager.ICON_GOOGLE_PLAY_LEADERBOARDS, UIStyle.Purple, ui.GameEndMenuLeaderboardsClicked, out IconText leaderboards);
+        UIStyle.RoundButton(card, "GameEndMenuAchievementsButton", new Vector2(-0.5f * RowButtonGap, rowY), RowButtonDiameter,
+            UIManager.ICON_GOOGLE_PLAY_ACHIEVEMENTS, UIStyle.Purple, ui.GameEndMenuAchievementsClicked, out IconText achievements);
+        UIStyle.RoundButton(card, "GameEndMenuShareScoreButton", new Vector2(0.5f * RowButtonGap, rowY), RowButtonDiameter,
+            UIManager.ICON_SHARE, UIStyle.Orange, ui.GameEndMenuShareScoreClicked, out _);
+        UIStyle.RoundButton(card, "GameEndMenuRateButton", new Vector2(1.5f * RowButtonGap, rowY), RowButtonDiameter,
+            UIManager.ICON_STAR, UIStyle.Coral, ui.GameEndMenuRateGameClicked, out _);
         ui.gameEndMenuLeaderboardsButtonIconLabel = leaderboards;
         ui.gameEndMenuAchievementsButtonIconLabel = achievements;
     }

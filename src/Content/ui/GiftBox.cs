@@ -71,9 +71,9 @@ public static class GiftBox
     // A ribbon band with a darker line down its middle.
     private static void Stripe(RectTransform face, string name, Vector2 size)
     {
-        RectTransform stripe = UILayout.Box(name, face, Vector2.Zero, size, Ribbon);
+        RectTransform stripe = UIStyle.Box(face, name, Vector2.Zero, size, Ribbon).rectTransform;
         Vector2 line = size.X > size.Y ? new Vector2(size.X, size.Y * 0.25f) : new Vector2(size.X * 0.25f, size.Y);
-        UILayout.Box("Shade", stripe, Vector2.Zero, line, RibbonShade);
+        UIStyle.Box(stripe, "Shade", Vector2.Zero, line, RibbonShade);
     }
 
     private static void Loop(RectTransform bow, string name, Vector2 position, float lean, float size)

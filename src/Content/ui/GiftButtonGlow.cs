@@ -27,7 +27,8 @@ public sealed class GiftButtonGlow : Behaviour
         const int Rays = 8;
         for (int i = 0; i < Rays; i++)
         {
-            RectTransform ray = UILayout.Box("Ray" + i, glow, Vector2.Zero, new Vector2(diameter * 0.16f, diameter * 1.7f), new Color(1f, 0.86f, 0.3f, 0.45f));
+            RectTransform ray = UIStyle.Box(glow, "Ray" + i, Vector2.Zero, new Vector2(diameter * 0.16f, diameter * 1.7f),
+                new Color(1f, 0.86f, 0.3f, 0.45f)).rectTransform;
             ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
         }
         Image halo = UIStyle.Panel(glow, "Halo", Vector2.Zero, new Vector2(diameter * 1.3f), new Color(1f, 0.8f, 0.25f, 0.5f), UIStyle.Circle);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -22,7 +21,7 @@ internal static class GiftLayout
         RectTransform root = timer.GetComponent<RectTransform>();
         // Wider than the button, so a long translation keeps a readable size.
         UIStyle.Panel(root, "CaptionBack", new Vector2(0f, -142f), new Vector2(300f, 58f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(root, "Caption", "FREE_GIFT", 36, new Vector2(0f, -142f), new Vector2(276f, 54f), UIStyle.Cream, bold: true);
+        UIStyle.Translated(root, "Caption", new Vector2(0f, -142f), new Vector2(276f, 54f), "FREE_GIFT", 36, UIStyle.Cream, bold: true);
         GiftButtonGlow.Build(timer, TimerButtonTemplate.Diameter);
         ui.mainMenuGiftButton = root.gameObject;
         ui.mainMenuGiftTimerButton = timer;
@@ -47,7 +46,7 @@ internal static class GiftLayout
         menu.transform.SetSiblingIndex(under + 1);
         ui.giftMenu = menu.gameObject;
 
-        W.ShadowedTitle(menu, "GiftMenuTitle", null, 120, new Vector2(0f, 560f), new Vector2(1000f, 170f), UIStyle.Sun, UIStyle.PurpleDark, key: "FREE_GIFT");
+        UIStyle.ShadowedTitle(menu, "GiftMenuTitle", new Vector2(0f, 560f), new Vector2(1000f, 170f), null, 120, UIStyle.Sun, UIStyle.PurpleDark, key: "FREE_GIFT");
 
         RectTransform rays = RectTransform.Create("GiftMenuRays", menu);
         rays.anchoredPosition = StagePosition;
@@ -55,7 +54,7 @@ internal static class GiftLayout
         const int Rays = 10;
         for (int i = 0; i < Rays; i++)
         {
-            RectTransform ray = UILayout.Box("Ray" + i, rays, Vector2.Zero, new Vector2(120f, 1500f), new Color(1f, 0.92f, 0.6f, 0.08f));
+            RectTransform ray = UIStyle.Box(rays, "Ray" + i, Vector2.Zero, new Vector2(120f, 1500f), new Color(1f, 0.92f, 0.6f, 0.08f)).rectTransform;
             ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
         }
         ui.giftMenuRays = rays;
@@ -63,7 +62,7 @@ internal static class GiftLayout
         UIStyle.Panel(menu, "GiftMenuGlowCore", StagePosition, new Vector2(420f), new Color(1f, 0.9f, 0.5f, 0.14f), UIStyle.Circle);
 
         // The stage the present stands on; tapping the present opens it too.
-        RectTransform stage = W.Holder(menu, "Special3DModelGroup", StagePosition, new Vector2(PresentSize * 1.4f));
+        RectTransform stage = UIStyle.Holder(menu, "Special3DModelGroup", StagePosition, new Vector2(PresentSize * 1.4f));
         Image hit = stage.gameObject.AddComponent<Image>();
         hit.color = new Color(1f, 1f, 1f, 0f);
         stage.gameObject.AddComponent<Button>().onClick.AddListener(ui.GiftMenuOpenGiftClicked);
@@ -74,7 +73,7 @@ internal static class GiftLayout
         ui.giftMenuBurst.gameObject.SetActive(false);
 
         // Big gold digits with a dark rim and drop shadow, the coin after them.
-        RectTransform rewardRect = W.Holder(menu, "GiftMenuRewardLabel", StagePosition, new Vector2(1000f, 260f));
+        RectTransform rewardRect = UIStyle.Holder(menu, "GiftMenuRewardLabel", StagePosition, new Vector2(1000f, 260f));
         Text reward = InGameLayout.AddShadowLabel(rewardRect, "", 210, UIStyle.Sun, outline: true);
         SpriteAsset coin = CoinSprites();
         reward.spriteAsset = coin;
@@ -90,22 +89,22 @@ internal static class GiftLayout
         ui.giftMenuRewardLabelTransform = reward.rectTransform;
         reward.gameObject.SetActive(false);
 
-        ui.giftMenuOpenGiftButton = W.PillButton(menu, "GiftMenuOpenGiftButton", new Vector2(0f, -380f), new Vector2(560f, 180f), UIStyle.Orange,
-            "OPEN", ui.GiftMenuOpenGiftClicked, out _);
+        ui.giftMenuOpenGiftButton = UIStyle.Button(menu, "GiftMenuOpenGiftButton", new Vector2(0f, -380f), new Vector2(560f, 180f),
+            "OPEN", UIStyle.Orange, ui.GiftMenuOpenGiftClicked, out _);
 
-        Text oneMore = W.Label(menu, "GiftMenuOneMoreLabel", null, 54, new Vector2(0f, -250f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
+        Text oneMore = UIStyle.Label(menu, "GiftMenuOneMoreLabel", new Vector2(0f, -250f), new Vector2(900f, 90f), "", 54, UIStyle.Cream, bold: true);
         oneMore.spriteAsset = reward.spriteAsset;
         UIStyle.Rim(oneMore);
         ui.giftMenuOneMoreLabel = oneMore;
         oneMore.gameObject.SetActive(false);
 
-        RectTransform video = W.RoundButton(menu, "GiftMenuWatchVideoButton", new Vector2(0f, -470f), 220f, UIStyle.Coral,
-            UIManager.ICON_WATCH_REWARDED_AD, ui.GiftMenuWatchVideoClicked, out _);
+        RectTransform video = UIStyle.RoundButton(menu, "GiftMenuWatchVideoButton", new Vector2(0f, -470f), 220f,
+            UIManager.ICON_WATCH_REWARDED_AD, UIStyle.Coral, ui.GiftMenuWatchVideoClicked, out _);
         ui.giftMenuWatchVideoButton = video.GetComponent<Button>();
         video.gameObject.SetActive(false);
 
-        RectTransform back = W.RoundButton(menu, "GitMenuBackButton", Vector2.Zero, 150f, UIStyle.Orange, UIManager.ICON_BACK, ui.GiftMenuBackClicked, out _);
-        W.Anchor(back, new Vector2(0f, 0f), new Vector2(60f, 80f));
+        RectTransform back = UIStyle.RoundButton(menu, "GitMenuBackButton", Vector2.Zero, 150f, UIManager.ICON_BACK, UIStyle.Orange, ui.GiftMenuBackClicked, out _);
+        UIStyle.Anchor(back, new Vector2(0f, 0f), new Vector2(60f, 80f));
         ui.gitMenuBackButton = back;
         back.gameObject.SetActive(false);
 
@@ -117,14 +116,14 @@ internal static class GiftLayout
     private static void NotificationMenu(UIManager ui, RectTransform canvas)
     {
         PopupTemplate.Parts parts = PopupTemplate.Build(canvas, "NotificationMenu", "");
-        GameEndLayout.Localized(parts.title, "NOTIFICATIONS");
-        GameEndLayout.Localized(parts.body, "NOTIFICATION_QUESTION");
+        UIStyle.Translate(parts.title, "NOTIFICATIONS");
+        UIStyle.Translate(parts.body, "NOTIFICATION_QUESTION");
         parts.body.rectTransform.anchoredPosition = new Vector2(0f, 40f);
         parts.body.fontSize = 52;
-        UIStyle.Icon(parts.window, "Bell", UIManager.ICON_NOTIFICATION_ON, 120, new Vector2(0f, 170f), UIStyle.Sun);
+        UIStyle.Glyph(parts.window, "Bell", new Vector2(0f, 170f), 120, UIManager.ICON_NOTIFICATION_ON, UIStyle.Sun);
         parts.closeButton.onClick.AddListener(ui.NotificationMenuCloseClicked);
-        W.PillButton(parts.window, "NotificationMenuYesButton", new Vector2(0f, -250f), new Vector2(460f, 150f), UIStyle.Orange,
-            "YES", ui.NotificationMenuYesClicked, out _);
+        UIStyle.Button(parts.window, "NotificationMenuYesButton", new Vector2(0f, -250f), new Vector2(460f, 150f),
+            "YES", UIStyle.Orange, ui.NotificationMenuYesClicked, out _);
         ui.notificationMenu = parts.popup;
     }
 

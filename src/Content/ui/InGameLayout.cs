@@ -87,7 +87,8 @@ public static class InGameLayout
         RectTransform progress = RectTransform.Create("LevelProgressGroup", group);
         progress.sizeDelta = new Vector2(420f, 120f);
         ui.levelProgressGroup = progress.gameObject;
-        Image track = UIStyle.Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f), new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), UIStyle.Glass, UIStyle.RoundedLarge);
+        Image track = UIStyle.Panel(progress, "LevelProgressTrack", new Vector2(0f, 30f),
+            new Vector2(UIManager.PROGRESSBAR_FULL_WIDTH + 24f, 48f), UIStyle.Glass, UIStyle.RoundedLarge);
         Image bar = UIStyle.Panel(track.rectTransform, "LevelProgressBar", Vector2.Zero, new Vector2(0f, 32f), UIStyle.Sun, Sprite.RoundedRectangle("HudBar", 16f));
         UILayout.AnchorLeft(bar.rectTransform, 12f);
         ui.levelProgressBar = bar.rectTransform;
@@ -109,7 +110,7 @@ public static class InGameLayout
         float right = CurrencyLayout.CounterPosition.X + CurrencyLayout.CounterSize.X * 0.5f;
         float below = CurrencyLayout.CounterPosition.Y - CurrencyLayout.CounterSize.Y * 0.5f - 24f;
         Pin(face.rectTransform, new Vector2(1f, 1f), new Vector2(right - PauseButtonSize * 0.5f, below - PauseButtonSize * 0.5f));
-        UIStyle.Icon(face.rectTransform, "Icon", UIManager.ICON_PAUSE, 64, Vector2.Zero, UIStyle.Cream);
+        UIStyle.Glyph(face.rectTransform, "Icon", Vector2.Zero, 64, UIManager.ICON_PAUSE, UIStyle.Cream);
         Button button = UIStyle.MakeButton(face);
         button.onClick.AddListener(ui.IngamePauseClicked);
         // The button Tab shows first in play (the keys tap until then).
@@ -172,7 +173,7 @@ public static class InGameLayout
         Pin(bonus.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -520f));
         ui.ingamePowerupBonusMessage = bonus.gameObject;
         // Plain: the inline yellow would show in a shadow too.
-        Text bonusLabel = UILayout.Label("IngamePowerupBonusLabel", bonus.rectTransform, "", 50, Vector2.Zero, new Vector2(540f, 90f));
+        Text bonusLabel = UIStyle.Label(bonus.rectTransform, "IngamePowerupBonusLabel", Vector2.Zero, new Vector2(540f, 90f), "", 50, Color.White);
         bonusLabel.fontStyle = FontStyle.Bold;
         ui.ingamePowerupBonusLabel = bonusLabel;
         bonus.gameObject.SetActive(false);
@@ -194,9 +195,10 @@ public static class InGameLayout
         {
             Image card = UIStyle.Panel(group, "IngameTutorialMessage" + i, Vector2.Zero, new Vector2(940f, 150f), UIStyle.Cream, UIStyle.RoundedLarge);
             UIStyle.Panel(card.rectTransform, "Accent", new Vector2(-400f, 0f), new Vector2(110f, 110f), UIStyle.Purple, UIStyle.Circle);
-            IconText hand = UIStyle.Icon(card.rectTransform, "Hand", IconGlyphs.ToText(i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap), 76, new Vector2(-400f, 0f), Color.White);
+            IconText hand = UIStyle.Glyph(card.rectTransform, "Hand", new Vector2(-400f, 0f), 76,
+                IconGlyphs.ToText(i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap), Color.White);
             Bob(hand.gameObject, i == 0 ? new Vector3(-400f + 14f, 0f, 0f) : new Vector3(-400f, -12f, 0f));
-            Text text = UILayout.Label("Text", card.rectTransform, TutorialTexts[i], 50, new Vector2(60f, 0f), new Vector2(780f, 120f));
+            Text text = UIStyle.Label(card.rectTransform, "Text", new Vector2(60f, 0f), new Vector2(780f, 120f), TutorialTexts[i], 50, Color.White);
             text.color = UIStyle.Ink;
             text.fontStyle = FontStyle.Bold;
             ui.ingameTutorialMessages[i] = card.gameObject;
@@ -207,7 +209,7 @@ public static class InGameLayout
         // The older hint: a tapping finger in the middle of the street.
         RectTransform older = Anchored("IngameTutorial", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(200f, 200f));
         ui.ingameTutorial = older.gameObject;
-        IconText finger = UIStyle.Icon(older, "IngameTutorialFinger", IconGlyphs.ToText(IconGlyph.FingerTap), 150, Vector2.Zero, Color.White);
+        IconText finger = UIStyle.Glyph(older, "IngameTutorialFinger", Vector2.Zero, 150, IconGlyphs.ToText(IconGlyph.FingerTap), Color.White);
         ui.ingameTutorialFinger = finger.gameObject;
         older.gameObject.SetActive(false);
     }
@@ -232,8 +234,8 @@ public static class InGameLayout
     {
         Image pill = UIStyle.Panel(safeArea, "QualityLevelIndicator", Vector2.Zero, new Vector2(170f, 100f), UIStyle.Glass, UIStyle.RoundedLarge);
         Pin(pill.rectTransform, new Vector2(0f, 0f), new Vector2(120f, 90f));
-        IconText left = UIStyle.Icon(pill.rectTransform, "QualityLevelCogLeft", IconGlyphs.ToText(IconGlyph.Settings), 64, new Vector2(-34f, 6f), UIStyle.Cream);
-        IconText right = UIStyle.Icon(pill.rectTransform, "QualityLevelCogRight", IconGlyphs.ToText(IconGlyph.Settings), 48, new Vector2(34f, -12f), UIStyle.Sun);
+        IconText left = UIStyle.Glyph(pill.rectTransform, "QualityLevelCogLeft", new Vector2(-34f, 6f), 64, IconGlyphs.ToText(IconGlyph.Settings), UIStyle.Cream);
+        IconText right = UIStyle.Glyph(pill.rectTransform, "QualityLevelCogRight", new Vector2(34f, -12f), 48, IconGlyphs.ToText(IconGlyph.Settings), UIStyle.Sun);
         ui.qualityLevelIndicator = pill.gameObject;
         ui.qualityLevelCogLeft = left.rectTransform;
         ui.qualityLevelCogRight = right.rectTransform;

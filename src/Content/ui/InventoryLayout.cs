@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -62,15 +61,15 @@ public static class InventoryLayout
         ui.inventoryScrollView = view;
 
         // Header: back on the left, the capsule machine on the right, the category between them.
-        RectTransform header = W.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
-        W.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.inventoryMenuBackButton = W.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f, UIStyle.PurpleDark,
-            UIManager.ICON_BACK, ui.InventoryBackClicked, out _).gameObject;
-        RectTransform gacha = W.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f, UIStyle.Orange,
-            UIManager.ICON_GIFT, ui.InventoryGachaClicked, out _);
-        UIStyle.Rim(W.Label(gacha, "Caption", null, 30, new Vector2(0f, -105f), new Vector2(260f, 40f), UIStyle.Sun, bold: true)).text = "WIN ONE";
-        RectTransform category = W.PillButton(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f), UIStyle.PurpleDark,
-            null, Nothing, out Text categoryLabel);
+        RectTransform header = UIStyle.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
+        UIStyle.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
+        ui.inventoryMenuBackButton = UIStyle.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f,
+            UIManager.ICON_BACK, UIStyle.PurpleDark, ui.InventoryBackClicked, out _).gameObject;
+        RectTransform gacha = UIStyle.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f,
+            UIManager.ICON_GIFT, UIStyle.Orange, ui.InventoryGachaClicked, out _);
+        UIStyle.Rim(UIStyle.Label(gacha, "Caption", new Vector2(0f, -105f), new Vector2(260f, 40f), "", 30, UIStyle.Sun, bold: true)).text = "WIN ONE";
+        RectTransform category = UIStyle.Button(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f),
+            null, UIStyle.PurpleDark, Nothing, out Text categoryLabel);
         categoryLabel.text = "Characters";
         categoryLabel.color = UIStyle.Sun;
         ui.inventoryMenuCharacterCategoryButton = category.GetComponent<Button>();
@@ -81,19 +80,20 @@ public static class InventoryLayout
             disabledColor = Color.White,
         };
 
-        ui.inventoryMenuNameLabel = W.Label(menu, "InventoryNameLabel", null, 96, new Vector2(0f, -480f), new Vector2(1000f, 130f), UIStyle.Cream, bold: true);
-        ui.inventoryMenuHintLabel = W.Label(menu, "InventoryHintLabel", null, 40, new Vector2(0f, -570f), new Vector2(1000f, 60f), UIStyle.Sun, bold: true);
+        ui.inventoryMenuNameLabel = UIStyle.Label(menu, "InventoryNameLabel", new Vector2(0f, -480f), new Vector2(1000f, 130f), "", 96, UIStyle.Cream, bold: true);
+        ui.inventoryMenuHintLabel = UIStyle.Label(menu, "InventoryHintLabel", new Vector2(0f, -570f), new Vector2(1000f, 60f), "", 40, UIStyle.Sun, bold: true);
         UIStyle.Rim(ui.inventoryMenuNameLabel);
         UIStyle.Rim(ui.inventoryMenuHintLabel);
 
-        RectTransform select = W.PillButton(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f), UIStyle.Orange,
-            null, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);
-        W.Anchor(select, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
+        RectTransform select = UIStyle.Button(menu, "InventoryMenuSelectButton", Vector2.Zero, new Vector2(520f, 150f),
+            null, UIStyle.Orange, ui.InventoryMenuSelectButtonClicked, out Text selectLabel);
+        UIStyle.Anchor(select, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         selectLabel.fontSize = 60;
         ui.inventoryMenuSelectButton = select.gameObject;
         ui.inventoryMenuSelectButtonButton = select.GetComponent<Button>();
         ui.inventoryMenuSelectButtonLabel = selectLabel;
-        ui.inventoryMenuSelectButtonIcon = W.Icon(select.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_PLAY, 80, UIStyle.Cream);
+        ui.inventoryMenuSelectButtonIcon = UIStyle.Glyph(select.transform.Find("Face").GetComponent<RectTransform>(), "Icon",
+            Vector2.Zero, 80, UIManager.ICON_PLAY, UIStyle.Cream);
 
         menu.gameObject.SetActive(false);
     }
@@ -106,28 +106,28 @@ public static class InventoryLayout
     // character's button with its countdown above the settings row.
     private static void MainMenuEntries(UIManager ui, RectTransform mainMenu)
     {
-        RectTransform inventory = W.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(360f, -400f), MainMenuLayout.IconButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_INVENTORY, ui.MainMenuInventoryClicked, out _);
+        RectTransform inventory = UIStyle.RoundButton(mainMenu, "MainMenuInventoryButton", new Vector2(360f, -400f), MainMenuLayout.IconButtonDiameter,
+            UIManager.ICON_INVENTORY, UIStyle.Purple, ui.MainMenuInventoryClicked, out _);
         ui.mainMenuInventoryButton = inventory.gameObject;
         inventory.gameObject.SetActive(false);
 
-        RectTransform prizeRoot = W.Holder(mainMenu, "WinAPrize", new Vector2(-360f, -110f), new Vector2(MainMenuLayout.IconButtonDiameter));
-        RectTransform prize = W.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter, UIStyle.Coral,
-            UIManager.ICON_GIFT, ui.WinPriceClicked, out _);
+        RectTransform prizeRoot = UIStyle.Holder(mainMenu, "WinAPrize", new Vector2(-360f, -110f), new Vector2(MainMenuLayout.IconButtonDiameter));
+        RectTransform prize = UIStyle.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter,
+            UIManager.ICON_GIFT, UIStyle.Coral, ui.WinPriceClicked, out _);
         UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        W.Label(prize, "Caption", null, 34, new Vector2(0f, -118f), new Vector2(226f, 52f), UIStyle.Sun, bold: true).text = "Win a prize!";
+        UIStyle.Label(prize, "Caption", new Vector2(0f, -118f), new Vector2(226f, 52f), "", 34, UIStyle.Sun, bold: true).text = "Win a prize!";
         ui.winAPrize = prizeRoot.gameObject;
         ui.winAPrizeButton = prize;
         prizeRoot.gameObject.SetActive(false);
 
-        RectTransform item = W.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 170f), new Vector2(420f, 150f));
-        RectTransform itemButton = W.PillButton(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f), UIStyle.Purple,
-            null, ui.MainMenuTimerUnlockableItemClicked, out Text itemLabel);
+        RectTransform item = UIStyle.Holder(mainMenu, "UnlockableItem", new Vector2(0f, 170f), new Vector2(420f, 150f));
+        RectTransform itemButton = UIStyle.Button(item, "UnlockableItemButton", Vector2.Zero, new Vector2(420f, 130f),
+            null, UIStyle.Purple, ui.MainMenuTimerUnlockableItemClicked, out Text itemLabel);
         itemLabel.fontSize = 52;
         itemLabel.rectTransform.anchoredPosition = new Vector2(40f, -8f);
-        W.Icon(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", UIManager.ICON_LOCK, 64, UIStyle.Sun)
+        UIStyle.Glyph(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", Vector2.Zero, 64, UIManager.ICON_LOCK, UIStyle.Sun)
             .rectTransform.anchoredPosition = new Vector2(-150f, 0f);
-        Text title = W.Label(item, "TimerTitle", null, 34, new Vector2(0f, 100f), new Vector2(600f, 50f), UIStyle.Sun, bold: true);
+        Text title = UIStyle.Label(item, "TimerTitle", new Vector2(0f, 100f), new Vector2(600f, 50f), "", 34, UIStyle.Sun, bold: true);
         title.text = "FREE CHARACTER IN";
         UIStyle.Rim(title);
         ui.unlockableItem = item.gameObject;
@@ -164,13 +164,13 @@ public static class InventoryLayout
 
         Image lockFace = UIStyle.Panel(cell.itemContainer, UIManager.CELL_LOCK_NAME, new Vector2(0f, -265f), new Vector2(120f), UIStyle.Ink, UIStyle.Circle);
         UIStyle.Panel(lockFace.rectTransform, "Ring", Vector2.Zero, new Vector2(100f), UIStyle.PurpleDark, UIStyle.Circle);
-        UIStyle.Icon(lockFace.rectTransform, "Glyph", UIManager.ICON_LOCK, 64, Vector2.Zero, UIStyle.Sun);
+        UIStyle.Glyph(lockFace.rectTransform, "Glyph", Vector2.Zero, 64, UIManager.ICON_LOCK, UIStyle.Sun);
 
         Image badge = UIStyle.Panel(cell.itemContainer, UIManager.CELL_BADGE_NAME, new Vector2(0f, -350f), new Vector2(240f, 66f), UIStyle.Orange, UIStyle.RoundedSmall);
-        UIStyle.Label(badge.rectTransform, "Time", "", 36, Vector2.Zero, new Vector2(220f, 60f), UIStyle.Cream, bold: true);
+        UIStyle.Label(badge.rectTransform, "Time", Vector2.Zero, new Vector2(220f, 60f), "", 36, UIStyle.Cream, bold: true);
         badge.gameObject.SetActive(false);
 
-        cell.itemButtonLabel = UIStyle.Rim(UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -size.Y / 2f + 40f), new Vector2(size.X - 20f, 60f), UIStyle.Cream, bold: true));
+        cell.itemButtonLabel = UIStyle.Rim(UIStyle.Label(root, "Label", new Vector2(0f, -size.Y / 2f + 40f), new Vector2(size.X - 20f, 60f), "", 36, UIStyle.Cream, bold: true));
         return root.gameObject;
     }
 }

@@ -21,16 +21,16 @@ internal static class LevelUpLayout
         const int Rays = 12;
         for (int i = 0; i < Rays; i++)
         {
-            RectTransform ray = UILayout.Box("Ray" + i, burst, Vector2.Zero, new Vector2(150f, 2600f), new Color(1f, 1f, 1f, 0.06f));
+            RectTransform ray = UIStyle.Box(burst, "Ray" + i, Vector2.Zero, new Vector2(150f, 2600f), new Color(1f, 1f, 1f, 0.06f)).rectTransform;
             ray.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, i * 180f / Rays));
         }
-        GameEndLayout.Panel("Glow", menu, new Vector2(0f, 220f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), UIStyle.Circle);
+        UIStyle.Panel(menu, "Glow", new Vector2(0f, 220f), new Vector2(620f, 620f), new Color(1f, 0.85f, 0.3f, 0.12f), UIStyle.Circle);
         ui.levelUpMenuBurst = burst;
 
-        Text title = UILayout.Label("LevelUpMenuTitle", menu, "Level up!", 150, new Vector2(0f, 520f), new Vector2(1000f, 200f));
+        Text title = UIStyle.Label(menu, "LevelUpMenuTitle", new Vector2(0f, 520f), new Vector2(1000f, 200f), "Level up!", 150, Color.White);
         title.color = UIStyle.Sun;
         title.fontStyle = FontStyle.Bold;
-        GameEndLayout.Localized(title, "LEVEL_UP");
+        UIStyle.Translate(title, "LEVEL_UP");
         ui.levelUpMenuTitle = title.rectTransform;
 
         RectTransform icons = RectTransform.Create("LevelUpMenuLevelIcons", menu);
@@ -41,19 +41,20 @@ internal static class LevelUpLayout
         ui.levelUpMenuNewLevelIcon = Badge("LevelUpMenuNewLevelIcon", icons, UIStyle.Sun, out ui.levelUpMenuNewLevelLabel);
         ui.levelUpMenuNewLevelLabel.color = UIStyle.Ink;
 
-        Text message = UILayout.Label("LevelUpMenuMessageLabel", menu, "You reached a new level! Here is your reward:", 54, new Vector2(0f, -20f), new Vector2(900f, 160f));
+        Text message = UIStyle.Label(menu, "LevelUpMenuMessageLabel", new Vector2(0f, -20f), new Vector2(900f, 160f),
+            "You reached a new level! Here is your reward:", 54, Color.White);
         message.horizontalOverflow = HorizontalWrapMode.Wrap;
-        GameEndLayout.Localized(message, "LEVEL_UP_MESSAGE");
+        UIStyle.Translate(message, "LEVEL_UP_MESSAGE");
         ui.levelUpMenuMessageLabel = message.rectTransform;
 
-        Text reward = UILayout.Label("LevelUpMenuRewardLabel", menu, "", 130, new Vector2(0f, -200f), new Vector2(800f, 170f));
+        Text reward = UIStyle.Label(menu, "LevelUpMenuRewardLabel", new Vector2(0f, -200f), new Vector2(800f, 170f), "", 130, Color.White);
         reward.color = UIStyle.Sun;
         reward.fontStyle = FontStyle.Bold;
         reward.spriteAsset = coins;
         ui.levelUpMenuRewardLabel = reward;
 
-        ui.levelUpMenuOkButton = GameEndLayout.PillButton("LevelUpMenuOkButton", menu, new Vector2(0f, -620f), new Vector2(520f, 170f), UIStyle.Sun,
-            "OK", "OK", IconGlyph.Ok, 80, UIStyle.Ink, ui.LevelUpMenuOkButtonClicked);
+        ui.levelUpMenuOkButton = UIStyle.PillButton(menu, "LevelUpMenuOkButton", new Vector2(0f, -620f), new Vector2(520f, 170f),
+            "OK", "OK", IconGlyph.Ok, 80, UIStyle.Sun, UIStyle.Ink, ui.LevelUpMenuOkButtonClicked);
         ui.levelUpMenuOkButton.isDefault = true;
 
         menu.gameObject.SetActive(false);
@@ -61,9 +62,9 @@ internal static class LevelUpLayout
 
     private static GameObject Badge(string name, RectTransform parent, Color color, out Text label)
     {
-        RectTransform ring = GameEndLayout.Panel(name, parent, Vector2.Zero, new Vector2(340f, 340f), Color.White, UIStyle.Circle);
-        GameEndLayout.Panel("Face", ring, Vector2.Zero, new Vector2(300f, 300f), color, UIStyle.Circle);
-        label = UILayout.Label("Label", ring, "x1", 130, Vector2.Zero, new Vector2(300f, 200f));
+        RectTransform ring = UIStyle.Panel(parent, name, Vector2.Zero, new Vector2(340f, 340f), Color.White, UIStyle.Circle).rectTransform;
+        UIStyle.Panel(ring, "Face", Vector2.Zero, new Vector2(300f, 300f), color, UIStyle.Circle);
+        label = UIStyle.Label(ring, "Label", Vector2.Zero, new Vector2(300f, 200f), "x1", 130, Color.White);
         label.fontStyle = FontStyle.Bold;
         return ring.gameObject;
     }

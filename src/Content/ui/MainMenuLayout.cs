@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -20,27 +19,27 @@ internal static class MainMenuLayout
         ui.mainMenu = menu.gameObject;
 
         RectTransform title = GameTitle(menu);
-        W.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        UIStyle.Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -300f));
 
-        RectTransform play = W.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -360f), PlayButtonDiameter, UIStyle.Orange,
-            UIManager.ICON_PLAY, ui.MainMenuPlayClicked, out _);
+        RectTransform play = UIStyle.RoundButton(menu, "MainMenuPlayButton", new Vector2(0f, -360f), PlayButtonDiameter,
+            UIManager.ICON_PLAY, UIStyle.Orange, ui.MainMenuPlayClicked, out _);
         ui.mainMenuPlayButton = play;
         play.gameObject.GetComponent<Button>().isDefault = true;
 
-        ui.tapToPlayLabel = W.Label(menu, "TapToPlayLabel", null, 58, new Vector2(0f, -560f), new Vector2(900f, 90f), UIStyle.Cream, bold: true);
+        ui.tapToPlayLabel = UIStyle.Label(menu, "TapToPlayLabel", new Vector2(0f, -560f), new Vector2(900f, 90f), "", 58, UIStyle.Cream, bold: true);
         ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
         UIStyle.Rim(ui.tapToPlayLabel, UIStyle.PurpleDark);
 
-        RectTransform row = W.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
+        RectTransform row = UIStyle.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
         // Clear of the advert banner along the bottom.
-        W.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 165f));
+        UIStyle.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 165f));
         const float Gap = 230f;
-        RectTransform settings = W.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_SETTINGS, ui.MainMenuSettingsClicked, out _);
-        RectTransform music = W.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_MUSIC_ON, ui.MainMenuMusicClicked, out IconText musicIcon);
-        RectTransform sound = W.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter, UIStyle.Purple,
-            UIManager.ICON_SOUNDS_ON, ui.MainMenuSoundClicked, out IconText soundIcon);
+        RectTransform settings = UIStyle.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter,
+            UIManager.ICON_SETTINGS, UIStyle.Purple, ui.MainMenuSettingsClicked, out _);
+        RectTransform music = UIStyle.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter,
+            UIManager.ICON_MUSIC_ON, UIStyle.Purple, ui.MainMenuMusicClicked, out IconText musicIcon);
+        RectTransform sound = UIStyle.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter,
+            UIManager.ICON_SOUNDS_ON, UIStyle.Purple, ui.MainMenuSoundClicked, out IconText soundIcon);
         ui.mainMenuSettingsButton = settings;
         ui.mainMenuMusicButtonLabel = musicIcon;
         ui.mainMenuSoundButtonLabel = soundIcon;
@@ -54,9 +53,9 @@ internal static class MainMenuLayout
     /// <summary>The game's name in its sun-yellow lettering over a purple shadow, with the strapline: the menu's title and the loading screen's.</summary>
     public static RectTransform GameTitle(RectTransform parent)
     {
-        RectTransform title = W.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
-        W.ShadowedTitle(title, "TitleLabel", GameConfig.GAME_NAME, 150, Vector2.Zero, new Vector2(1000f, 200f), UIStyle.Sun, UIStyle.PurpleDark);
-        Text strap = W.Label(title, "Strapline", null, 44, new Vector2(0f, -120f), new Vector2(1000f, 60f), UIStyle.Cream, bold: true);
+        RectTransform title = UIStyle.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
+        UIStyle.ShadowedTitle(title, "TitleLabel", Vector2.Zero, new Vector2(1000f, 200f), GameConfig.GAME_NAME, 150, UIStyle.Sun, UIStyle.PurpleDark);
+        Text strap = UIStyle.Label(title, "Strapline", new Vector2(0f, -120f), new Vector2(1000f, 60f), "", 44, UIStyle.Cream, bold: true);
         strap.text = "Deliver. Dodge. Repeat.";
         UIStyle.Rim(strap, UIStyle.PurpleDark);
         return title;

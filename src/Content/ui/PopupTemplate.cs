@@ -43,14 +43,14 @@ public static class PopupTemplate
         var parts = new Parts
         {
             window = window,
-            title = UIStyle.Label(window, "Title", title, 64, new Vector2(0f, top - 90f), new Vector2(windowSize.X - 200f, 110f), UIStyle.Cream, bold: true),
-            body = UIStyle.Label(window, "Body", "", 44, new Vector2(0f, -40f), new Vector2(windowSize.X - 120f, 420f), UIStyle.Cream),
+            title = UIStyle.Label(window, "Title", new Vector2(0f, top - 90f), new Vector2(windowSize.X - 200f, 110f), title, 64, UIStyle.Cream, bold: true),
+            body = UIStyle.Label(window, "Body", new Vector2(0f, -40f), new Vector2(windowSize.X - 120f, 420f), "", 44, UIStyle.Cream),
         };
         parts.body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         Image close = UIStyle.RaisedPanel(window, "CloseButton", new Vector2(windowSize.X / 2f - 30f, top - 30f), new Vector2(110f, 110f), UIStyle.Coral, UIStyle.Circle);
         parts.closeButton = UIStyle.MakeButton(close);
-        UIStyle.Icon(close.rectTransform, "CloseIcon", "e", 56, Vector2.Zero, UIStyle.Cream);
+        UIStyle.Glyph(close.rectTransform, "CloseIcon", Vector2.Zero, 56, "e", UIStyle.Cream);
 
         Popup popup = root.gameObject.AddComponent<Popup>();
         popup.popupBackgroundRect = background;

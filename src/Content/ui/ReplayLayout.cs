@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -31,20 +30,20 @@ internal static class ReplayLayout
 
         // The texts and buttons keep to the safe area's column.
         RectTransform column = UILayout.Column("ReplayColumn", root);
-        RectTransform heading = W.Holder(column, "ReplayHeading", Vector2.Zero, new Vector2(1000f, 240f));
-        W.Anchor(heading, new Vector2(0.5f, 1f), new Vector2(0f, -30f));
-        W.ShadowedTitle(heading, "ReplayTitle", null, 100, new Vector2(0f, 40f), new Vector2(1000f, 130f), UIStyle.Sun, UIStyle.PurpleDark, UIManager.KEY_REPLAY);
-        Text subtitle = W.Label(heading, "ReplaySubtitle", UIManager.KEY_REPLAY_SUBTITLE, 46, new Vector2(0f, -70f), new Vector2(1000f, 70f), UIStyle.Cream, bold: true);
+        RectTransform heading = UIStyle.Holder(column, "ReplayHeading", Vector2.Zero, new Vector2(1000f, 240f));
+        UIStyle.Anchor(heading, new Vector2(0.5f, 1f), new Vector2(0f, -30f));
+        UIStyle.ShadowedTitle(heading, "ReplayTitle", new Vector2(0f, 40f), new Vector2(1000f, 130f), null, 100, UIStyle.Sun, UIStyle.PurpleDark, UIManager.KEY_REPLAY);
+        Text subtitle = UIStyle.Translated(heading, "ReplaySubtitle", new Vector2(0f, -70f), new Vector2(1000f, 70f),
+            UIManager.KEY_REPLAY_SUBTITLE, 46, UIStyle.Cream, bold: true);
         subtitle.color = new Color(1f, 1f, 1f, 0.85f);
 
-        RectTransform controls = W.Holder(column, "ReplayControls", Vector2.Zero, new Vector2(1000f, 250f));
-        W.Anchor(controls, new Vector2(0.5f, 0f), new Vector2(0f, 30f));
-        RectTransform track = GameEndLayout.Panel("ReplayProgressTrack", controls, new Vector2(0f, 200f), new Vector2(760f, 26f),
-            new Color(1f, 1f, 1f, 0.22f), UIStyle.RoundedBar);
-        RectTransform fill = GameEndLayout.Panel("ReplayProgressBar", track, Vector2.Zero, new Vector2(760f, 26f), UIStyle.Sun,
-            UIStyle.RoundedBar);
-        ui.replayProgressBar = GameEndLayout.FillFromLeft(fill);
-        W.PillButton(controls, "ReplayBackButton", new Vector2(0f, 70f), new Vector2(420f, 130f), UIStyle.Purple, "BACK", ui.ReplayBackClicked, out _);
+        RectTransform controls = UIStyle.Holder(column, "ReplayControls", Vector2.Zero, new Vector2(1000f, 250f));
+        UIStyle.Anchor(controls, new Vector2(0.5f, 0f), new Vector2(0f, 30f));
+        RectTransform track = UIStyle.Panel(controls, "ReplayProgressTrack", new Vector2(0f, 200f), new Vector2(760f, 26f),
+            new Color(1f, 1f, 1f, 0.22f), UIStyle.RoundedBar).rectTransform;
+        ui.replayProgressBar = UIStyle.FillFromLeft(UIStyle.Panel(track, "ReplayProgressBar", Vector2.Zero, new Vector2(760f, 26f), UIStyle.Sun,
+            UIStyle.RoundedBar));
+        UIStyle.Button(controls, "ReplayBackButton", new Vector2(0f, 70f), new Vector2(420f, 130f), "BACK", UIStyle.Purple, ui.ReplayBackClicked, out _);
 
         ui.replayScreen = root.gameObject;
         root.gameObject.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -14,13 +13,13 @@ internal static class ReviewLayout
     {
         RectTransform root = RectTransform.Create("ReviewDialog", canvas);
         root.Stretch();
-        W.Dimmer(root, "Background", UIStyle.Dim);
-        RectTransform window = W.Window(root, "Window", WindowSize, UIStyle.Cream);
+        UILayout.Stretched("Background", root, UIStyle.Dim);
+        RectTransform window = UIStyle.Window(root, "Window", WindowSize, UIStyle.Cream);
         ui.reviewDialog = root.gameObject;
         ui.reviewDialogWindow = window;
 
-        ui.reviewDialogTitleLabel = W.Label(window, "ReviewDialogTitle", null, 64, new Vector2(0f, 280f), new Vector2(820f, 100f), UIStyle.Purple, bold: true);
-        ui.reviewDialogMessageLabel = W.Label(window, "ReviewDialogMessage", null, 44, new Vector2(0f, 150f), new Vector2(800f, 140f), UIStyle.Ink);
+        ui.reviewDialogTitleLabel = UIStyle.Label(window, "ReviewDialogTitle", new Vector2(0f, 280f), new Vector2(820f, 100f), "", 64, UIStyle.Purple, bold: true);
+        ui.reviewDialogMessageLabel = UIStyle.Label(window, "ReviewDialogMessage", new Vector2(0f, 150f), new Vector2(800f, 140f), "", 44, UIStyle.Ink);
         ui.reviewDialogMessageLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         ui.reviewStarOn = UIStyle.Sun;
@@ -29,8 +28,8 @@ internal static class ReviewLayout
         for (int i = 0; i < UIManager.REVIEW_STARS; i++)
         {
             int stars = i + 1;
-            RectTransform star = W.Holder(window, "ReviewDialogStar" + stars, new Vector2((i - 2) * (StarDiameter + 24f), -20f), new Vector2(StarDiameter));
-            IconText icon = W.Icon(star, "Icon", UIManager.ICON_STAR, (int)(StarDiameter * 0.8f), ui.reviewStarOff);
+            RectTransform star = UIStyle.Holder(window, "ReviewDialogStar" + stars, new Vector2((i - 2) * (StarDiameter + 24f), -20f), new Vector2(StarDiameter));
+            IconText icon = UIStyle.Glyph(star, "Icon", Vector2.Zero, (int)(StarDiameter * 0.8f), UIManager.ICON_STAR, ui.reviewStarOff);
             Image hit = star.gameObject.AddComponent<Image>();
             hit.color = new Color(1f, 1f, 1f, 0f);
             Button button = star.gameObject.AddComponent<Button>();
@@ -39,8 +38,9 @@ internal static class ReviewLayout
             ui.reviewDialogStars[i] = icon;
         }
 
-        W.PillButton(window, "ReviewDialogLaterButton", new Vector2(-210f, -250f), new Vector2(360f, 130f), UIStyle.Purple, "NOT_NOW", ui.ReviewDialogLaterClicked, out _);
-        W.PillButton(window, "ReviewDialogRateButton", new Vector2(210f, -250f), new Vector2(360f, 130f), UIStyle.Orange, "RATE", ui.ReviewDialogRateClicked, out _);
+        UIStyle.Button(window, "ReviewDialogLaterButton", new Vector2(-210f, -250f), new Vector2(360f, 130f), "NOT_NOW",
+            UIStyle.Purple, ui.ReviewDialogLaterClicked, out _);
+        UIStyle.Button(window, "ReviewDialogRateButton", new Vector2(210f, -250f), new Vector2(360f, 130f), "RATE", UIStyle.Orange, ui.ReviewDialogRateClicked, out _);
         root.gameObject.SetActive(false);
     }
 }

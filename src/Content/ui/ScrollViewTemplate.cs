@@ -46,7 +46,7 @@ public static class ScrollViewTemplate
         layout.cellSize = direction == ORIENTATION.VERTICAL ? RowSize : CellSize;
         scroll.content = content;
 
-        IconText loading = UIStyle.Icon(window, "LoadingIcon", "p", 120, Vector2.Zero, UIStyle.Cream);
+        IconText loading = UIStyle.Glyph(window, "LoadingIcon", Vector2.Zero, 120, "p", UIStyle.Cream);
         loading.gameObject.SetActive(false);
 
         UIScrollView view = window.gameObject.AddComponent<UIScrollView>();
@@ -75,7 +75,8 @@ public static class ScrollViewTemplate
         cell.itemContainer.Stretch();
         Image card = UIStyle.RaisedPanel(cell.itemContainer, "Card", new Vector2(0f, 30f), new Vector2(CellSize.X - 40f, CellSize.Y - 120f), UIStyle.PurpleLight);
         cell.itemButton = UIStyle.MakeButton(card);
-        cell.itemButtonLabel = UIStyle.Label(root, "Label", "", 36, new Vector2(0f, -CellSize.Y / 2f + 40f), new Vector2(CellSize.X - 20f, 60f), UIStyle.Cream, bold: true);
+        cell.itemButtonLabel = UIStyle.Label(root, "Label", new Vector2(0f, -CellSize.Y / 2f + 40f),
+            new Vector2(CellSize.X - 20f, 60f), "", 36, UIStyle.Cream, bold: true);
         return root.gameObject;
     }
 
@@ -90,10 +91,10 @@ public static class ScrollViewTemplate
         row.itemLeaderboardBackgroundImage = UIStyle.Panel(root, "Background", Vector2.Zero, RowSize - new Vector2(20f, 14f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
         row.itemContainer = row.itemLeaderboardBackgroundImage.rectTransform;
         float left = -RowSize.X / 2f;
-        row.itemLeaderboardRankLabel = UIStyle.Label(root, "Rank", "", 42, new Vector2(left + 70f, 0f), new Vector2(120f, 80f), UIStyle.Sun, bold: true);
-        row.itemLeaderboardNameLabel = UIStyle.Label(root, "Name", "", 40, new Vector2(-40f, 0f), new Vector2(440f, 80f), UIStyle.Cream);
+        row.itemLeaderboardRankLabel = UIStyle.Label(root, "Rank", new Vector2(left + 70f, 0f), new Vector2(120f, 80f), "", 42, UIStyle.Sun, bold: true);
+        row.itemLeaderboardNameLabel = UIStyle.Label(root, "Name", new Vector2(-40f, 0f), new Vector2(440f, 80f), "", 40, UIStyle.Cream);
         row.itemLeaderboardNameLabel.alignment = TextAnchor.MiddleLeft;
-        row.itemLeaderboardScoreLabel = UIStyle.Label(root, "Score", "", 42, new Vector2(-left - 120f, 0f), new Vector2(200f, 80f), UIStyle.Cream, bold: true);
+        row.itemLeaderboardScoreLabel = UIStyle.Label(root, "Score", new Vector2(-left - 120f, 0f), new Vector2(200f, 80f), "", 42, UIStyle.Cream, bold: true);
         row.itemLeaderboardScoreLabel.alignment = TextAnchor.MiddleRight;
         return root.gameObject;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -21,17 +20,18 @@ internal static class ServiceButtonsLayout
     {
         RectTransform column = UILayout.Column("ServiceButtons", canvas);
 
-        RectTransform record = W.RoundButton(column, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, UIStyle.Coral, UIManager.ICON_RECORD,
+        RectTransform record = UIStyle.RoundButton(column, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, UIManager.ICON_RECORD, UIStyle.Coral,
             ui.ScreenrecordClicked, out _);
-        W.Anchor(record, new Vector2(0f, 1f), new Vector2(In - ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
+        UIStyle.Anchor(record, new Vector2(0f, 1f), new Vector2(In - ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
         ui.screenrecordButton = record.gameObject;
         ui.screenrecordButtonControl = record.GetComponent<Button>();
         record.gameObject.SetActive(false);
 
-        RectTransform services = W.RoundButton(column, "MainMenuGooglePlayGamesButton", Vector2.Zero, ButtonDiameter, UIStyle.Purple, UIManager.ICON_GOOGLE_PLAY_GAMES,
+        RectTransform services = UIStyle.RoundButton(column, "MainMenuGooglePlayGamesButton", Vector2.Zero, ButtonDiameter,
+            UIManager.ICON_GOOGLE_PLAY_GAMES, UIStyle.Purple,
             ui.MainMenuSocialClicked, out _);
-        W.Anchor(services, new Vector2(1f, 1f), new Vector2(-In + ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
-        Text label = W.Label(services, "SignInLabel", null, 32, new Vector2(0f, -ButtonDiameter * 0.5f - 32f), new Vector2(220f, 50f), UIStyle.Cream, bold: true);
+        UIStyle.Anchor(services, new Vector2(1f, 1f), new Vector2(-In + ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
+        Text label = UIStyle.Label(services, "SignInLabel", new Vector2(0f, -ButtonDiameter * 0.5f - 32f), new Vector2(220f, 50f), "", 32, UIStyle.Cream, bold: true);
         ui.mainMenuGooglePlayGamesButton = services.gameObject;
         ui.mainMenuGooglePlayGamesButtonSigninLabel = label;
         services.gameObject.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trundlebox.Engine;
-using W = Trundlebox.Content.UI.MainMenuWidgets;
 
 namespace Trundlebox.Content.UI;
 
@@ -17,13 +16,14 @@ internal static class SettingsLayout
     {
         RectTransform root = RectTransform.Create("SettingsMenu", canvas);
         root.Stretch();
-        RectTransform background = W.Dimmer(root, "Background", GameConfig.COLOR_BLACK_TRANSPARENT);
-        RectTransform window = W.Window(root, "Window", WindowSize, UIStyle.Cream);
+        RectTransform background = UILayout.Stretched("Background", root, GameConfig.COLOR_BLACK_TRANSPARENT);
+        RectTransform window = UIStyle.Window(root, "Window", WindowSize, UIStyle.Cream);
 
         float top = WindowSize.Y * 0.5f;
-        ui.settingsMenuTitleLabel = W.Label(window, "Title", UIManager.KEY_SETTINGS, 76, new Vector2(0f, top - 100f), new Vector2(700f, 110f), UIStyle.Purple, bold: true);
-        W.RoundButton(window, "SettingsMenuCloseButton", new Vector2(WindowSize.X * 0.5f - 40f, top - 40f), 120f, UIStyle.Coral,
-            UIManager.ICON_CLOSE, ui.SettingsMenuCloseClicked, out _);
+        ui.settingsMenuTitleLabel = UIStyle.Translated(window, "Title", new Vector2(0f, top - 100f), new Vector2(700f, 110f),
+            UIManager.KEY_SETTINGS, 76, UIStyle.Purple, bold: true);
+        UIStyle.RoundButton(window, "SettingsMenuCloseButton", new Vector2(WindowSize.X * 0.5f - 40f, top - 40f), 120f,
+            UIManager.ICON_CLOSE, UIStyle.Coral, ui.SettingsMenuCloseClicked, out _);
 
         MainPanel(ui, window);
         LanguagePanel(ui, window);
@@ -55,17 +55,18 @@ internal static class SettingsLayout
         ui.settingsMenuVibrationButtonLabel = Switch(panel, "SettingsVibrationButton", new Vector2(Column * 1.5f, Row2), "VIBRATION", UIManager.ICON_VIBRATION_ON, ui.SettingsMenuVibrationClicked, out GameObject vibration);
         ui.settingsMenuVibrationButton = vibration;
 
-        W.PillButton(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), UIStyle.Orange, null, ui.SettingsMenuLanguageClicked, out Text language);
+        UIStyle.Button(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), null, UIStyle.Orange,
+            ui.SettingsMenuLanguageClicked, out Text language);
         ui.settingsMenuLanguageButtonLabel = language;
-        W.PillButton(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), UIStyle.Purple, "CREDITS", ui.SettingsMenuCreditsClicked, out _);
+        UIStyle.Button(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), "CREDITS", UIStyle.Purple, ui.SettingsMenuCreditsClicked, out _);
     }
 
     // A round switch with its name beneath; returns the glyph label the manager flips.
     private static Text Switch(RectTransform parent, string name, Vector2 position, string key, string glyph, Action onClick, out GameObject root)
     {
-        RectTransform tile = W.Holder(parent, name + "Tile", position, new Vector2(260f, 260f));
-        W.RoundButton(tile, name, new Vector2(0f, 30f), SwitchDiameter, UIStyle.Purple, glyph, onClick, out IconText icon);
-        W.Label(tile, "Label", key, 38, new Vector2(0f, -100f), new Vector2(280f, 60f), UIStyle.Ink, bold: true);
+        RectTransform tile = UIStyle.Holder(parent, name + "Tile", position, new Vector2(260f, 260f));
+        UIStyle.RoundButton(tile, name, new Vector2(0f, 30f), SwitchDiameter, glyph, UIStyle.Purple, onClick, out IconText icon);
+        UIStyle.Translated(tile, "Label", new Vector2(0f, -100f), new Vector2(280f, 60f), key, 38, UIStyle.Ink, bold: true);
         root = tile.gameObject;
         return icon;
     }
@@ -74,7 +75,7 @@ internal static class SettingsLayout
     {
         RectTransform panel = Panel(window, "SettingsSubmenuLanguages");
         ui.settingsSubmenuLanguages = panel.gameObject;
-        W.Label(panel, "Heading", "LANGUAGE", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), UIStyle.Ink, bold: true);
+        UIStyle.Translated(panel, "Heading", new Vector2(0f, 440f), new Vector2(700f, 80f), "LANGUAGE", 52, UIStyle.Ink, bold: true);
         string[] languages = LocalizationManager.Exists ? LocalizationManager.Instance.GetLanguages() : Array.Empty<string>();
         const float Step = 118f;
         float first = 320f;
@@ -83,22 +84,23 @@ internal static class SettingsLayout
         for (int i = 0; i < languages.Length; i++)
         {
             int language = i;
-            RectTransform button = W.PillButton(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), size, UIStyle.Purple, null,
+            RectTransform button = UIStyle.Button(panel, "SettingsLanguage" + i, new Vector2(0f, first - i * Step), size, null, UIStyle.Purple,
                 () => ui.SettingsMenuSetLanguageClicked(language), out Text label);
             label.text = languages[i];
             ui.settingsMenuLanguageMarks[i] = LanguageMark(button, size, languages[i]);
         }
-        W.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, UIStyle.Orange, UIManager.ICON_BACK, ui.SettingsMenuLanguageBackClicked, out _);
+        UIStyle.RoundButton(panel, "SettingsLanguageBackButton", new Vector2(0f, -520f), 120f, UIManager.ICON_BACK, UIStyle.Orange,
+            ui.SettingsMenuLanguageBackClicked, out _);
         panel.gameObject.SetActive(false);
     }
 
     // The language in use is drawn gold with a tick over its purple button; the manager shows the one that applies.
     private static GameObject LanguageMark(RectTransform button, Vector2 size, string name)
     {
-        RectTransform mark = W.Holder(button, "Selected", Vector2.Zero, size);
+        RectTransform mark = UIStyle.Holder(button, "Selected", Vector2.Zero, size);
         UIStyle.Panel(mark, "Face", Vector2.Zero, size, UIStyle.Sun, UIStyle.RoundedLarge);
-        W.Label(mark, "Label", null, (int)(size.Y * 0.4f), Vector2.Zero, size, UIStyle.Ink, bold: true).text = name;
-        IconText tick = W.Icon(mark, "Tick", UIManager.ICON_OK, 48, UIStyle.Ink);
+        UIStyle.Label(mark, "Label", Vector2.Zero, size, "", (int)(size.Y * 0.4f), UIStyle.Ink, bold: true).text = name;
+        IconText tick = UIStyle.Glyph(mark, "Tick", Vector2.Zero, 48, UIManager.ICON_OK, UIStyle.Ink);
         tick.rectTransform.anchoredPosition = new Vector2(size.X * 0.5f - 60f, 0f);
         mark.gameObject.SetActive(false);
         return mark.gameObject;
@@ -111,15 +113,18 @@ internal static class SettingsLayout
     {
         RectTransform panel = Panel(window, "SettingsSubmenuCredits");
         ui.settingsSubmenuCredits = panel.gameObject;
-        W.Label(panel, "Heading", "CREDITS", 52, new Vector2(0f, 440f), new Vector2(700f, 80f), UIStyle.Ink, bold: true);
+        UIStyle.Translated(panel, "Heading", new Vector2(0f, 440f), new Vector2(700f, 80f), "CREDITS", 52, UIStyle.Ink, bold: true);
         const float Step = 150f;
         for (int i = 0; i < CreditLines.Length; i++)
         {
-            Text line = W.Label(panel, "Credits" + i, CreditLines[i], 36, new Vector2(0f, 320f - i * Step), new Vector2(800f, 130f), UIStyle.Ink, bold: i == 0);
+            Text line = UIStyle.Translated(panel, "Credits" + i, new Vector2(0f, 320f - i * Step), new Vector2(800f, 130f),
+                CreditLines[i], 36, UIStyle.Ink, bold: i == 0);
             line.horizontalOverflow = HorizontalWrapMode.Wrap;
         }
-        W.Label(panel, "CreditsThanks", "CREDITS_TEXT", 44, new Vector2(0f, 320f - CreditLines.Length * Step), new Vector2(800f, 80f), UIStyle.Purple, bold: true);
-        W.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, UIStyle.Orange, UIManager.ICON_BACK, ui.SettingsMenuCreditsBackClicked, out _);
+        UIStyle.Translated(panel, "CreditsThanks", new Vector2(0f, 320f - CreditLines.Length * Step), new Vector2(800f, 80f),
+            "CREDITS_TEXT", 44, UIStyle.Purple, bold: true);
+        UIStyle.RoundButton(panel, "SettingsCreditsBackButton", new Vector2(0f, -520f), 120f, UIManager.ICON_BACK, UIStyle.Orange,
+            ui.SettingsMenuCreditsBackClicked, out _);
         panel.gameObject.SetActive(false);
     }
 

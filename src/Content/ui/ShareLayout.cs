@@ -30,43 +30,43 @@ internal static class ShareLayout
         RectTransform menu = UILayout.Stretched("SharescoreMenu", canvas, UIStyle.Dim);
         ui.sharescoreMenu = menu.gameObject;
 
-        ui.sharescoreMenuTitleLabel = UILayout.Label("SharescoreMenuTitleLabel", menu, "", 84, new Vector2(0f, 720f), new Vector2(1000f, 120f));
+        ui.sharescoreMenuTitleLabel = UIStyle.Label(menu, "SharescoreMenuTitleLabel", new Vector2(0f, 720f), new Vector2(1000f, 120f), "", 84, Color.White);
         ui.sharescoreMenuTitleLabel.fontStyle = FontStyle.Bold;
         ui.sharescoreMenuTitleLabel.color = UIStyle.Sun;
-        ui.sharescoreMenuScoreLabel = UILayout.Label("SharescoreMenuScoreLabel", menu, "0", 160, new Vector2(0f, 560f), new Vector2(1000f, 190f));
+        ui.sharescoreMenuScoreLabel = UIStyle.Label(menu, "SharescoreMenuScoreLabel", new Vector2(0f, 560f), new Vector2(1000f, 190f), "0", 160, Color.White);
         ui.sharescoreMenuScoreLabel.fontStyle = FontStyle.Bold;
 
         // A white frame around the picture, tilted a little like a photo put down on the table.
-        RectTransform frame = GameEndLayout.Panel("SharescorePictureFrame", menu, new Vector2(0f, PictureY), new Vector2(PictureSide + 40f, PictureSide + 40f),
-            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f));
+        RectTransform frame = UIStyle.Panel(menu, "SharescorePictureFrame", new Vector2(0f, PictureY), new Vector2(PictureSide + 40f, PictureSide + 40f),
+            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f)).rectTransform;
         frame.transform.localEulerAngles = new Vector3(0f, 0f, 3f);
         ui.sharescoreMenuScreenshot = Picture("SharescoreMenuScreenshot", frame);
 
         // The picture's overlay: the caption bubble sits near its top right corner.
         RectTransform overlay = RectTransform.Create("SharescorePictureOverlay", frame);
         overlay.sizeDelta = new Vector2(PictureSide, PictureSide);
-        RectTransform bubble = GameEndLayout.Panel("SharescoreCaption", overlay, new Vector2(250f, 370f), new Vector2(420f, 120f), Color.White,
-            Sprite.RoundedRectangle("bubble", 50f));
+        RectTransform bubble = UIStyle.Panel(overlay, "SharescoreCaption", new Vector2(250f, 370f), new Vector2(420f, 120f), Color.White,
+            Sprite.RoundedRectangle("bubble", 50f)).rectTransform;
         bubble.anchorMin = Vector2.Zero;
         bubble.anchorMax = Vector2.Zero;
         RawImage emoji = Picture("SharescoreCaptionEmoji", bubble);
         RectTransform emojiRect = emoji.GetComponent<RectTransform>();
         emojiRect.sizeDelta = new Vector2(96f, 96f);
         emojiRect.anchoredPosition = new Vector2(-150f, 0f);
-        Text captionText = UILayout.Label("SharescoreCaptionLabel", bubble, "", 40, new Vector2(50f, 0f), new Vector2(300f, 100f));
+        Text captionText = UIStyle.Label(bubble, "SharescoreCaptionLabel", new Vector2(50f, 0f), new Vector2(300f, 100f), "", 40, Color.White);
         captionText.color = UIStyle.Ink;
         captionText.fontStyle = FontStyle.Bold;
         captionText.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        ui.sharescoreMenuRewardLabel = UILayout.Label("SharescoreMenuRewardLabel", menu, "", 56, new Vector2(0f, -440f), new Vector2(800f, 80f));
+        ui.sharescoreMenuRewardLabel = UIStyle.Label(menu, "SharescoreMenuRewardLabel", new Vector2(0f, -440f), new Vector2(800f, 80f), "", 56, Color.White);
         ui.sharescoreMenuRewardLabel.spriteAsset = coins;
         ui.sharescoreMenuRewardLabel.color = UIStyle.Sun;
         ui.sharescoreMenuRewardLabel.fontStyle = FontStyle.Bold;
 
-        GameEndLayout.PillButton("SharescoreMenuShareButton", menu, new Vector2(0f, -600f), new Vector2(660f, 180f), UIStyle.Sun,
-            "SHARE", "Share", IconGlyph.Share, 76, UIStyle.Ink, ui.ShareScoreMenuShareClicked);
-        GameEndLayout.PillButton("SharescoreMenuBackButton", menu, new Vector2(0f, -800f), new Vector2(420f, 130f), UIStyle.Purple,
-            "BACK", "Back", IconGlyph.Back, 56, Color.White, ui.ShareScoreMenuBackClicked);
+        UIStyle.PillButton(menu, "SharescoreMenuShareButton", new Vector2(0f, -600f), new Vector2(660f, 180f),
+            "SHARE", "Share", IconGlyph.Share, 76, UIStyle.Sun, UIStyle.Ink, ui.ShareScoreMenuShareClicked);
+        UIStyle.PillButton(menu, "SharescoreMenuBackButton", new Vector2(0f, -800f), new Vector2(420f, 130f),
+            "BACK", "Back", IconGlyph.Back, 56, UIStyle.Purple, Color.White, ui.ShareScoreMenuBackClicked);
 
         shot.canvasRect = overlay;
         shot.emojiRect = bubble;
@@ -83,8 +83,8 @@ internal static class ShareLayout
         close.onClick.AddListener(ui.GameEndMenuShareScoreOverlayClicked);
         ui.gameEndMenuScreenshotOverlay = dimmer.gameObject;
 
-        RectTransform frame = GameEndLayout.Panel("GameEndMenuScreenshotFrame", dimmer, Vector2.Zero, new Vector2(PictureSide + 40f, PictureSide + 40f),
-            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f));
+        RectTransform frame = UIStyle.Panel(dimmer, "GameEndMenuScreenshotFrame", Vector2.Zero, new Vector2(PictureSide + 40f, PictureSide + 40f),
+            UIStyle.Card, Sprite.RoundedRectangle("photo", 24f)).rectTransform;
         ui.gameEndMenuScreenshotRect = frame;
         ui.gameEndMenuScreenshot = Picture("GameEndMenuScreenshot", frame);
         frame.gameObject.SetActive(false);

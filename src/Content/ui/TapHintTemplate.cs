@@ -15,7 +15,7 @@ public static class TapHintTemplate
         UIStyle.Panel(root, "Glow", new Vector2(-20f, 60f), new Vector2(120f), new Color(1f, 1f, 1f, 0.25f), UIStyle.Circle);
 
         TapButton hint = root.gameObject.AddComponent<TapButton>();
-        hint.tapIconLabel = UIStyle.Icon(root, "Finger", TapButton.ICON_FINGER, hint.fingerFontSize, Vector2.Zero, UIStyle.Cream);
+        hint.tapIconLabel = UIStyle.Glyph(root, "Finger", Vector2.Zero, hint.fingerFontSize, TapButton.ICON_FINGER, UIStyle.Cream);
         return hint;
     }
 }

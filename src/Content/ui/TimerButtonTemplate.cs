@@ -21,8 +21,8 @@ public static class TimerButtonTemplate
 
         TimerButton timer = root.gameObject.AddComponent<TimerButton>();
         timer.button = UIStyle.MakeButton(face);
-        timer.icon = UIStyle.Icon(face.rectTransform, "Icon", iconGlyph, 120, Vector2.Zero, UIStyle.Cream).gameObject;
-        timer.timerLabel = UIStyle.Label(face.rectTransform, "Time", "", 50, Vector2.Zero, new Vector2(Diameter - 30f, 80f), UIStyle.Cream, bold: true);
+        timer.icon = UIStyle.Glyph(face.rectTransform, "Icon", Vector2.Zero, 120, iconGlyph, UIStyle.Cream).gameObject;
+        timer.timerLabel = UIStyle.Label(face.rectTransform, "Time", Vector2.Zero, new Vector2(Diameter - 30f, 80f), "", 50, UIStyle.Cream, bold: true);
         timer.label = timer.timerLabel.gameObject;
         timer.isGiftTimer = giftTimer;
         return timer;

@@ -37,7 +37,7 @@ public static class UIGallery
         scaler.screenMatchMode = ScreenMatchMode.Expand;
 
         parts.background = PatternBackgroundTemplate.Build(parts.canvas);
-        UIStyle.Label(parts.canvas, "Heading", "Trundlebox", 96, new Vector2(0f, 820f), new Vector2(900f, 140f), UIStyle.Cream, bold: true);
+        UIStyle.Label(parts.canvas, "Heading", new Vector2(0f, 820f), new Vector2(900f, 140f), "Trundlebox", 96, UIStyle.Cream, bold: true);
 
         parts.carousel = ScrollViewTemplate.Build(parts.canvas, "Carousel", new Vector2(0f, 420f), new Vector2(1080f, 420f),
             SCROLL_VIEW.ITEMS, ORIENTATION.HORIZONTAL, parts.canvas);

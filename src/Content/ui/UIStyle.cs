@@ -4,8 +4,11 @@ using Trundlebox.Engine;
 namespace Trundlebox.Content.UI;
 
 /// <summary>
-/// The look of the interface components: the deep purple of the screen transitions with warm accents,
-/// rounded panels, and readable labels (the backend draws them in DejaVu Sans).
+/// The interface's style kit: the palette (the deep purple of the screen transitions with warm
+/// accents), the shapes, and the widgets every layout is built from (panels, cards, windows, labels,
+/// glyphs and buttons). Every widget takes its arguments in one order: parent, name, placement
+/// (position, size), content (text, translation key, glyph), look (font size, colours, shape), and
+/// last what a press does.
 /// </summary>
 public static class UIStyle
 {
@@ -42,15 +45,21 @@ public static class UIStyle
     public static readonly Sprite RoundedBar = Sprite.RoundedRectangle("UIRoundedBar", 22f);
     public static readonly Sprite Circle = Sprite.Circle("UICircle");
 
+    // ----- panels -----
+
     /// <summary>A centred rounded panel that takes no taps unless it is made a button.</summary>
     public static Image Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite shape = null)
     {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        Image image = rect.gameObject.AddComponent<Image>();
+        Image image = Box(parent, name, position, size, color);
         image.sprite = shape ?? RoundedLarge;
         image.type = image.sprite.shape == SpriteShape.Circle ? ImageType.Simple : ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>A plain square-cornered rectangle that takes no taps.</summary>
+    public static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        Image image = Holder(parent, name, position, size).gameObject.AddComponent<Image>();
         image.color = color;
         image.raycastTarget = false;
         return image;
@@ -63,13 +72,56 @@ public static class UIStyle
         return Panel(parent, name, position, size, color, shape);
     }
 
-    public static Text Label(RectTransform parent, string name, string text, int fontSize, Vector2 position, Vector2 size,
-        Color color, bool bold = false)
+    /// <summary>A white card with large round corners and a deeper shadow, for the end-of-game screens.</summary>
+    public static Image CardPanel(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        Panel(parent, name + "Shadow", position + new Vector2(0f, -16f), size, new Color(0f, 0f, 0f, 0.25f), RoundedCard);
+        return Panel(parent, name, position, size, Card, RoundedCard);
+    }
+
+    /// <summary>Makes a panel a bar that fills from its left edge, empty to start with.</summary>
+    public static Image FillFromLeft(Image bar)
+    {
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = 0;
+        bar.fillAmount = 0f;
+        return bar;
+    }
+
+    /// <summary>A centred rounded window with a soft shadow; taps on it go no further.</summary>
+    public static RectTransform Window(RectTransform parent, string name, Vector2 size, Color color)
+    {
+        RectTransform root = Holder(parent, name, Vector2.Zero, size);
+        Panel(root, "Shadow", new Vector2(0f, -18f), size, Shadow, RoundedLarge);
+        Panel(root, "Panel", Vector2.Zero, size, color, RoundedLarge).raycastTarget = true;
+        return root;
+    }
+
+    /// <summary>An empty rectangle, centred on its parent unless anchored.</summary>
+    public static RectTransform Holder(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
         RectTransform rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = size;
         rect.anchoredPosition = position;
-        Text label = rect.gameObject.AddComponent<Text>();
+        rect.sizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>Pins <paramref name="rect"/> to a corner or edge of its parent (anchor and pivot alike).</summary>
+    public static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = anchor;
+        rect.anchoredPosition = position;
+    }
+
+    // ----- labels and glyphs -----
+
+    public static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, string text, int fontSize,
+        Color color, bool bold = false)
+    {
+        Text label = Holder(parent, name, position, size).gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
         label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
@@ -79,6 +131,41 @@ public static class UIStyle
         label.raycastTarget = false;
         Fit(label);
         return label;
+    }
+
+    /// <summary>A label that shows the active language's text for <paramref name="key"/> (none: an empty label).</summary>
+    public static Text Translated(RectTransform parent, string name, Vector2 position, Vector2 size, string key, int fontSize,
+        Color color, bool bold = false)
+    {
+        Text label = Label(parent, name, position, size, "", fontSize, color, bold);
+        if (!string.IsNullOrEmpty(key))
+        {
+            Translate(label, key).gameObject.GetComponent<Localize>().Refresh();
+        }
+        return label;
+    }
+
+    /// <summary>Makes <paramref name="label"/> follow the active language with the text for <paramref name="key"/>.</summary>
+    public static Text Translate(Text label, string key)
+    {
+        Localize localize = label.gameObject.AddComponent<Localize>();
+        localize.label = label;
+        localize.key = key;
+        return label;
+    }
+
+    /// <summary>A bold label with a darker copy a little below it, for titles over the street.</summary>
+    public static Text ShadowedTitle(RectTransform parent, string name, Vector2 position, Vector2 size, string text, int fontSize,
+        Color color, Color shadow, string key = null)
+    {
+        Text back = Translated(parent, name + "Shadow", position + new Vector2(0f, -fontSize * 0.08f), size, key, fontSize, shadow, bold: true);
+        Text front = Translated(parent, name, position, size, key, fontSize, color, bold: true);
+        if (key == null)
+        {
+            back.text = text;
+            front.text = text;
+        }
+        return front;
     }
 
     /// <summary>
@@ -101,18 +188,78 @@ public static class UIStyle
         return label;
     }
 
-    /// <summary>A glyph of the icon font ("l" the gift, "j" the finger, ...).</summary>
-    public static IconText Icon(RectTransform parent, string name, string glyph, int fontSize, Vector2 position, Color color)
+    /// <summary>A glyph of the icon font ("l" the gift, "j" the finger, ...) drawn <paramref name="fontSize"/> square.</summary>
+    public static IconText Glyph(RectTransform parent, string name, Vector2 position, int fontSize, string glyph, Color color)
     {
-        RectTransform rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = new Vector2(fontSize);
-        rect.anchoredPosition = position;
-        IconText icon = rect.gameObject.AddComponent<IconText>();
+        IconText icon = Holder(parent, name, position, new Vector2(fontSize)).gameObject.AddComponent<IconText>();
         icon.text = glyph;
         icon.fontSize = fontSize;
         icon.color = color;
         icon.raycastTarget = false;
         return icon;
+    }
+
+    public static IconText Glyph(RectTransform parent, string name, Vector2 position, int fontSize, IconGlyph glyph, Color color) =>
+        Glyph(parent, name, position, fontSize, IconGlyphs.ToText(glyph), color);
+
+    // ----- buttons -----
+
+    private const float ButtonShadowDrop = 12f;
+
+    /// <summary>A round button with an icon glyph; its rectangle is what pops in and what the tests click.</summary>
+    public static RectTransform RoundButton(RectTransform parent, string name, Vector2 position, float diameter, string glyph, Color color,
+        Action onClick, out IconText icon)
+    {
+        RectTransform root = Holder(parent, name, position, new Vector2(diameter));
+        Panel(root, "Shadow", new Vector2(0f, -ButtonShadowDrop), new Vector2(diameter), Shadow, Circle);
+        Image face = Panel(root, "Face", Vector2.Zero, new Vector2(diameter), color, Circle);
+        icon = Glyph(face.rectTransform, "Icon", Vector2.Zero, (int)(diameter * 0.5f), glyph, Cream);
+        Clickable(root, face, onClick);
+        return root;
+    }
+
+    /// <summary>A wide rounded button with a drop shadow and a text (translated when <paramref name="key"/> is set).</summary>
+    public static RectTransform Button(RectTransform parent, string name, Vector2 position, Vector2 size, string key, Color color,
+        Action onClick, out Text label)
+    {
+        RectTransform root = Holder(parent, name, position, size);
+        Panel(root, "Shadow", new Vector2(0f, -ButtonShadowDrop), size, Shadow, RoundedLarge);
+        Image face = Panel(root, "Face", Vector2.Zero, size, color, RoundedLarge);
+        label = Translated(face.rectTransform, "Label", Vector2.Zero, size, key, (int)(size.Y * 0.4f), Cream, bold: true);
+        Clickable(root, face, onClick);
+        return root;
+    }
+
+    /// <summary>
+    /// A pill-shaped button with an optional icon and a caption (translated when <paramref name="key"/>
+    /// is set); a darker lip under it makes it look pressable.
+    /// </summary>
+    public static Button PillButton(RectTransform parent, string name, Vector2 position, Vector2 size, string key, string text, IconGlyph glyph,
+        int fontSize, Color color, Color textColor, Action onClick)
+    {
+        RectTransform rect = Holder(parent, name, position, size);
+        Panel(rect, "Lip", new Vector2(0f, -12f), size, Color.Lerp(color, Color.FromBytes(0, 0, 0, 255), 0.3f), Pill);
+        Image face = Panel(rect, "Face", Vector2.Zero, size, color, Pill);
+        Image hit = rect.gameObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        Button button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddListener(onClick);
+        float textX = glyph == IconGlyph.None ? 0f : fontSize * 0.55f;
+        if (glyph != IconGlyph.None)
+        {
+            Vector2 at = text.Length > 0 ? new Vector2(-size.X * 0.5f + fontSize * 1.1f, 0f) : Vector2.Zero;
+            Glyph(rect, "Icon", at, (int)(fontSize * 1.05f), glyph, textColor);
+        }
+        if (text.Length > 0)
+        {
+            Text label = Label(rect, "Label", new Vector2(textX, 0f), new Vector2(size.X - fontSize * 1.6f, size.Y), text, fontSize, textColor, bold: true);
+            if (key != null)
+            {
+                Translate(label, key);
+            }
+        }
+        return button;
     }
 
     /// <summary>Makes a panel pressable, tinting it darker while held.</summary>
@@ -122,5 +269,21 @@ public static class UIStyle
         Button button = panel.gameObject.AddComponent<Button>();
         button.targetGraphic = panel;
         return button;
+    }
+
+    // The button sits on the holder (so clicking the holder by name presses it) and tints the face.
+    private static void Clickable(RectTransform root, Image face, Action onClick)
+    {
+        Image hit = root.gameObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        Button button = root.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = new ColorBlock
+        {
+            normalColor = Color.White,
+            pressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
+            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f),
+        };
+        button.onClick.AddListener(onClick);
     }
 }
