@@ -38,7 +38,7 @@ public static class Program
         FrameRecording run = FrameRecording.Run(frames, warmup, Frame);
         long allocated = run.allocated;
 
-        Console.WriteLine($"scene: {Objects} objects with behaviours, {Tweens.RunningCount} running tweens, {Routines.RunningCount} routines ({Waiter.TotalLaps} routine laps, last value {ValueSink.last:0.00})");
+        Console.WriteLine($"scene: {Objects} objects with behaviours, {Tweens.RunningCount} running tweens, {Routines.RunningCount} routines ({Waiter.totalLaps} routine laps, last value {ValueSink.last:0.00})");
         Console.WriteLine($"frames: {frames} measured after {warmup} warm-up frames of {FrameSeconds * 1000:0.###} ms");
         Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / frames:0.##} bytes/frame, {run.AllocatingFrames} frames allocated, {run.gen0} gen-0 collections");
         Console.WriteLine($"frame cost: mean {run.MeanMicros:0.0} us, p50 {run.PercentileMicros(0.5):0.0} us, p95 {run.PercentileMicros(0.95):0.0} us, max {run.PercentileMicros(1.0):0.0} us");
@@ -157,7 +157,7 @@ internal sealed class Drifter : Behaviour
 /// <summary>A timer routine that waits game seconds, real seconds and single frames in turn.</summary>
 internal sealed class Waiter : Behaviour
 {
-    public static int TotalLaps;
+    public static int totalLaps;
     public bool realTime;
 
     protected override void Start() => StartCoroutine(Run());
@@ -169,7 +169,7 @@ internal sealed class Waiter : Behaviour
             yield return realTime ? Wait.RealSeconds(0.2f) : Wait.Seconds(0.25f);
             yield return null;
             yield return null;
-            TotalLaps++;
+            totalLaps++;
         }
     }
 }

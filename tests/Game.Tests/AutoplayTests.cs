@@ -6,9 +6,9 @@ namespace Trundlebox.Game.Tests;
 [Collection("game")]
 public sealed class AutoplayTests
 {
-    private readonly ITestOutputHelper output;
+    private readonly ITestOutputHelper _output;
 
-    public AutoplayTests(ITestOutputHelper _output) => output = _output;
+    public AutoplayTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
     [InlineData(1)]
@@ -26,7 +26,7 @@ public sealed class AutoplayTests
             bot.Step();
             frames++;
         }
-        output.WriteLine($"seed {seed}: level {game.level}, score {game.score}, hits {bot.Hits}, taps {bot.Taps}, frames {frames}");
+        _output.WriteLine($"seed {seed}: level {game.level}, score {game.score}, hits {bot.Hits}, taps {bot.Taps}, frames {frames}");
         Assert.Equal(21, game.level);
         Assert.True(game.tutorialCompleted);
     }

@@ -12,9 +12,9 @@ public sealed class BackgroundTransitionTests
 {
     private const int Seed = 3;
     private const double Frame = 1.0 / 30.0;
-    private readonly ITestOutputHelper output;
+    private readonly ITestOutputHelper _output;
 
-    public BackgroundTransitionTests(ITestOutputHelper _output) => output = _output;
+    public BackgroundTransitionTests(ITestOutputHelper output) => _output = output;
 
     public enum Moment
     {
@@ -70,7 +70,7 @@ public sealed class BackgroundTransitionTests
             bool goesOn = moment == Moment.LevelChange
                 ? host.StepUntil(() => host.State == GAMESTATE.PLAYING && GameManager.Instance.level == 2 && !UIManager.Instance.TransitionOverlayShown, 30 * 20)
                 : host.StepUntil(() => host.State is GAMESTATE.CONTINUE_MENU or GAMESTATE.GAMEEND_MENU or GAMESTATE.SHARE_SCORE_MENU, 30 * 20);
-            output.WriteLine($"{moment} {offset:+0;-0}: {before} -> {resumed} -> {host.State}");
+            _output.WriteLine($"{moment} {offset:+0;-0}: {before} -> {resumed} -> {host.State}");
             Assert.True(goesOn, $"{moment}, background {offset:+0;-0} frames from it: stuck in {host.State} (was {before}, after resume {resumed})");
         }
     }

@@ -6,9 +6,9 @@ namespace Trundlebox.Game.Tests;
 [Collection("game")]
 public sealed class ScreenTourTests
 {
-    private readonly ITestOutputHelper output;
+    private readonly ITestOutputHelper _output;
 
-    public ScreenTourTests(ITestOutputHelper _output) => output = _output;
+    public ScreenTourTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
     public void The_tour_reaches_every_screen_in_order_and_each_is_showing_when_it_settles()
@@ -20,7 +20,7 @@ public sealed class ScreenTourTests
             // Still on its screen after the settling wait, not just at the moment it was reached.
             Assert.True(step.Reached(), step.Id + " left its screen while it settled");
             seen.Add(step.Id);
-            output.WriteLine($"{step.Id} at {Engine.Time.unscaledTime:0.0} s");
+            _output.WriteLine($"{step.Id} at {Engine.Time.unscaledTime:0.0} s");
         });
 
         Assert.True(tour.Failure == null, tour.Failure);

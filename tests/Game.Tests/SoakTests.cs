@@ -16,9 +16,9 @@ public sealed class SoakTests
     // Nothing the bot meets keeps both the state and the courier unchanged this long.
     private const int MaxFramesStill = FramesPerSecond * 30;
 
-    private readonly ITestOutputHelper output;
+    private readonly ITestOutputHelper _output;
 
-    public SoakTests(ITestOutputHelper _output) => output = _output;
+    public SoakTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
     [InlineData(11)]
@@ -45,7 +45,7 @@ public sealed class SoakTests
             z = nowZ;
             highest = Math.Max(highest, game.level);
         }
-        output.WriteLine($"seed {seed}: highest level {highest}, hits {bot.Hits}, errors {errors.Count}");
+        _output.WriteLine($"seed {seed}: highest level {highest}, hits {bot.Hits}, errors {errors.Count}");
         Assert.Empty(errors);
         Assert.True(still < MaxFramesStill, $"stood still in {host.State} on level {game.level}");
         Assert.True(highest >= 20, $"only reached level {highest}");

@@ -19,7 +19,7 @@ public sealed class StreetSet
         INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4, INGAME_OBJECT.CAR_5,
     };
 
-    private readonly Prefab[] pieces = new Prefab[Enum.GetValues<INGAME_OBJECT>().Length];
+    private readonly Prefab[] _pieces = new Prefab[Enum.GetValues<INGAME_OBJECT>().Length];
 
     private StreetSet(ENVIRONMENT environment) => this.environment = environment;
 
@@ -30,7 +30,7 @@ public sealed class StreetSet
     public PostProcessProfile postProcessing { get; private set; }
 
     /// <summary>The template of a street piece, or null when the set has none (a fifth car).</summary>
-    public Prefab this[INGAME_OBJECT kind] => pieces[(int)kind];
+    public Prefab this[INGAME_OBJECT kind] => _pieces[(int)kind];
 
     /// <summary>Gives <paramref name="item"/> this street.</summary>
     public void Dress(InventoryObject item)
@@ -61,7 +61,7 @@ public sealed class StreetSet
                 if (car < art.cars.Length)
                 {
                     CarArt model = art.cars[car];
-                    set.pieces[(int)kind] = new Prefab(prefix + kind, () => WireCar(model, kind));
+                    set._pieces[(int)kind] = new Prefab(prefix + kind, () => WireCar(model, kind));
                 }
                 continue;
             }
@@ -70,7 +70,7 @@ public sealed class StreetSet
             {
                 continue;
             }
-            set.pieces[(int)kind] = kind == INGAME_OBJECT.PACKAGE
+            set._pieces[(int)kind] = kind == INGAME_OBJECT.PACKAGE
                 ? new Prefab(prefix + kind, () => WirePackage(build()))
                 : new Prefab(prefix + kind, () => WireStreet(build(), kind, art));
         }

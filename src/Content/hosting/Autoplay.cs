@@ -16,17 +16,17 @@ public sealed class Autoplay
     private const float SimStep = 1f / 30f;
     private const float Margin = 0.35f;
 
-    private readonly GameHost host;
+    private readonly GameHost _host;
     private static readonly Vector2 TapPoint = new(40f, 40f);
-    private readonly List<StreetObject> parts = new(64);
-    private bool pointerDown;
-    private int refreshedLevel = -1;
-    private int refreshedFrame = -1;
+    private readonly List<StreetObject> _parts = new(64);
+    private bool _pointerDown;
+    private int _refreshedLevel = -1;
+    private int _refreshedFrame = -1;
 
     /// <summary>A bot that runs the frames of a headless host.</summary>
     public Autoplay(GameHost _host)
     {
-        host = _host;
+        this._host = _host;
     }
 
     /// <summary>A bot that only feeds input; whoever owns the loop runs the frames (the desktop window).</summary>
@@ -49,15 +49,15 @@ public sealed class Autoplay
     public void Step()
     {
         FeedInput();
-        host.Step();
+        _host.Step();
     }
 
     /// <summary>Feeds the pointer for the coming frame: lifts a finger put down last frame, or starts a tap when one is needed.</summary>
     public void FeedInput()
     {
-        if (pointerDown)
+        if (_pointerDown)
         {
-            pointerDown = false;
+            _pointerDown = false;
             Input.FeedPointerUp(0, TapPoint);
             return;
         }
@@ -66,7 +66,7 @@ public sealed class Autoplay
         DecideTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (tap)
         {
-            pointerDown = true;
+            _pointerDown = true;
             Taps++;
             Input.FeedPointerDown(0, TapPoint);
         }
@@ -146,20 +146,20 @@ public sealed class Autoplay
     private void RefreshParts(GameManager _game)
     {
         // The street changes with every level and every continue; the list is cheap to rebuild now and then.
-        if (_game.level == refreshedLevel && Time.frameCount - refreshedFrame < 30)
+        if (_game.level == _refreshedLevel && Time.frameCount - _refreshedFrame < 30)
         {
             return;
         }
-        refreshedLevel = _game.level;
-        refreshedFrame = Time.frameCount;
-        parts.Clear();
+        _refreshedLevel = _game.level;
+        _refreshedFrame = Time.frameCount;
+        _parts.Clear();
         Transform street = _game.streetGroup;
         for (int i = 0; street != null && i < street.childCount; i++)
         {
             StreetObject part = street.GetChild(i).gameObject.GetComponent<StreetObject>();
             if (part != null)
             {
-                parts.Add(part);
+                _parts.Add(part);
             }
         }
     }
@@ -176,15 +176,15 @@ public sealed class Autoplay
         public StreetObject river;
     }
 
-    private Obstacle[] obstacles = new Obstacle[256];
-    private int obstacleCount;
+    private Obstacle[] _obstacles = new Obstacle[256];
+    private int _obstacleCount;
 
     private void GatherObstacles(bool _carsHarmless)
     {
-        obstacleCount = 0;
-        for (int i = 0; i < parts.Count; i++)
+        _obstacleCount = 0;
+        for (int i = 0; i < _parts.Count; i++)
         {
-            StreetObject part = parts[i];
+            StreetObject part = _parts[i];
             if (part == null || !part.initialized || !part.isActiveAndEnabled)
             {
                 continue;
@@ -218,11 +218,11 @@ public sealed class Autoplay
 
     private void Add(Obstacle _o)
     {
-        if (obstacleCount == obstacles.Length)
+        if (_obstacleCount == _obstacles.Length)
         {
-            Array.Resize(ref obstacles, obstacles.Length * 2);
+            Array.Resize(ref _obstacles, _obstacles.Length * 2);
         }
-        obstacles[obstacleCount++] = _o;
+        _obstacles[_obstacleCount++] = _o;
     }
 
     // Seconds until the courier, running on in this direction (and turning at the ends), would touch a car
@@ -256,9 +256,9 @@ public sealed class Autoplay
 
     private bool DangerAt(float _z, float _t, Vector3 _half)
     {
-        for (int i = 0; i < obstacleCount; i++)
+        for (int i = 0; i < _obstacleCount; i++)
         {
-            ref Obstacle o = ref obstacles[i];
+            ref Obstacle o = ref _obstacles[i];
             if (MathF.Abs(_z - o.z) >= o.halfZ + _half.Z + Margin)
             {
                 continue;

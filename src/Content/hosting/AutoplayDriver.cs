@@ -6,7 +6,7 @@ namespace Trundlebox.Content;
 public sealed class AutoplayDriver : Behaviour
 {
     // TRUNDLEBOX_AUTOPLAY_CRASH=1 runs into the first danger and leaves the end screens up, to look at them.
-    private readonly Autoplay bot = Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY_CRASH") == "1"
+    private readonly Autoplay _bot = Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY_CRASH") == "1"
         ? new Autoplay { Dodges = false, TakesContinues = false }
         : new Autoplay();
 
@@ -18,5 +18,5 @@ public sealed class AutoplayDriver : Behaviour
         go.AddComponent<AutoplayDriver>();
     }
 
-    protected override void Update() => bot.FeedInput();
+    protected override void Update() => _bot.FeedInput();
 }

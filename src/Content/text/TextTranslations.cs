@@ -9,10 +9,10 @@ namespace Trundlebox.Content;
 /// </summary>
 public static class TextTranslations
 {
-    private static string cached;
+    private static string _cached;
 
     /// <summary>The table as text; empty when the resource is missing from the build.</summary>
-    public static string Text => cached ??= Read();
+    public static string Text => _cached ??= Read();
 
     private static string Read()
     {

@@ -120,14 +120,14 @@ public static class Routines
         s.predicate = null;
         s.operation = null;
         // The slot returns to the free list when the tick compacts the active list.
-        if (!Ticking)
+        if (!_ticking)
         {
             Active.Remove(index);
             Slots.Release(index);
         }
     }
 
-    private static bool Ticking;
+    private static bool _ticking;
 
     internal static void Tick()
     {
@@ -135,7 +135,7 @@ public static class Routines
         {
             return;
         }
-        Ticking = true;
+        _ticking = true;
         try
         {
             // Routines started during this pass have run their first step already; they wait for the next frame.
@@ -154,7 +154,7 @@ public static class Routines
         }
         finally
         {
-            Ticking = false;
+            _ticking = false;
         }
         for (int i = Active.Count - 1; i >= 0; i--)
         {
@@ -310,7 +310,7 @@ public static class Routines
         Slots.ReleaseAll();
         Active.Clear();
         ActiveScratch.Clear();
-        Ticking = false;
+        _ticking = false;
         _startCounter = 0;
     }
 }

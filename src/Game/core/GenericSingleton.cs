@@ -10,7 +10,9 @@ namespace Trundlebox;
 /// </summary>
 public abstract class GenericSingleton<T> : Behaviour where T : GenericSingleton<T>, new()
 {
+#pragma warning disable IDE1006 // a given name, kept as it is
     private static T instance;
+#pragma warning restore IDE1006
 
     public bool initialized;
 

@@ -10,7 +10,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
     private static T _instance;
     private static readonly object _lock = new();
+#pragma warning disable IDE1006 // a given name, kept as it is
     private static bool applicationIsQuitting;
+#pragma warning restore IDE1006
     private static readonly List<T> Found = new();
 
     static Singleton()

@@ -43,7 +43,7 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
     public LeaderboardStart leaderboardStart = LeaderboardStart.TopScores;
     public LeaderboardTimeSpan leaderboardTime = LeaderboardTimeSpan.Daily;
 
-    private readonly StringBuilder StringVar = new();
+    private readonly StringBuilder _keyBuilder = new();
 
     static LeaderboardsManager()
     {
@@ -80,9 +80,9 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
     /// <summary>"leaderboard" + "_" + the board's id.</summary>
     public string SaveKey(int _id)
     {
-        StringVar.Clear();
-        StringVar.Append(GameConfig.SAVE_LEADERBOARD_PREFIX).Append(GameConfig.SAVE_SEPARATOR).Append(_id);
-        return StringVar.ToString();
+        _keyBuilder.Clear();
+        _keyBuilder.Append(GameConfig.SAVE_LEADERBOARD_PREFIX).Append(GameConfig.SAVE_SEPARATOR).Append(_id);
+        return _keyBuilder.ToString();
     }
 
     public Leaderboard GetLeaderboardById(LEADERBOARD_ID _id)

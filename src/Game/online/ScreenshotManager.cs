@@ -27,8 +27,8 @@ public sealed class ScreenshotManager : GenericSingleton<ScreenshotManager>
     public RenderTexture screenShotRenderTexture;
     public int screenshotLayer = -1;
 
-    private int captureGeneration;
-    private bool capturePending;
+    private int _captureGeneration;
+    private bool _capturePending;
 
     static ScreenshotManager()
     {
@@ -74,15 +74,15 @@ public sealed class ScreenshotManager : GenericSingleton<ScreenshotManager>
         yield return null;
         yield return null;
         double deadline = Time.realtimeSinceStartup + CAPTURE_TIMEOUT;
-        while (capturePending && Time.realtimeSinceStartup < deadline)
+        while (_capturePending && Time.realtimeSinceStartup < deadline)
         {
             yield return null;
         }
-        if (capturePending)
+        if (_capturePending)
         {
             // A late answer belongs to a capture given up on; it must not bring back a picture.
-            capturePending = false;
-            captureGeneration++;
+            _capturePending = false;
+            _captureGeneration++;
             Log.Warning("The crash picture was not saved in time");
         }
         screenshotCameraGroup.SetActive(false);
@@ -96,18 +96,18 @@ public sealed class ScreenshotManager : GenericSingleton<ScreenshotManager>
     public void Capture(Camera _camera)
     {
         ClearPicture();
-        int generation = ++captureGeneration;
-        capturePending = true;
+        int generation = ++_captureGeneration;
+        _capturePending = true;
         Rendering.Backend.CaptureCamera(_camera, SCREENSHOT_SIZE, PicturePath, ok => Captured(generation, _camera, ok));
     }
 
     private void Captured(int _generation, Camera _camera, bool _ok)
     {
-        if (_generation != captureGeneration)
+        if (_generation != _captureGeneration)
         {
             return;
         }
-        capturePending = false;
+        _capturePending = false;
         if (!_ok)
         {
             Log.Warning("The crash picture could not be saved");

@@ -43,6 +43,7 @@ public sealed class HardwareManager : GenericSingleton<HardwareManager>
     /// <summary>What this platform reports as its system API level: a current system, so nothing treats it as an old device.</summary>
     public const int DESKTOP_SDK_VERSION = 34;
 
+#pragma warning disable IDE1006 // given names, kept as they are
     public static int ScreenWidth;
     public static int ScreenHeight;
     public static int ScreenHalfWidth;
@@ -50,6 +51,7 @@ public sealed class HardwareManager : GenericSingleton<HardwareManager>
 
     /// <summary>Insets top, right, bottom, left in pixels; a desktop window has none.</summary>
     public static Vector4 ScreenSafeArea;
+#pragma warning restore IDE1006
 
     public bool orientationChangeAllowed;
     public ORIENTATION orientation;
