@@ -8,7 +8,8 @@ namespace Trundlebox.Game.Bench;
 /// <summary>
 /// Plays a long game headless with the autoplay bot at 60 fps and measures the frames of steady play:
 /// managed bytes allocated per frame (the target is 0) and the update cost per frame. Frames that
-/// change level (the street is rebuilt behind the cover) are reported apart, as they are not steady play.
+/// change level (the street is rebuilt behind the cover) are reported apart, as they are not steady play;
+/// so are frames of play that write the save or report an achievement, events that happen once, not per frame.
 /// Usage: dotnet run -c Release --project bench/Game.Bench [-- --frames N --warmup N --seed N]
 /// </summary>
 public static class Program
@@ -45,6 +46,9 @@ public static class Program
         var ticks = new long[frames];
         var bytes = new long[frames];
         var steady = new bool[frames];
+        var events = new bool[frames];
+        StorageManager storage = StorageManager.Instance;
+        AchievementsManager achievements = AchievementsManager.Instance;
         int startLevel = game.level;
         long decideBefore = bot.DecideTicks;
         if (sampler != null)
@@ -56,16 +60,20 @@ public static class Program
         for (int i = 0; i < frames; i++)
         {
             GAMESTATE before = GlobalManager.gameState;
+            bool wasSteady = IsSteady(game);
             int tapsBefore = bot.Taps;
+            int writesBefore = storage.fileWrites;
+            int reportsBefore = achievements.reportsSent;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             bot.Step();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            steady[i] = IsSteady(before) && IsSteady(GlobalManager.gameState);
+            steady[i] = wasSteady && IsSteady(game);
+            events[i] = storage.fileWrites != writesBefore || achievements.reportsSent != reportsBefore;
             if (trace && bytes[i] > 0)
             {
-                Console.WriteLine($"alloc {bytes[i]} frame {i} tap {bot.Taps != tapsBefore} delivered {game.deliveryItemsDelivered} power {game.playerObject.powerUp} coins {DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS)}");
+                Console.WriteLine($"alloc {bytes[i]} frame {i} {before}->{GlobalManager.gameState} playing {game.playerObject.playing} tap {bot.Taps != tapsBefore} delivered {game.deliveryItemsDelivered} power {game.playerObject.powerUp} coins {DataManager.Instance.GetCurrencyAmount(Currency.TYPE.COINS)}");
             }
             if (trace && i % 600 == 0)
             {
@@ -87,9 +95,16 @@ public static class Program
         long steadyBytes = 0;
         int allocatingSteady = 0;
         long otherBytes = 0;
+        int eventFrames = 0;
+        long eventBytes = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (steady[i])
+            if (steady[i] && events[i])
+            {
+                eventFrames++;
+                eventBytes += bytes[i];
+            }
+            else if (steady[i])
             {
                 steadyTicks.Add(ticks[i]);
                 steadyBytes += bytes[i];
@@ -116,14 +131,17 @@ public static class Program
         Console.WriteLine($"steady play: {steadyTicks.Count} frames");
         Console.WriteLine($"  allocated: {(steadyTicks.Count > 0 ? (double)steadyBytes / steadyTicks.Count : 0):0.0} bytes per frame ({steadyBytes} bytes in {allocatingSteady} frames)");
         Console.WriteLine($"  update cost: mean {mean:0.000} ms, p50 {Percentile(steadyTicks, 0.5) * ms:0.000} ms, p95 {Percentile(steadyTicks, 0.95) * ms:0.000} ms, max {Percentile(steadyTicks, 1.0) * ms:0.000} ms");
-        Console.WriteLine($"level changes, crashes and menus: {frames - steadyTicks.Count} frames, {otherBytes} bytes");
+        Console.WriteLine($"  save writes and achievement reports in play: {eventFrames} frames, {eventBytes} bytes");
+        Console.WriteLine($"level changes, crashes and menus: {frames - steadyTicks.Count - eventFrames} frames, {otherBytes} bytes");
         Console.WriteLine($"  of which the bot's decisions: {(bot.DecideTicks - decideBefore) * 1000.0 / Stopwatch.Frequency / frames:0.000} ms per frame");
         Console.WriteLine($"all frames: {allocated} bytes, {gen0} gen-0 collections");
         return allocatingSteady > 0 ? 1 : 0;
     }
 
-    // Play on the street; the frames of a level change, a crash and the menus rebuild things and are not steady play.
-    private static bool IsSteady(GAMESTATE _state) => _state is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE;
+    // The courier running on the street; the frames of a level change, a crash and the menus rebuild
+    // things and are not steady play.
+    private static bool IsSteady(GameManager _game) =>
+        (GlobalManager.gameState is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE) && _game.playerObject.playing;
 
     private static double Percentile(List<long> sorted, double p) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * (sorted.Count - 1)))];

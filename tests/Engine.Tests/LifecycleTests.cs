@@ -172,6 +172,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void WakingAnInactiveTreeRunsAwakeOnlyAndActivationThenEnablesIt()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("spare");
+        root.SetActive(false);
+        var part = new GameObject("part");
+        part.transform.SetParent(root.transform);
+        Calls.Clear();
+        Add(root, "r");
+        Add(part, "p");
+        root.Wake();
+        root.Wake();
+        Assert.Equal(new[] { "rAwake", "pAwake" }, Calls);
+        host.Step();
+        Calls.Clear();
+        root.SetActive(true);
+        Assert.Equal(new[] { "rOnEnable", "pOnEnable" }, Calls);
+        host.Step();
+        Assert.Equal(new[] { "rOnEnable", "pOnEnable", "rStart", "pStart", "rUpdate", "pUpdate", "rLateUpdate", "pLateUpdate" }, Calls);
+    }
+
+    [Fact]
     public void ABuildBatchDefersAwakeUntilEveryPartExists()
     {
         using var host = new HeadlessHost();

@@ -232,4 +232,42 @@ public sealed class StreetObjectTests
         host.Advance(1);
         Assert.Equal(Vector3.Zero, coin.collectibleModelTransform.localPosition);
     }
+
+    [Fact]
+    public void A_street_of_one_car_model_each_with_a_pickup_of_one_kind_and_a_horn_takes_only_what_the_level_made_ahead()
+    {
+        using GameHost host = Gameplay.Started();
+        GameManager game = GameManager.Instance;
+        PoolManager pools = PoolManager.Instance;
+        game.ResetGameArea();
+        game.level = 16;
+        game.InitNewLevel();
+        List<StreetObject> lanes = Gameplay.Lanes().ToList();
+        int max = game.GetMaxCarCountOnStreet();
+        foreach (StreetObject lane in lanes)
+        {
+            lane.cars.ForEach(static car => car.ReturnToPool());
+            lane.collectibleObjects.ForEach(static pickup => pickup.ReturnToPool());
+            lane.cars.Clear();
+            lane.collectibleObjects.Clear();
+        }
+        var taken = new List<GameObject>(3 * lanes.Count * max);
+
+        // A lane at a time, a frame between, as play takes them.
+        long allocated = 0;
+        foreach (StreetObject lane in lanes)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < max; i++)
+            {
+                taken.Add(lane.CreateCar(INGAME_OBJECT.CAR_3, true).gameObject);
+                taken.Add(lane.CreateCollectible(INGAME_OBJECT.COLLECTIBLE_DRONE).gameObject);
+                taken.Add(pools.GetIngameObject(INGAME_OBJECT.AUDIO_CARHORN));
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step();
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(3 * lanes.Count * max, taken.Count);
+    }
 }

@@ -74,6 +74,29 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Runs Awake now on the behaviours of this tree that have not woken, without enabling any: a spare
+    /// copy made inactive ahead of play then costs nothing more than its OnEnable when it is first used.
+    /// </summary>
+    public void Wake()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour b)
+            {
+                b.RunAwake();
+            }
+            if (IsDestroyed)
+            {
+                return;
+            }
+        }
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            transform.GetChild(i).gameObject.Wake();
+        }
+    }
+
     /// <summary>Adds a component. Awake (and OnEnable) run at once when the object is active, unless a build batch is open.</summary>
     public T AddComponent<T>() where T : Component, new()
     {

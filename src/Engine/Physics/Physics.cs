@@ -21,7 +21,8 @@ public static partial class Physics
     }
 
     private static readonly List<Collider> Sweep = new(512);
-    private static readonly Dictionary<ulong, Contact> Contacts = new(256);
+    // The default key comparer is made here: made lazily, it would be made at the first contact of play.
+    private static readonly Dictionary<ulong, Contact> Contacts = new(256, EqualityComparer<ulong>.Default);
     private static readonly List<Contact> Entered = new(32);
     private static readonly List<Contact> Exited = new(32);
     private static readonly uint[] IgnoredLayers = new uint[32];

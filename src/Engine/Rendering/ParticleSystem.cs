@@ -200,21 +200,15 @@ public sealed class ParticleSystem : Component, IRegistryMember
     }
 
     /// <summary>Starts (from the beginning when stopped), resumes when paused; does nothing while playing.</summary>
-    public void Play(bool withChildren = true)
-    {
-        ForEach(withChildren, static s => s.PlaySelf());
-    }
+    public void Play(bool withChildren = true) => ForEach(withChildren, Op.Play);
 
     /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>
-    public void Stop(bool withChildren = true, bool clear = false)
-    {
-        ForEach(withChildren, clear ? static s => s.StopSelf(true) : static s => s.StopSelf(false));
-    }
+    public void Stop(bool withChildren = true, bool clear = false) => ForEach(withChildren, clear ? Op.StopAndClear : Op.Stop);
 
-    public void Pause(bool withChildren = true) => ForEach(withChildren, static s => s._paused = s.Awaken()._playing || s._count > 0);
+    public void Pause(bool withChildren = true) => ForEach(withChildren, Op.Pause);
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static s => s._count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, Op.Clear);
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
@@ -257,21 +251,65 @@ public sealed class ParticleSystem : Component, IRegistryMember
         }
     }
 
-    private static readonly List<ParticleSystem> Scratch = new(16);
-
-    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    // An operation named rather than passed as a delegate: effects are played and cleared during play.
+    private enum Op
     {
-        if (!withChildren)
+        Play,
+        Stop,
+        StopAndClear,
+        Pause,
+        Clear,
+    }
+
+    private void ForEach(bool withChildren, Op op)
+    {
+        if (withChildren)
         {
-            action(this);
-            return;
+            ApplyInTree(gameObject, op);
         }
-        gameObject.GetComponentsInChildren(Scratch, includeInactive: true);
-        for (int i = 0; i < Scratch.Count; i++)
+        else
         {
-            action(Scratch[i]);
+            Apply(this, op);
         }
-        Scratch.Clear();
+    }
+
+    private static void ApplyInTree(GameObject go, Op op)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem { IsDestroyed: false } s)
+            {
+                Apply(s, op);
+            }
+        }
+        Transform t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            ApplyInTree(t.GetChild(i).gameObject, op);
+        }
+    }
+
+    private static void Apply(ParticleSystem s, Op op)
+    {
+        switch (op)
+        {
+            case Op.Play:
+                s.PlaySelf();
+                break;
+            case Op.Stop:
+                s.StopSelf(false);
+                break;
+            case Op.StopAndClear:
+                s.StopSelf(true);
+                break;
+            case Op.Pause:
+                s._paused = s.Awaken()._playing || s._count > 0;
+                break;
+            default:
+                s._count = 0;
+                break;
+        }
     }
 
     /// <summary>One step of <paramref name="dt"/> seconds (already chosen between game and real time).</summary>

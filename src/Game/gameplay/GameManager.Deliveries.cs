@@ -42,11 +42,11 @@ public sealed partial class GameManager
 
     private static bool InPlay(GAMESTATE _state) => _state is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE;
 
-    private void EnsureDeliveryCallbacks()
+    private void CreateDeliveryCallbacks()
     {
-        onConveyorAdvance ??= AdvanceConveyor;
-        onHitLanded ??= HitLanded;
-        onRiverSunk ??= RiverSunk;
+        onConveyorAdvance = AdvanceConveyor;
+        onHitLanded = HitLanded;
+        onRiverSunk = RiverSunk;
     }
 
     /// <summary>Fills the conveyor: up to six packages in a row along x, the first on the pickup point.</summary>
@@ -55,6 +55,9 @@ public sealed partial class GameManager
         int count = Math.Min(deliveryItemsTotal - deliveryItemsDelivered, MAX_DELIVERY_ITEMS_ON_CONVEYOR);
         // The conveyor's refills, the carried package and the ones still landing come from here.
         PoolManager.Instance.ThemePool(INGAME_OBJECT.PACKAGE)?.Reserve(MAX_DELIVERY_ITEMS_ON_CONVEYOR + 3);
+        // The carried package hangs from the courier and then from its hand.
+        playerTransform?.ReserveChildren(playerTransform.childCount + 1);
+        Character?.characterHandLeft?.ReserveChildren(Character.characterHandLeft.childCount + 1);
         for (int i = 0; i < count; i++)
         {
             DeliveryItemObject item = TakePackage(deliveryItemReadyPosition - deliveryItemReadyPositionOffset * i);
@@ -93,8 +96,6 @@ public sealed partial class GameManager
         {
             return;
         }
-        EnsureDeliveryCallbacks();
-
         DeliveryItemObject item = deliveryItems[0];
         deliveryItems.RemoveAt(0);
         activeDeliveryItemObject = item;
@@ -281,8 +282,6 @@ public sealed partial class GameManager
             KnockCarAway(_object);
             return;
         }
-
-        EnsureDeliveryCallbacks();
         AudioManager.Instance.PlaySound(SOUND.PLAYER_HIT_CAR, 0f, false, -1f);
         OnGameEnding?.Invoke();
         DisableTaps();
@@ -400,8 +399,6 @@ public sealed partial class GameManager
         {
             return;
         }
-
-        EnsureDeliveryCallbacks();
         AudioManager.Instance.PlaySound(SOUND.PLAYER_HIT_WATER, 0f, false, -1f);
         OnGameEnding?.Invoke();
         DisableTaps();

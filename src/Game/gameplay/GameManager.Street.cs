@@ -24,14 +24,22 @@ public sealed partial class GameManager
     /// <summary>The slowest lane speed of the current level.</summary>
     public float GetStreetMinSpeed() => level / 4 + FIRST_LEVEL_SPEED;
 
-    /// <summary>
-    /// Lays out the current level's street between the two end pavements and sets how far down the
-    /// courier may run. Parts the theme cannot supply leave a gap.
-    /// </summary>
-    // Cars are built now, behind the level cover, rather than during play when a lane replaces one.
-    // Each lane draws its models at random, so each model gets half the lanes' worth, which a
-    // level almost never exceeds.
-    private void ReserveCars()
+    /// <summary>Kinds a lane takes from the in-game pools during play.</summary>
+    private static readonly INGAME_OBJECT[] LANE_POOLED_KINDS =
+    {
+        INGAME_OBJECT.COLLECTIBLE_COIN, INGAME_OBJECT.COLLECTIBLE_DRONE, INGAME_OBJECT.COLLECTIBLE_DOUBLEPOINTS,
+        INGAME_OBJECT.COLLECTIBLE_SUPERMODE, INGAME_OBJECT.AUDIO_CARHORN,
+    };
+
+    // A knocked car flies for most of a second before it goes back to its pool; the courier knocks far
+    // fewer than this many in that time.
+    private const int KNOCKED_CARS_IN_FLIGHT = 8;
+
+    // What the lanes take during play is made now, behind the level cover, for the worst case: every
+    // car on the street one model, every car with a pickup of one kind beside it and a horn going.
+    // So play never builds one, and the draws (the same for a daily street on every machine) never
+    // depend on what a pool holds.
+    private void ReservePlayPools()
     {
         if (!tutorialCompleted)
         {
@@ -45,19 +53,28 @@ public sealed partial class GameManager
                 roads++;
             }
         }
-        int perModel = (roads * (GetMaxCarCountOnStreet() + 1) + 1) / 2 + 2;
+        int perKind = roads * GetMaxCarCountOnStreet() + KNOCKED_CARS_IN_FLIGHT;
+        PoolManager pools = PoolManager.Instance;
         for (INGAME_OBJECT car = INGAME_OBJECT.CAR_1; car <= INGAME_OBJECT.CAR_4; car++)
         {
-            PoolManager.Instance.ThemePool(car)?.Reserve(perModel);
+            pools.ThemePool(car)?.Reserve(perKind);
+        }
+        for (int i = 0; i < LANE_POOLED_KINDS.Length; i++)
+        {
+            pools.IngamePool(LANE_POOLED_KINDS[i])?.Reserve(perKind);
         }
     }
 
+    /// <summary>
+    /// Lays out the current level's street between the two end pavements and sets how far down the
+    /// courier may run. Parts the theme cannot supply leave a gap.
+    /// </summary>
     public void CreateStreet()
     {
         DailyStreet.SeedLevel(level);
         streetObjects = tutorialCompleted ? CreateStreetOrder(level) : new List<INGAME_OBJECT>(TUTORIAL_STREET);
         int n = streetObjects.Count;
-        ReserveCars();
+        ReservePlayPools();
         Vector3 dropzoneOffset = theme != null ? theme.dropzoneOffset : Vector3.Zero;
 
         if (GameObject.Alive(startPavement) && startPavementStreetObject != null)

@@ -113,6 +113,7 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         TextCache.WarmNumbers();
         // Every car bounces and every package hops: a long street runs hundreds of tweens at once.
         Tween.Reserve(TWEENS_RESERVED);
+        CreateDeliveryCallbacks();
         Camera playerCamera = playerObject != null ? playerObject.playerCamera : null;
         if (playerCamera != null)
         {

@@ -166,6 +166,10 @@ public sealed class StreetObject : Behaviour
         if (IsRoad && carGroup != null)
         {
             int max = GameManager.Instance.GetMaxCarCountOnStreet();
+            // A lane holds its cars and about a pickup per car; room for them is made now, not in play.
+            cars.EnsureCapacity(max);
+            collectibleObjects.EnsureCapacity(max + 2);
+            carGroup.ReserveChildren(2 * max + 2);
             int count = GameRandom.value < 0.5f ? max - 1 : max;
             for (int i = 0; i < count; i++)
             {

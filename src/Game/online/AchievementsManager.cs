@@ -128,7 +128,17 @@ public sealed class AchievementsManager : GenericSingleton<AchievementsManager>
         {
             _reporting[index] = _progress;
         }
-        Services.ReportProgress(achievement.GooglePlayId, _progress, success => ProgressAnswered(index, _progress, success));
+        Report(index, achievement.GooglePlayId, _progress);
+    }
+
+    /// <summary>Progress reports sent to the service so far; each is an event that allocates, never a per-frame cost.</summary>
+    public int reportsSent { get; private set; }
+
+    // Apart from the checks above, so the answer's closure is made only when a report goes out.
+    private void Report(int _index, string _serviceId, float _progress)
+    {
+        reportsSent++;
+        Services.ReportProgress(_serviceId, _progress, success => ProgressAnswered(_index, _progress, success));
     }
 
     private void ProgressAnswered(int _index, float _progress, bool _success)

@@ -213,7 +213,8 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
         }
     }
 
-    private IPool<GameObject> IngamePool(INGAME_OBJECT _kind)
+    /// <summary>The pool of <paramref name="_kind"/> from the in-game list, or null.</summary>
+    public IPool<GameObject> IngamePool(INGAME_OBJECT _kind)
     {
         int slot = (int)_kind;
         if (ingameObjectIndex == null || ingameObjects == null || slot < 0 || slot >= ingameObjectIndex.Length || ingameObjects.Count == 0)

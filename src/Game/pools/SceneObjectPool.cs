@@ -18,7 +18,8 @@ public class SceneObjectPool : GenericPool<GameObject>
 
     /// <summary>
     /// A copy of the template at the scene root. It is switched off before its build batch closes,
-    /// so none of its scripts wake or enable before a <see cref="GenericPool{T}.Get"/> hands it out.
+    /// so none of its scripts enable before a <see cref="GenericPool{T}.Get"/> hands it out; they wake
+    /// now, so that what their Awake makes is made here and not when play first takes the copy.
     /// </summary>
     public override GameObject MakeNew()
     {
@@ -37,6 +38,7 @@ public class SceneObjectPool : GenericPool<GameObject>
         {
             Runtime.EndBatch();
         }
+        member?.Wake();
         return member;
     }
 

@@ -40,10 +40,30 @@ public sealed partial class UIManager
         public Vector2 target;
     }
 
+    // Pop-ups over the street besides the symbols: score increases and the speech bubble.
+    private const int FLYING_POPUPS = 16;
+
+    // As many flights as the symbol pool holds are made at start-up, and room on the flying layer for
+    // them and the pop-ups; a bigger reward in a menu adds more.
+    private void CreateCurrencyFlights()
+    {
+        onFlightPopped = FlightPopped;
+        onFlightLanded = FlightLanded;
+        while (currencyFlights.Count < GameConfig.CURRENCY_SYMBOL_POOL_SIZE)
+        {
+            currencyFlights.Add(new CurrencyFlight());
+        }
+        if (flyingCurrencyGroup != null)
+        {
+            Transform layer = flyingCurrencyGroup.transform;
+            layer.ReserveChildren(layer.childCount + GameConfig.CURRENCY_SYMBOL_POOL_SIZE + FLYING_POPUPS);
+        }
+    }
+
     private void SubscribeCurrencyEvents()
     {
         DataManager.OnCurrencyAmountUpdated += OnCurrencyAmountUpdated;
-        GameManager.OnGameStarted += WarmCurrencyLabels;
+        GameManager.OnGameStarted += WarmPlayLabels;
         GameManager.OnGameEnded += SettleFlyingCurrency;
         HardwareManager.OnGameWentToBackground += SettleFlyingCurrencyAndSave;
         HardwareManager.OnGameQuit += SettleFlyingCurrencyAndSave;
@@ -52,7 +72,7 @@ public sealed partial class UIManager
     private void UnsubscribeCurrencyEvents()
     {
         DataManager.OnCurrencyAmountUpdated -= OnCurrencyAmountUpdated;
-        GameManager.OnGameStarted -= WarmCurrencyLabels;
+        GameManager.OnGameStarted -= WarmPlayLabels;
         GameManager.OnGameEnded -= SettleFlyingCurrency;
         HardwareManager.OnGameWentToBackground -= SettleFlyingCurrencyAndSave;
         HardwareManager.OnGameQuit -= SettleFlyingCurrencyAndSave;
@@ -229,7 +249,7 @@ public sealed partial class UIManager
 
             float popTime = GameConfig.TIME_FLYING_COINS_SCALE + GameRandom.Range(0f, FLYING_COINS_RANDOM_EXTRA);
             Tween.Scale(symbol, Vector3.One, popTime).SetDelay(_startDelay).SetEase(GameConfig.ANIMATION_FLYING_COINS_SCALE)
-                .SetOnComplete(onFlightPopped ??= FlightPopped, flight);
+                .SetOnComplete(onFlightPopped, flight);
         }
     }
 
@@ -287,7 +307,7 @@ public sealed partial class UIManager
         // The two axes ease differently so the symbol swings up to the counter on a curve.
         Tween.MoveLocalX(flight.symbol, flight.target.X, moveTime).SetDelay(delay).SetEase(Ease.OutSine);
         Tween.MoveLocalY(flight.symbol, flight.target.Y, moveTime).SetDelay(delay).SetEase(GameConfig.ANIMATION_FLYING_COINS_MOVEMENT)
-            .SetOnComplete(onFlightLanded ??= FlightLanded, flight);
+            .SetOnComplete(onFlightLanded, flight);
     }
 
     private void FlightLanded(object _flight)

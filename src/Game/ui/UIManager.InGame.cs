@@ -74,11 +74,11 @@ public sealed partial class UIManager
     /// <summary>The tutorial hint on show, or -1.</summary>
     public int ingameTutorialMessageIndex = -1;
 
-    // Callbacks made on first use, so starting an animation during play allocates nothing.
+    // Callbacks made once at start-up, so starting an animation during play allocates nothing.
     private Action<float> onPowerupBarUpdate;
     private Action onPowerupBarDone;
     private Action onItemsLeftPulseDone;
-    private static Action<object> onScoreIncreaseRisen;
+    private static readonly Action<object> onScoreIncreaseRisen = ScoreIncreaseRisen;
     private Action<float> onLevelOverlayFill;
     private Action onLevelOverlayShown;
     private Action onLevelOverlayHidden;
@@ -88,6 +88,19 @@ public sealed partial class UIManager
     private TweenHandle itemsLeftPulse;
     private TweenHandle scorePop;
     private long shownScore = -1;
+
+    private void CreateIngameCallbacks()
+    {
+        onPowerupBarUpdate = SetPowerupBar;
+        onPowerupBarDone = PowerupBarDone;
+        onItemsLeftPulseDone = ItemsLeftPulseDone;
+        onLevelOverlayFill = SetLevelOverlayFill;
+        onLevelOverlayShown = LevelOverlayShown;
+        onLevelOverlayHidden = LevelOverlayHidden;
+        onLevelFlipHalfway = LevelFlipHalfway;
+        onLevelFlipDone = LevelFlipDone;
+        onBonusMessageShown = BonusMessageShown;
+    }
 
     // ----- panel, score and level -----
 
@@ -185,7 +198,7 @@ public sealed partial class UIManager
             ShowIngameScore();
             return;
         }
-        Tween.RotateLocal(levelProgressGroup, new Vector3(90f, 0f, 0f), 0.25f).SetEase(Ease.InBack).SetOnComplete(onLevelFlipHalfway ??= LevelFlipHalfway);
+        Tween.RotateLocal(levelProgressGroup, new Vector3(90f, 0f, 0f), 0.25f).SetEase(Ease.InBack).SetOnComplete(onLevelFlipHalfway);
     }
 
     private void LevelFlipHalfway()
@@ -193,7 +206,7 @@ public sealed partial class UIManager
         levelProgressGroup.SetActive(false);
         ingameScoreGroup.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
         ingameScoreGroup.SetActive(true);
-        Tween.RotateLocal(ingameScoreGroup, Vector3.Zero, 0.25f).SetEase(Ease.OutBack).SetOnComplete(onLevelFlipDone ??= LevelFlipDone);
+        Tween.RotateLocal(ingameScoreGroup, Vector3.Zero, 0.25f).SetEase(Ease.OutBack).SetOnComplete(onLevelFlipDone);
     }
 
     private void LevelFlipDone() => ingameScoreGroup.transform.localRotation = Quaternion.Identity;
@@ -239,7 +252,7 @@ public sealed partial class UIManager
         {
             GameObject label = ingameItemsLeftLabel.gameObject;
             itemsLeftPulse = Tween.Scale(label, new Vector3(ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE), ITEMS_LEFT_PULSE_TIME)
-                .SetEase(Ease.InOutSine).SetLoopPingPong(2).SetOnComplete(onItemsLeftPulseDone ??= ItemsLeftPulseDone);
+                .SetEase(Ease.InOutSine).SetLoopPingPong(2).SetOnComplete(onItemsLeftPulseDone);
         }
     }
 
@@ -269,8 +282,8 @@ public sealed partial class UIManager
         SetPowerupBar(1f);
         SetActive(ingameActivePowerup, true);
         GameObject owner = ingameActivePowerup != null ? ingameActivePowerup : gameObject;
-        ingameActivePowerupProgressBarAnimationId = Tween.Value(owner, 1f, 0f, _duration, onPowerupBarUpdate ??= SetPowerupBar)
-            .SetOnComplete(onPowerupBarDone ??= PowerupBarDone).id;
+        ingameActivePowerupProgressBarAnimationId = Tween.Value(owner, 1f, 0f, _duration, onPowerupBarUpdate)
+            .SetOnComplete(onPowerupBarDone).id;
     }
 
     public void HideActivePowerup()
@@ -298,15 +311,46 @@ public sealed partial class UIManager
 
     // ----- bonus messages -----
 
+    // A power-up's bonus doubles with each delivery or knock it brings; this many doublings is far more
+    // than a power-up's few seconds allow.
+    private const int WARM_BONUS_DOUBLINGS = 16;
+
+    // The pop-up and bonus texts a game can show, for this player's multiplier, are made before play.
+    private void WarmPlayLabels()
+    {
+        WarmCurrencyLabels();
+        int multiplier = GameManager.Exists ? GameManager.Instance.scoreMultiplier : 1;
+        ScoreIncreaseText(2 * multiplier);
+        for (int i = 0; i <= WARM_BONUS_DOUBLINGS; i++)
+        {
+            int bonus = (1 << i) * multiplier;
+            ScoreIncreaseText(bonus);
+            PowerupBonusText(bonus, POWERUP.DRONE);
+            PowerupBonusText(bonus, POWERUP.SUPER_POWER);
+        }
+    }
+
+    private string ScoreIncreaseText(int _score)
+    {
+        currencyStringBuilder.Clear();
+        currencyStringBuilder.Append('+').Append(_score);
+        return TextCache.Of(currencyStringBuilder);
+    }
+
+    private string PowerupBonusText(int _bonus, POWERUP _powerup)
+    {
+        currencyStringBuilder.Clear();
+        currencyStringBuilder.Append(_powerup == POWERUP.DRONE ? DRONE_BONUS_TEXT : CRASH_BONUS_TEXT).Append(_bonus).Append(BONUS_CLOSE_TAG);
+        return TextCache.Of(currencyStringBuilder);
+    }
+
     public void ShowPowerupBonus(int _bonus, POWERUP _powerup)
     {
         if (ingamePowerupBonusMessage == null || ingamePowerupBonusLabel == null)
         {
             return;
         }
-        currencyStringBuilder.Clear();
-        currencyStringBuilder.Append(_powerup == POWERUP.DRONE ? DRONE_BONUS_TEXT : CRASH_BONUS_TEXT).Append(_bonus).Append(BONUS_CLOSE_TAG);
-        ingamePowerupBonusLabel.text = TextCache.Of(currencyStringBuilder);
+        ingamePowerupBonusLabel.text = PowerupBonusText(_bonus, _powerup);
         Tween.Cancel(ingamePowerupBonusMessage);
         ingamePowerupBonusMessage.transform.localScale = Vector3.One;
         ingamePowerupBonusMessage.SetActive(true);
@@ -338,7 +382,7 @@ public sealed partial class UIManager
         }
         ingameBonusMessage.transform.localScale = VECTOR3_NEAR_ZERO;
         ingameBonusMessage.SetActive(true);
-        Tween.Scale(ingameBonusMessage, Vector3.One, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBonusMessageShown ??= BonusMessageShown);
+        Tween.Scale(ingameBonusMessage, Vector3.One, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBonusMessageShown);
     }
 
     private void BonusMessageShown() =>
@@ -359,12 +403,10 @@ public sealed partial class UIManager
             PoolManager.Instance.ReturnUIObject(UI_OBJECT.SCORE_INCREASE, popup);
             return;
         }
-        currencyStringBuilder.Clear();
-        currencyStringBuilder.Append('+').Append(_score);
-        label.text = TextCache.Of(currencyStringBuilder);
+        label.text = ScoreIncreaseText(_score);
         Vector2 at = WorldToCanvas(_position);
         PlaceOnFlyingLayer(popup, at);
-        Tween.MoveLocalY(popup, at.Y + SCORE_INCREASE_RISE, SCORE_INCREASE_TIME).SetEase(Ease.InOutQuad).SetOnComplete(onScoreIncreaseRisen ??= ScoreIncreaseRisen, popup);
+        Tween.MoveLocalY(popup, at.Y + SCORE_INCREASE_RISE, SCORE_INCREASE_TIME).SetEase(Ease.InOutQuad).SetOnComplete(onScoreIncreaseRisen, popup);
     }
 
     private static void ScoreIncreaseRisen(object _popup)
@@ -497,7 +539,7 @@ public sealed partial class UIManager
             ingameLevelOverlayImage.fillAmount = 0f;
         }
         SetActive(ingameLevelOverlay, true);
-        Tween.Value(OverlayOwner(), 0f, 1f, 0.5f, onLevelOverlayFill ??= SetLevelOverlayFill).SetDelay(0.5f).SetOnComplete(onLevelOverlayShown ??= LevelOverlayShown);
+        Tween.Value(OverlayOwner(), 0f, 1f, 0.5f, onLevelOverlayFill).SetDelay(0.5f).SetOnComplete(onLevelOverlayShown);
     }
 
     public void HideIngameLevelOverlay()
@@ -507,7 +549,7 @@ public sealed partial class UIManager
             ingameLevelOverlayImage.fillOrigin = 1;
             ingameLevelOverlayImage.fillAmount = 1f;
         }
-        Tween.Value(OverlayOwner(), 1f, 0f, 0.5f, onLevelOverlayFill ??= SetLevelOverlayFill).SetOnComplete(onLevelOverlayHidden ??= LevelOverlayHidden);
+        Tween.Value(OverlayOwner(), 1f, 0f, 0.5f, onLevelOverlayFill).SetOnComplete(onLevelOverlayHidden);
     }
 
     private GameObject OverlayOwner() => ingameLevelOverlay != null ? ingameLevelOverlay : gameObject;

@@ -135,6 +135,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         onTransitionCovered = TransitionCovered;
         onTransitionUncovered = TransitionUncovered;
         onOverlayFadedOut = OverlayFadedOut;
+        CreateIngameCallbacks();
+        CreateCurrencyFlights();
         SetActive(transition, false);
         // The main scene starts hidden under a solid cover; the first theme loaded fades it away.
         if (transitionOverlayImage != null)
