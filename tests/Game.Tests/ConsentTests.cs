@@ -13,15 +13,10 @@ public sealed class ConsentTests
     public void First_launch_waits_on_the_dialog_until_OK_and_a_later_launch_goes_straight_through()
     {
         using var folder = new TempFolder();
-        var opened = new List<string>();
         int consentEvents = 0;
         using (var host = new GameHost(dataFolder: folder.Path, answerConsent: false))
         {
-            AdConsentManager.openUrl = url =>
-            {
-                opened.Add(url);
-                return true;
-            };
+            var links = new RecordingUrlOpener();
             AdConsentManager.OnAdConsentInitialized += () => consentEvents++;
 
             Assert.True(host.StepUntil(() => host.State == GAMESTATE.AD_CONSENT, 120));
@@ -40,7 +35,7 @@ public sealed class ConsentTests
             Assert.False(AdConsentManager.Instance.targetedAdsYesCheckmark.activeSelf);
             Assert.True(AdConsentManager.Instance.targetedAdsNoCheckmark.activeSelf);
             Assert.True(host.ClickButton("ConsentPrivacyPolicyButton"));
-            Assert.Equal(new[] { GameConfig.DEVELOPER_PRIVACY_POLICY_URL }, opened);
+            Assert.Equal(new[] { GameConfig.DEVELOPER_PRIVACY_POLICY_URL }, links.opened);
             Assert.Equal(0, consentEvents);
 
             Assert.True(host.ClickButton("ConsentOkButton"));

@@ -17,7 +17,7 @@ public sealed class CrosspromoTests
     private sealed class Launch : IDisposable
     {
         public readonly FakeHttpService http = new();
-        public readonly List<string> opened = new();
+        private RecordingUrlOpener _links;
         public readonly RecordingAnalyticsEventService events = new();
         public GameHost host;
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "trundlebox-crosspromo-" + Guid.NewGuid().ToString("N"));
@@ -44,7 +44,7 @@ public sealed class CrosspromoTests
         {
             var booted = new GameHost(dataFolder: _folder, unixStartTime: _startTime, boot: false);
             CrosspromoAds.createHttp = () => _http;
-            CrosspromoAds.openUrl = Open;
+            _links = new RecordingUrlOpener();
             AnalyticsManager.createServices = () => (events, new RecordingDesignEventService());
             Boot.Start();
             Assert.True(booted.RunToMainMenu());
@@ -52,11 +52,7 @@ public sealed class CrosspromoTests
             return booted;
         }
 
-        private bool Open(string _url)
-        {
-            opened.Add(_url);
-            return true;
-        }
+        public List<string> opened => _links.opened;
 
         public void Dispose()
         {

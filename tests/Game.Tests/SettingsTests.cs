@@ -171,6 +171,61 @@ public sealed class SettingsTests
         Enumerable.Range(0, UI.settingsMenuLanguageMarks.Length).Where(i => UI.settingsMenuLanguageMarks[i].activeInHierarchy).ToArray();
 
     [Fact]
+    public void Each_link_opens_its_address_through_the_url_opener_logs_its_event_and_keeps_the_popup()
+    {
+        using GameHost host = UICoreTests.Menu();
+        var events = new RecordingAnalyticsEventService();
+        AnalyticsManager.Instance.eventService = events;
+        var links = new RecordingUrlOpener();
+        OpenSettings(host);
+
+        (string button, string url, ANALYTICS_EVENT logged)[] cases =
+        {
+            ("SettingsHomepageButton", GameConfig.DEVELOPER_HOMEPAGE_URL, ANALYTICS_EVENT.Link_Website),
+            ("SettingsMoreGamesButton", GameConfig.DEVELOPER_STORE_URL, ANALYTICS_EVENT.Link_MoreGames),
+            ("SettingsFacebookButton", GameConfig.DEVELOPER_FACEBOOK_URL, ANALYTICS_EVENT.Link_Facebook),
+            ("SettingsTwitterButton", GameConfig.DEVELOPER_TWITTER_URL, ANALYTICS_EVENT.Link_Twitter),
+            ("SettingsInstagramButton", GameConfig.DEVELOPER_INSTAGRAM_URL, ANALYTICS_EVENT.Link_Instagram),
+            ("SettingsPrivacyPolicyButton", GameConfig.DEVELOPER_PRIVACY_POLICY_URL, ANALYTICS_EVENT.Link_PrivacyPolicy),
+        };
+        foreach ((string button, string url, ANALYTICS_EVENT logged) in cases)
+        {
+            events.calls.Clear();
+            links.opened.Clear();
+            Assert.True(host.ClickButton(button), button);
+            Assert.True(UrlOpener.TryNormalize(url, out string absolute), url);
+            Assert.Equal(new[] { absolute }, links.opened);
+            Assert.Equal(new[] { "event " + logged }, events.calls);
+            Assert.Equal(GAMESTATE.SETTINGS_MENU, host.State);
+            Assert.Same(UI.settingsSubmenuMain, UI.ActiveSettingsPanel);
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("--new-window=https://example.org")]
+    [InlineData("https://example.org/a b")]
+    public void A_link_setting_that_is_not_a_web_address_is_never_handed_to_the_opener(string setting)
+    {
+        const string Variable = "TRUNDLEBOX_DEVELOPER_INSTAGRAM_URL";
+        using GameHost host = UICoreTests.Menu();
+        var links = new RecordingUrlOpener();
+        OpenSettings(host);
+        Environment.SetEnvironmentVariable(Variable, setting);
+        try
+        {
+            Assert.True(host.ClickButton("SettingsInstagramButton"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Variable, null);
+        }
+        Assert.Empty(links.opened);
+        Assert.Equal(GAMESTATE.SETTINGS_MENU, host.State);
+    }
+
+    [Fact]
     public void The_main_menu_raises_its_event_on_every_showing()
     {
         using GameHost host = UICoreTests.Menu();

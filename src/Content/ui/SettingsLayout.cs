@@ -5,11 +5,11 @@ namespace Trundlebox.Content.UI;
 
 /// <summary>
 /// The settings popup: a window with the title and a close button, and three panels of which one shows
-/// at a time — the switches with the language and credits buttons, the language list, the credits.
+/// at a time — the switches with the language and credits buttons and our links, the language list, the credits.
 /// </summary>
 internal static class SettingsLayout
 {
-    public static readonly Vector2 WindowSize = new(920f, 1240f);
+    public static readonly Vector2 WindowSize = new(920f, 1480f);
     private const float SwitchDiameter = 170f;
 
     public static void Build(UIManager ui, RectTransform canvas)
@@ -45,8 +45,8 @@ internal static class SettingsLayout
         ui.settingsSubmenuMain = panel.gameObject;
 
         const float Column = 290f;
-        const float Row1 = 300f;
-        const float Row2 = -40f;
+        const float Row1 = 420f;
+        const float Row2 = 80f;
         ui.settingsMenuMusicButtonLabel = Switch(panel, "SettingsMusicButton", new Vector2(-Column, Row1), "MUSIC", UIManager.ICON_MUSIC_ON, ui.SettingsMenuMusicClicked, out _);
         ui.settingsMenuSoundButtonLabel = Switch(panel, "SettingsSoundButton", new Vector2(0f, Row1), "SOUND", UIManager.ICON_SOUNDS_ON, ui.SettingsMenuSoundClicked, out _);
         ui.settingsMenuNotificationButtonLabel = Switch(panel, "SettingsNotificationsButton", new Vector2(Column, Row1), "NOTIFICATIONS", UIManager.ICON_NOTIFICATION_ON, ui.SettingsMenuNotificationsClicked, out _);
@@ -55,10 +55,32 @@ internal static class SettingsLayout
         ui.settingsMenuVibrationButtonLabel = Switch(panel, "SettingsVibrationButton", new Vector2(Column * 1.5f, Row2), "VIBRATION", UIManager.ICON_VIBRATION_ON, ui.SettingsMenuVibrationClicked, out GameObject vibration);
         ui.settingsMenuVibrationButton = vibration;
 
-        UIStyle.Button(panel, "SettingsLanguageButton", new Vector2(0f, -300f), new Vector2(640f, 120f), null, UIStyle.Orange,
+        UIStyle.Button(panel, "SettingsLanguageButton", new Vector2(0f, -180f), new Vector2(640f, 120f), null, UIStyle.Orange,
             ui.SettingsMenuLanguageClicked, out Text language);
         ui.settingsMenuLanguageButtonLabel = language;
-        UIStyle.Button(panel, "SettingsCreditsButton", new Vector2(0f, -450f), new Vector2(640f, 110f), "CREDITS", UIStyle.Purple, ui.SettingsMenuCreditsClicked, out _);
+        UIStyle.Button(panel, "SettingsCreditsButton", new Vector2(0f, -330f), new Vector2(640f, 110f), "CREDITS", UIStyle.Purple, ui.SettingsMenuCreditsClicked, out _);
+        Links(ui, panel, -500f);
+        UIStyle.Button(panel, "SettingsPrivacyPolicyButton", new Vector2(0f, -640f), new Vector2(520f, 90f), "PRIVACY_POLICY", UIStyle.Orange,
+            ui.SettingsMenuPrivacyPolicyClicked, out _);
+    }
+
+    // Our homepage, the store page of our other games and our three social pages, as one row of round buttons.
+    private static void Links(UIManager ui, RectTransform panel, float y)
+    {
+        (string name, string glyph, Action onClick)[] links =
+        {
+            ("SettingsHomepageButton", UIManager.ICON_HOME, ui.SettingsMenuHomepageClicked),
+            ("SettingsMoreGamesButton", UIManager.ICON_SHOP, ui.SettingsMenuMoreGamesClicked),
+            ("SettingsFacebookButton", UIManager.ICON_FACEFOOK, ui.SettingsMenuFacebookClicked),
+            ("SettingsTwitterButton", UIManager.ICON_TWITTER, ui.SettingsMenuTwitterClicked),
+            ("SettingsInstagramButton", UIManager.ICON_INSTAGRAM, ui.SettingsMenuInstagramClicked),
+        };
+        const float Step = 165f;
+        for (int i = 0; i < links.Length; i++)
+        {
+            UIStyle.RoundButton(panel, links[i].name, new Vector2((i - (links.Length - 1) * 0.5f) * Step, y), 130f,
+                links[i].glyph, UIStyle.Purple, links[i].onClick, out _);
+        }
     }
 
     // A round switch with its name beneath; returns the glyph label the manager flips.

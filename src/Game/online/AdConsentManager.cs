@@ -16,9 +16,6 @@ public sealed class AdConsentManager : GenericSingleton<AdConsentManager>
 
     public const string KEY_PLAYER_HAS_ACCEPTED_TERMS = "dataPlayerHasAcceptedTerms";
 
-    /// <summary>Opens the privacy policy; tests swap in a recorder.</summary>
-    public static Func<string, bool> openUrl = UrlOpener.Open;
-
     // Scene data: the dialog and its two check marks.
     public GameObject popupAdConsent;
     public GameObject targetedAdsYesCheckmark;
@@ -75,7 +72,7 @@ public sealed class AdConsentManager : GenericSingleton<AdConsentManager>
     {
         clickedPrivacyPolicy = true;
         UIFeedback.Play(SOUND.BUTTON_CLICK);
-        openUrl(GameConfig.DEVELOPER_PRIVACY_POLICY_URL);
+        UrlOpener.Open(GameConfig.DEVELOPER_PRIVACY_POLICY_URL);
     }
 
     public void AdConsentOkClicked()
@@ -142,6 +139,5 @@ public sealed class AdConsentManager : GenericSingleton<AdConsentManager>
     private static void ResetStatics()
     {
         OnAdConsentInitialized = null;
-        openUrl = UrlOpener.Open;
     }
 }

@@ -24,9 +24,6 @@ public sealed class CrosspromoAds : Behaviour
     /// <summary>Makes the HTTP client; tests swap in a fake before the game boots.</summary>
     public static Func<IHttpService> createHttp = SharedDesktopHttp;
 
-    /// <summary>Opens the promoted game's page or the developer's store page; tests swap in a recorder.</summary>
-    public static Func<string, bool> openUrl = UrlOpener.Open;
-
     private static HttpServiceDesktop _desktopHttp;
 
     public static CrosspromoAds Instance { get; private set; }
@@ -206,7 +203,6 @@ public sealed class CrosspromoAds : Behaviour
         OnCrosspromoAdAvailable = null;
         OnCrosspromoAdShow = null;
         createHttp = SharedDesktopHttp;
-        openUrl = UrlOpener.Open;
         Instance = null;
     }
 }

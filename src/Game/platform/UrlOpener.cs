@@ -13,6 +13,17 @@ public static class UrlOpener
 {
     public const string OPENER = "xdg-open";
 
+    /// <summary>
+    /// Hands a checked, normalised address to the system; tests swap in a recorder, which so sees
+    /// exactly what the opener would get.
+    /// </summary>
+    public static Func<string, bool> launch = StartOpener;
+
+    static UrlOpener()
+    {
+        Runtime.RegisterReset(() => launch = StartOpener);
+    }
+
     public static bool IsWebAddress(string _url) => TryNormalize(_url, out _);
 
     /// <summary>
@@ -64,7 +75,11 @@ public static class UrlOpener
             Log.Warning("Not opening an address that is not a plain http or https address.");
             return false;
         }
-        _url = address;
+        return launch(address);
+    }
+
+    private static bool StartOpener(string _url)
+    {
         string program = FreedesktopNotifier.FindProgram(OPENER, Environment.GetEnvironmentVariable("PATH"));
         if (program == null)
         {

@@ -89,11 +89,8 @@ public sealed partial class UIManager
         }
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Crosspromo_Ad_Clicked, CrosspromoParameters(ad));
         UIFeedback.Play(SOUND.BUTTON_CLICK);
-        // The address came from the server: only web addresses are handed on, as one argument.
-        if (UrlOpener.IsWebAddress(ad.url))
-        {
-            CrosspromoAds.openUrl(ad.url);
-        }
+        // The address came from the server; the opener passes on web addresses only, as one argument.
+        UrlOpener.Open(ad.url);
     }
 
     public void OnCrosspromoAdCloseClicked()
@@ -140,13 +137,8 @@ public sealed partial class UIManager
         UIFeedback.Play(SOUND.BUTTON_CLICK);
         UIFeedback.Vibrate(Vibration.ImpactLight);
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Link_MoreGamesMainMenu);
-        CrosspromoAds.openUrl(GameConfig.DEVELOPER_STORE_URL);
+        UrlOpener.Open(GameConfig.DEVELOPER_STORE_URL);
     }
 
-    public void SettingsMenuMoreGamesClicked()
-    {
-        UIFeedback.Play(SOUND.BUTTON_CLICK);
-        AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Link_MoreGames);
-        CrosspromoAds.openUrl(GameConfig.DEVELOPER_STORE_URL);
-    }
+    public void SettingsMenuMoreGamesClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_MoreGames, GameConfig.DEVELOPER_STORE_URL);
 }

@@ -411,6 +411,26 @@ public sealed partial class UIManager
         SetLabel(mainMenuSoundButtonLabel, SoundSwitch.Glyph(data));
     }
 
+    // ----- settings links -----
+
+    public void SettingsMenuHomepageClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_Website, GameConfig.DEVELOPER_HOMEPAGE_URL);
+
+    public void SettingsMenuFacebookClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_Facebook, GameConfig.DEVELOPER_FACEBOOK_URL);
+
+    public void SettingsMenuTwitterClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_Twitter, GameConfig.DEVELOPER_TWITTER_URL);
+
+    public void SettingsMenuInstagramClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_Instagram, GameConfig.DEVELOPER_INSTAGRAM_URL);
+
+    public void SettingsMenuPrivacyPolicyClicked() => OpenSettingsLink(ANALYTICS_EVENT.Link_PrivacyPolicy, GameConfig.DEVELOPER_PRIVACY_POLICY_URL);
+
+    // The popup stays open: the browser comes up over the game, and the player returns to the same place.
+    private static void OpenSettingsLink(ANALYTICS_EVENT _event, string _url)
+    {
+        UIFeedback.Play(SOUND.BUTTON_CLICK);
+        AnalyticsManager.Instance.LogEvent(_event);
+        UrlOpener.Open(_url);
+    }
+
     // ----- settings sub-panels -----
 
     public void SettingsMenuLanguageClicked()

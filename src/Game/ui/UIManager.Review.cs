@@ -71,7 +71,7 @@ public sealed partial class UIManager
     {
         UIFeedback.Play(SOUND.BUTTON_CLICK);
         LogEvent(ANALYTICS_EVENT.RateGame);
-        CrosspromoAds.openUrl(GameConfig.GAME_STORE_URL);
+        UrlOpener.Open(GameConfig.GAME_STORE_URL);
         HideReviewDialog();
     }
 

@@ -67,12 +67,7 @@ public sealed class KeyboardAndPadTests
     {
         using var folder = new TempFolder();
         using var host = new GameHost(dataFolder: folder.Path, answerConsent: false);
-        var opened = new List<string>();
-        AdConsentManager.openUrl = url =>
-        {
-            opened.Add(url);
-            return true;
-        };
+        var links = new RecordingUrlOpener();
         Assert.True(host.StepUntil(() => host.State == GAMESTATE.AD_CONSENT, 120));
         host.Advance(1.0);
 
@@ -92,7 +87,7 @@ public sealed class KeyboardAndPadTests
             "ConsentPrivacyPolicyButton", "ConsentPrivacyPolicyButton", "ConsentNoButton", "ConsentYesButton", "ConsentNoButton",
         }, seen);
         Assert.True(AdConsentManager.Instance.targetedAdsNoCheckmark.activeSelf);
-        Assert.Single(opened);
+        Assert.Single(links.opened);
         Assert.Equal(GAMESTATE.AD_CONSENT, host.State);
 
         Key(host, NavigationCommand.Down);
