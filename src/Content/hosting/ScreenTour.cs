@@ -185,6 +185,8 @@ public static class ScreenTour
         Add("daily-street", DailyPlayMoves, () => InPlay() && DailyStreet.active && Courier.firstTapDone, settled: static () => true, settleSeconds: 2.5);
         Add("daily-game-end", DailyGameEndMoves, () => State == GAMESTATE.GAMEEND_MENU && Shown(UI.gameEndMenu) && DailyStreet.active, settleSeconds: 2.0);
         Add("daily-board", DailyBoardMoves, () => DailyMenuShown() && UIManager.DailyScoreToday() >= 0, settleSeconds: 0.6);
+        Add("statistics", StatisticsMoves, () => State == GAMESTATE.STATISTICS_MENU && UI.StatisticsMenuShown && !UI.statisticsMenu.animating,
+            settleSeconds: 0.6);
         return steps;
     }
 
@@ -383,6 +385,13 @@ public static class ScreenTour
         yield return t.Click("GameEndMenuPlayAgainButton");
         yield return t.Until(() => OnMainMenu() && Quiet(), "the daily game did not go back to the main menu", 20.0);
         yield return t.Click("MainMenuDailyButton");
+    }
+
+    private static IEnumerator StatisticsMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("DailyMenuCloseButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the daily street's screen did not close");
+        yield return t.Click("MainMenuStatisticsButton");
     }
 
     private static IEnumerator BackToMainMenuMoves(ScreenTourDriver t)

@@ -37,6 +37,7 @@ internal static class MainCanvas
         ServiceButtonsLayout.Build(ui, canvas);
         SettingsLayout.Build(ui, canvas);
         DailyLayout.Build(ui, canvas);
+        StatisticsLayout.Build(ui, canvas);
         ReviewLayout.Build(ui, canvas);
         OverlayLayout.ExitGameMenu(ui, canvas);
         OverlayLayout.MessageOverlay(ui, canvas);

@@ -59,6 +59,8 @@ public static class MainScene
         ReplayLayout.Build(ui);
         ui.crashReplay = new GameObject("CrashReplay").AddComponent<CrashReplay>();
         ui.crashReplay.game = game;
+        ui.playStatistics = new GameObject("PlayStatistics").AddComponent<PlayStatistics>();
+        ui.playStatistics.game = game;
     }
 
     // Root (moved along the street) > camera, turning group (trigger volume, model holder, flames),

@@ -27,11 +27,7 @@ internal static class DailyLayout
 
     public static void Build(UIManager ui, RectTransform canvas)
     {
-        PopupTemplate.Parts parts = PopupTemplate.Build(canvas, "DailyMenu", "Daily street", WindowSize);
-        UIStyle.Translate(parts.title, UIManager.KEY_DAILY_STREET);
-        parts.closeButton.gameObject.name = "DailyMenuCloseButton";
-        parts.closeButton.onClick.AddListener(ui.DailyMenuCloseClicked);
-        parts.body.gameObject.SetActive(false);
+        PopupTemplate.Parts parts = PopupTemplate.Menu(canvas, "DailyMenu", UIManager.KEY_DAILY_STREET, WindowSize, ui.DailyMenuCloseClicked);
         RectTransform window = parts.window;
         float top = WindowSize.Y * 0.5f;
 

@@ -5,7 +5,7 @@ namespace Trundlebox.Content.UI;
 
 /// <summary>
 /// The main menu over the street: the title, the big round play button with its "Tap to play" hint,
-/// and a row of round buttons (settings, music, sound) at the bottom.
+/// and a row of round buttons (settings, statistics, music, sound) at the bottom.
 /// </summary>
 internal static class MainMenuLayout
 {
@@ -34,11 +34,13 @@ internal static class MainMenuLayout
         // Clear of the advert banner along the bottom.
         UIStyle.Anchor(row, new Vector2(0.5f, 0f), new Vector2(0f, 165f));
         const float Gap = 230f;
-        RectTransform settings = UIStyle.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap, 0f), IconButtonDiameter,
+        RectTransform settings = UIStyle.RoundButton(row, "MainMenuSettingsButton", new Vector2(-Gap * 1.5f, 0f), IconButtonDiameter,
             UIManager.ICON_SETTINGS, UIStyle.Purple, ui.MainMenuSettingsClicked, out _);
-        RectTransform music = UIStyle.RoundButton(row, "MainMenuMusicButton", Vector2.Zero, IconButtonDiameter,
+        RectTransform statistics = UIStyle.RoundButton(row, "MainMenuStatisticsButton", new Vector2(-Gap * 0.5f, 0f), IconButtonDiameter,
+            UIManager.ICON_LEADERBOARDS, UIStyle.Purple, ui.MainMenuStatisticsClicked, out _);
+        RectTransform music = UIStyle.RoundButton(row, "MainMenuMusicButton", new Vector2(Gap * 0.5f, 0f), IconButtonDiameter,
             UIManager.ICON_MUSIC_ON, UIStyle.Purple, ui.MainMenuMusicClicked, out IconText musicIcon);
-        RectTransform sound = UIStyle.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap, 0f), IconButtonDiameter,
+        RectTransform sound = UIStyle.RoundButton(row, "MainMenuSoundButton", new Vector2(Gap * 1.5f, 0f), IconButtonDiameter,
             UIManager.ICON_SOUNDS_ON, UIStyle.Purple, ui.MainMenuSoundClicked, out IconText soundIcon);
         ui.mainMenuSettingsButton = settings;
         ui.mainMenuMusicButtonLabel = musicIcon;
@@ -46,7 +48,7 @@ internal static class MainMenuLayout
 
         RectTransform gift = GiftLayout.MainMenuButton(ui, menu);
         RectTransform daily = DailyLayout.MainMenuButton(ui, menu);
-        ui.mainMenuAppearingButtons = new[] { title, gift, daily, play, settings, music, sound };
+        ui.mainMenuAppearingButtons = new[] { title, gift, daily, play, settings, statistics, music, sound };
         menu.gameObject.SetActive(false);
     }
 

@@ -22,6 +22,17 @@ public static class PopupTemplate
 
     public static Parts Build(RectTransform parent, string name, string title) => Build(parent, name, title, WindowSize);
 
+    /// <summary>A menu screen in this dialog: the title from the translation table, the close button named after the screen and wired, no body text.</summary>
+    public static Parts Menu(RectTransform parent, string name, string titleKey, Vector2 windowSize, Action onClose)
+    {
+        Parts parts = Build(parent, name, "", windowSize);
+        UIStyle.Translate(parts.title, titleKey);
+        parts.closeButton.gameObject.name = name + "CloseButton";
+        parts.closeButton.onClick.AddListener(onClose);
+        parts.body.gameObject.SetActive(false);
+        return parts;
+    }
+
     public static Parts Build(RectTransform parent, string name, string title, Vector2 windowSize)
     {
         RectTransform root = RectTransform.Create(name, parent);

@@ -63,6 +63,12 @@ public sealed class DataManager : GenericSingleton<DataManager>
     private static readonly Setting<bool> LoggedIn = new(Record, KEY_GOOGLE_PLAY_LOGGED_IN);
     private static readonly Setting<long> DailyDay = new(Record, "dailyStreetDay");
     private static readonly Setting<long> DailyScore = new(Record, "dailyStreetScore");
+    private static readonly Setting<long> PackagesDelivered = new(Record, "statsPackagesDelivered");
+    private static readonly Setting<long> CoinsEarned = new(Record, "statsCoinsEarned");
+    private static readonly Setting<int> LongestLevelStreak = new(Record, "statsLongestLevelStreak");
+    private static readonly Setting<long> SecondsPlayed = new(Record, "statsSecondsPlayed");
+    private static readonly Setting<int> RecentGames = new(Record, "statsRecentGames");
+    private static readonly Setting<long>[] RecentScores = RecentScoreSettings();
 
     /// <summary>The experience exponent: the 32-bit float nearest 1/3.8.</summary>
     private const float LEVEL_EXPONENT = 0.2631579f;
@@ -279,6 +285,54 @@ public sealed class DataManager : GenericSingleton<DataManager>
         }
     }
 
+    // ----- statistics -----
+
+    /// <summary>How many games' scores the statistics keep, newest last.</summary>
+    public const int RECENT_SCORES = 30;
+
+    // One entry per kept score, "statsRecentScore0" to "statsRecentScore29", used as a ring.
+    private static Setting<long>[] RecentScoreSettings()
+    {
+        var scores = new Setting<long>[RECENT_SCORES];
+        for (int i = 0; i < scores.Length; i++)
+        {
+            scores[i] = new Setting<long>(Record, "statsRecentScore" + i);
+        }
+        return scores;
+    }
+
+    public long GetPackagesDelivered() => Get(PackagesDelivered);
+    public long GetCoinsEarned() => Get(CoinsEarned);
+    public int GetLongestLevelStreak() => Get(LongestLevelStreak);
+    public long GetSecondsPlayed() => Get(SecondsPlayed);
+
+    /// <summary>Games whose scores were kept, however many the ring still holds.</summary>
+    public int GetRecentGames() => Math.Max(Get(RecentGames), 0);
+
+    /// <summary>The scores of the last games, oldest first (at most <see cref="RECENT_SCORES"/>).</summary>
+    public int GetRecentScores(long[] _into)
+    {
+        int games = Math.Max(Get(RecentGames), 0);
+        int count = Math.Min(Math.Min(games, RECENT_SCORES), _into.Length);
+        for (int i = 0; i < count; i++)
+        {
+            _into[i] = Get(RecentScores[(games - count + i) % RECENT_SCORES]);
+        }
+        return count;
+    }
+
+    /// <summary>Adds a finished game to the statistics; the next whole-record save writes them.</summary>
+    public void RecordGameStatistics(long _score, int _levelsCompleted, int _packages, double _seconds)
+    {
+        Set(PackagesDelivered, Get(PackagesDelivered) + Math.Max(_packages, 0));
+        Set(LongestLevelStreak, Math.Max(Get(LongestLevelStreak), _levelsCompleted));
+        Set(SecondsPlayed, Get(SecondsPlayed) + (long)Math.Round(Math.Max(_seconds, 0.0)));
+        // A count from a damaged file may be negative or at its limit; the ring's order only needs the count modulo its size.
+        int games = Math.Max(Get(RecentGames), 0);
+        Set(RecentScores[games % RECENT_SCORES], Math.Max(_score, 0));
+        Set(RecentGames, games == int.MaxValue ? games % RECENT_SCORES + RECENT_SCORES + 1 : games + 1);
+    }
+
     // ----- daily street -----
 
     /// <summary>The UTC day (days since 1 January 1970) of the last daily game that counted; 0 before the first.</summary>
@@ -474,9 +528,14 @@ public sealed class DataManager : GenericSingleton<DataManager>
         }
         int old = wallet.amount;
         wallet.amount = old + _amount;
+        if (_currency == Currency.TYPE.COINS && _amount > 0)
+        {
+            Set(CoinsEarned, Get(CoinsEarned) + _amount);
+        }
         if (_saveToDisk)
         {
             StorageManager.Instance.SaveInt(wallet.SaveKey, wallet.amount);
+            SaveNow(CoinsEarned);
         }
         if (_sendCurrencyUpdatedEvent)
         {

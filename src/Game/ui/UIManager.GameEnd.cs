@@ -284,6 +284,10 @@ public sealed partial class UIManager
         scoreShareRewardCollected = false;
         DataManager.Instance.AddPlayedGame();
         ShowBannerIfAllowed();
+        if (playStatistics != null)
+        {
+            playStatistics.GameOver(GameManager.Instance.score);
+        }
 
         // The game services keep the best and the total (locally and on the service); the card only reads them.
         long score = GameManager.Instance.score;

@@ -256,6 +256,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.DAILY_MENU:
                 DailyMenuCloseClicked();
                 break;
+            case GAMESTATE.STATISTICS_MENU:
+                StatisticsMenuCloseClicked();
+                break;
             case GAMESTATE.EXITGAME_MENU:
                 ExitGameMenuYesClicked();
                 break;

@@ -44,11 +44,16 @@ public class SavedRecordTests
     }
 
     /// <summary>Keys the record has gained since the fixture was written: written after its keys, at their first values.</summary>
-    private static readonly KeyValuePair<string, SaveValue>[] AddedSince =
+    private static readonly KeyValuePair<string, SaveValue>[] AddedSince = new KeyValuePair<string, SaveValue>[]
     {
         new("dailyStreetDay", SaveValue.FromLong(0)),
         new("dailyStreetScore", SaveValue.FromLong(0)),
-    };
+        new("statsPackagesDelivered", SaveValue.FromLong(0)),
+        new("statsCoinsEarned", SaveValue.FromLong(0)),
+        new("statsLongestLevelStreak", SaveValue.FromInt(0)),
+        new("statsSecondsPlayed", SaveValue.FromLong(0)),
+        new("statsRecentGames", SaveValue.FromInt(0)),
+    }.Concat(Enumerable.Range(0, DataManager.RECENT_SCORES).Select(i => new KeyValuePair<string, SaveValue>("statsRecentScore" + i, SaveValue.FromLong(0)))).ToArray();
 
     private static List<KeyValuePair<string, SaveValue>> FixtureAndAdded() => Entries(Fixture).Concat(AddedSince).ToList();
 
