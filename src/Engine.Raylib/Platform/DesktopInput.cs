@@ -7,7 +7,8 @@ namespace Trundlebox.Engine.Raylib;
 /// Turns the window's mouse, touch, keyboard and gamepad state into the engine's input feed: the left
 /// button is pointer 0 (a touchscreen's first finger arrives as the mouse too), further touch points
 /// are pointers 1 and up; Space, Enter and Up tap; Escape and Backspace are the back key; Tab, Shift+Tab,
-/// the arrows and Enter/Space move and press the menu focus; pads go through <see cref="GamepadFeed"/>;
+/// the arrows and Enter/Space move and press the menu focus; typed characters, Backspace and Enter also
+/// go to the engine's text stream, where a focused text field takes them (and Backspace is not the back key); pads go through <see cref="GamepadFeed"/>;
 /// losing focus or being minimised pauses the app. Positions go bottom-left origin.
 /// </summary>
 /// <remarks>
@@ -128,9 +129,13 @@ public sealed class DesktopInput : IDisposable
                 case KeyboardKey.F11:
                     _fullscreenToggle = true; // the window's switch, not a tap
                     break;
-                case KeyboardKey.Space:
                 case KeyboardKey.Enter:
                 case KeyboardKey.KpEnter:
+                    Input.FeedText(Input.ReturnChar); // a text field's submit
+                    tapPressed = true;
+                    Input.FeedNavigation(NavigationCommand.Submit);
+                    break;
+                case KeyboardKey.Space:
                     tapPressed = true;
                     Input.FeedNavigation(NavigationCommand.Submit);
                     break;
@@ -139,13 +144,22 @@ public sealed class DesktopInput : IDisposable
                     Input.FeedNavigation(NavigationCommand.Up);
                     break;
                 case KeyboardKey.Escape:
-                case KeyboardKey.Backspace:
                     Input.FeedBackKey();
+                    break;
+                case KeyboardKey.Backspace:
+                    // Edits a focused text field; the engine makes it the back key everywhere else.
+                    Input.FeedText(Input.BackspaceChar);
                     break;
                 default:
                     FeedNavigationKey((KeyboardKey)key, shift);
                     break;
             }
+        }
+        // Characters as the keyboard layout makes them (Space among them), for text fields.
+        int codePoint;
+        while ((codePoint = Raylib_cs.Raylib.GetCharPressed()) != 0)
+        {
+            Input.FeedCodePoint(codePoint);
         }
         // Held arrows and Tab walk on at the keyboard's repeat rate (raylib marks a repeat per poll).
         FeedRepeat(KeyboardKey.Up, shift);

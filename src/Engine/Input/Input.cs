@@ -271,6 +271,7 @@ public static partial class Input
 
         backKeyDown = _backQueued;
         _backQueued = false;
+        BeginTextFrame();
 
         tapKeyDown = false;
         tapKeyUp = false;
@@ -363,6 +364,7 @@ public static partial class Input
         navigationCount = 0;
         navigation = NavigationCommand.None;
         _pauseQueued = 0;
+        ResetText();
         backKeyDown = false;
         tapKeyDown = false;
         tapKeyHeld = false;

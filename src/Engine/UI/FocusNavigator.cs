@@ -19,6 +19,7 @@ public static class FocusNavigator
     private static readonly List<Button> Candidates = new(32);
     private static readonly List<Canvas> CandidateCanvases = new(32);
     private static Button _focused;
+    private static Button _selecting;
     private static Canvas _focusedCanvas;
     private static bool _keyboardMode;
     private static bool _wasInPlay;
@@ -54,6 +55,7 @@ public static class FocusNavigator
             Clear(); // a game starts or resumes: the menus' focus is gone with them
         }
         _wasInPlay = inPlay;
+        TakeSelection();
         if (_focused != null && !IsReachable(_focused, out _focusedCanvas))
         {
             Clear();
@@ -82,6 +84,41 @@ public static class FocusNavigator
         }
     }
 
+    /// <summary>
+    /// Puts the focus on <paramref name="b"/> as soon as it can be pressed (a screen that opens with a
+    /// text field taking the keys, or a click on one); the mark shows only while the keys are in use.
+    /// </summary>
+    public static void Select(Button b)
+    {
+        _selecting = b;
+        TakeSelection();
+    }
+
+    /// <summary>Takes the focus off whatever has it (a text field whose editing ended).</summary>
+    public static void Blur()
+    {
+        _selecting = null;
+        Clear();
+    }
+
+    private static void TakeSelection()
+    {
+        if (_selecting == null)
+        {
+            return;
+        }
+        if (_selecting.IsDestroyed || !_selecting.isActiveAndEnabled)
+        {
+            _selecting = null;
+        }
+        else if (IsReachable(_selecting, out Canvas canvas))
+        {
+            _focused = _selecting;
+            _focusedCanvas = canvas;
+            _selecting = null;
+        }
+    }
+
     // In play Submit taps unless Tab or an arrow has put the focus on one of the display's buttons; Up
     // always taps, and hides the focus again.
     private static bool LeftToTheGame(NavigationCommand nav)
@@ -97,6 +134,10 @@ public static class FocusNavigator
     /// <summary>Applies one command to the candidates; true when it pressed a button.</summary>
     private static bool Apply(NavigationCommand nav)
     {
+        if (nav is NavigationCommand.Submit or NavigationCommand.Left or NavigationCommand.Right && InputField.IsField(_focused))
+        {
+            return false; // a text field takes Enter (and Space) as text, and would move its caret with the arrows
+        }
         bool moved = _keyboardMode && _focused != null;
         if (nav == NavigationCommand.Submit)
         {
@@ -327,6 +368,7 @@ public static class FocusNavigator
         Candidates.Clear();
         CandidateCanvases.Clear();
         Clear();
+        _selecting = null;
         _keyboardMode = false;
         _wasInPlay = false;
         suspended = null;

@@ -114,6 +114,21 @@ public static partial class UISystem
         }
         TickScrollRects(deltaTime);
         FocusNavigator.Process(pointerWentDown);
+        InputField.Dispatch(pointerWentDown);
+    }
+
+    /// <summary>True when a pointer went down on <paramref name="b"/> this frame.</summary>
+    internal static bool PressBeganOn(Button b)
+    {
+        for (int i = 0; i < Pointers.Length; i++)
+        {
+            PointerState s = Pointers[i];
+            if (s.inUse && s.seenFrame == _dispatchFrame && s.began && s.press == b)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void HandlePointer(Touch touch)
