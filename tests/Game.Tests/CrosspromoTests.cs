@@ -93,6 +93,28 @@ public sealed class CrosspromoTests
         }
     }
 
+    public static TheoryData<int, int> PictureShapes => new() { { 40, 80 }, { 30, 120 }, { 160, 40 } };
+
+    [Theory]
+    [MemberData(nameof(PictureShapes))]
+    public void The_advert_s_picture_stays_on_the_middle_column_in_landscape_and_after_a_resize(int width, int height)
+    {
+        using var launch = new Launch(_secondLaunch: true, Reply(), Picture(width, height));
+        Assert.True(UI.CrosspromoMenuShown);
+        foreach ((int w, int h) in new[] { (1280, 720), (540, 960), (3840, 2160), (360, 640) })
+        {
+            Screen.SetSize(w, h);
+            launch.host.Step(3);
+            Rect picture = UI.crosspromoAdImageRect.GetScreenRect();
+            Rect column = CanvasConfig.Of(UI.crosspromoAdImageRect).safeAreaRect.GetScreenRect();
+            Assert.True(picture.xMin >= column.xMin - 0.5f && picture.xMax <= column.xMax + 0.5f
+                && picture.yMin >= column.yMin - 0.5f && picture.yMax <= column.yMax + 0.5f, $"at {w}x{h} the picture {picture} leaves the column {column}");
+            // As large as the column lets it be: 85 % along the side its shape meets first.
+            Assert.True(MathF.Abs(picture.width - 0.85f * column.width) < 2f || MathF.Abs(picture.height - 0.85f * column.height) < 2f, $"at {w}x{h}: {picture} in {column}");
+            Assert.Equal(width / (float)height, picture.width / picture.height, 1);
+        }
+    }
+
     [Fact]
     public void A_good_reply_shows_the_advert_sized_to_the_canvas_and_a_tap_opens_the_promoted_page()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trundlebox.Content;
 using Trundlebox.Engine;
 using H = Trundlebox.Game.Tests.InventoryHost;
@@ -166,5 +167,59 @@ public sealed class InventoryTests
         host.PressBack();
         H.Settle(host);
         Assert.False(ui.unlockableItem.activeSelf);
+    }
+
+    [Fact]
+    public void On_a_wide_window_no_model_stands_past_the_carousel_s_ends_while_it_turns()
+    {
+        using GameHost host = H.OnMainMenu();
+        Screen.SetSize(1280, 720);
+        host.Step(3);
+        H.OpenInventory(host);
+        UIScrollViewItem cell = H.Focus(host, 4);
+        UIScrollView view = UIManager.Instance.inventoryScrollView;
+        float cellWidth = cell.itemRect.rect.width;
+
+        // Held half-way between two cells: the cells at the ends reach past the carousel into the sides.
+        view.OnBeginDrag();
+        view.contentRect.anchoredPosition = view.GetItemPosition(cell) + new Vector2(cellWidth * 0.5f, 0f);
+        host.Step(2);
+        Rect window = view.scrollViewRect.GetScreenRect();
+        Assert.True(window.xMin > 1f, "the carousel is the middle column");
+        int shown = 0;
+        foreach (UIScrollViewItem c in view.scrollviewItems)
+        {
+            if (c.itemObject != null && c.itemObject.activeSelf)
+            {
+                shown++;
+                Rect r = c.itemRect.GetScreenRect();
+                Assert.True(r.xMin >= window.xMin - 1f && r.xMax <= window.xMax + 1f, $"the model of cell {c.itemId} shows past the carousel ({r} in {window})");
+            }
+        }
+        Assert.True(shown >= 2, "the cells wholly inside keep their models");
+        view.OnEndDrag();
+    }
+
+    [Fact]
+    public void The_carousel_lays_itself_out_again_for_a_new_safe_area_and_stays_on_its_character()
+    {
+        using GameHost host = H.OnMainMenu();
+        Screen.SetSize(540, 960);
+        host.Step(3);
+        H.OpenInventory(host);
+        H.Focus(host, 4);
+        UIScrollView view = UIManager.Instance.inventoryScrollView;
+
+        HardwareManager.ScreenSafeArea = new Vector4(0f, 90f, 0f, 90f); // top, right, bottom, left: pixels the window gives up
+        host.Step(3);
+        host.Advance(0.5);
+        Rect safe = CanvasConfig.Of(view.scrollViewRect).safeAreaRect.GetScreenRect();
+        Rect window = view.scrollViewRect.GetScreenRect();
+        Assert.Equal(safe.width, window.width, 1);
+        Assert.Equal(safe.center.X, window.center.X, 1);
+        UIScrollViewItem focused = view.GetFocusedItem();
+        Assert.Equal(4, focused.itemId);
+        Assert.Equal(safe.center.X, focused.itemRect.GetScreenRect().center.X, 1);
+        Assert.Equal(window.width / Trundlebox.Content.UI.InventoryLayout.CharactersOnScreen, focused.itemRect.GetScreenRect().width, 1);
     }
 }

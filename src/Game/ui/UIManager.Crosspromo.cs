@@ -22,6 +22,7 @@ public sealed partial class UIManager
         CrosspromoAdScript.OnCrosspromoAdClicked += OnCrosspromoAdClicked;
         CrosspromoAdScript.OnCrosspromoAdCloseClicked += OnCrosspromoAdCloseClicked;
         GameManager.OnGameStarted += HideCrosspromoMenu;
+        CanvasConfig.OnCanvasResized += RefitCrosspromoAd;
     }
 
     private void UnsubscribeCrosspromoEvents()
@@ -31,6 +32,7 @@ public sealed partial class UIManager
         CrosspromoAdScript.OnCrosspromoAdClicked -= OnCrosspromoAdClicked;
         CrosspromoAdScript.OnCrosspromoAdCloseClicked -= OnCrosspromoAdCloseClicked;
         GameManager.OnGameStarted -= HideCrosspromoMenu;
+        CanvasConfig.OnCanvasResized -= RefitCrosspromoAd;
     }
 
     public bool CrosspromoMenuShown => IsShown(crosspromoMenu);
@@ -54,13 +56,36 @@ public sealed partial class UIManager
 
     public void OnCrosspromoAdShow(CrosspromoAd _ad)
     {
-        if (crosspromoAdImageRect != null && canvasMainRect != null && _ad.image != null)
-        {
-            crosspromoAdImageRect.sizeDelta = CrosspromoAdSize(canvasMainRect.rect.size, _ad.image.width, _ad.image.height,
-                Screen.width > Screen.height || (canvasMainScaler != null && canvasMainScaler.matchWidthOrHeight <= 0f));
-        }
+        FitCrosspromoAd(_ad.image);
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Crosspromo_Ad_Show, CrosspromoParameters(_ad));
         SetActive(crosspromoMenu, true);
+    }
+
+    /// <summary>
+    /// Sizes the picture for the column it stands on (the safe area: on a wide window the sides are no
+    /// place for it), along whichever side the picture's shape meets first, so all of it stays on screen.
+    /// </summary>
+    private void FitCrosspromoAd(Texture2D _picture)
+    {
+        RectTransform column = crosspromoAdImageRect != null && crosspromoAdImageRect.transform.parent != null
+            ? crosspromoAdImageRect.transform.parent.gameObject.GetComponent<RectTransform>()
+            : null;
+        if (column == null || _picture == null || _picture.width <= 0 || _picture.height <= 0)
+        {
+            return;
+        }
+        Vector2 room = column.rect.size;
+        bool byWidth = _picture.width * room.Y >= _picture.height * room.X;
+        crosspromoAdImageRect.sizeDelta = CrosspromoAdSize(room, _picture.width, _picture.height, byWidth);
+    }
+
+    // The window changed size while the advert shows.
+    private void RefitCrosspromoAd()
+    {
+        if (CrosspromoMenuShown && crosspromoAdImage != null)
+        {
+            FitCrosspromoAd(crosspromoAdImage.texture);
+        }
     }
 
     /// <summary>85 % of the canvas along the fitting side, the other side from the picture's aspect ratio.</summary>

@@ -646,7 +646,9 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The carousel's mask clips its cells on the canvas but not the models the camera films, so a model
-    /// shows only while the middle of its cell is inside the carousel (wide windows show past its ends).
+    /// shows only while the middle of its cell is inside the carousel and no part of the cell that is on
+    /// screen lies outside it: on a wide window the carousel is the middle column, and a model half past
+    /// its end would stand over the empty sides.
     /// </summary>
     private void ShowCarouselModelsInView()
     {
@@ -665,12 +667,22 @@ public sealed partial class UIManager
                 continue;
             }
             Rect r = cell.itemRect.GetScreenRect();
-            bool inside = window.Contains(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+            bool inside = window.Contains(r.center) && OnScreenPartInside(r, window);
             if (cell.itemObject.activeSelf != inside)
             {
                 cell.itemObject.SetActive(inside);
             }
         }
+    }
+
+    private static bool OnScreenPartInside(Rect _cell, Rect _window)
+    {
+        const float slack = 1f; // pixels: cells at rest meet the carousel's ends exactly
+        float xMin = MathF.Max(_cell.xMin, 0f);
+        float xMax = MathF.Min(_cell.xMax, Screen.width);
+        float yMin = MathF.Max(_cell.yMin, 0f);
+        float yMax = MathF.Min(_cell.yMax, Screen.height);
+        return xMin >= _window.xMin - slack && xMax <= _window.xMax + slack && yMin >= _window.yMin - slack && yMax <= _window.yMax + slack;
     }
 
     /// <summary>

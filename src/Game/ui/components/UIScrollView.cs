@@ -84,6 +84,8 @@ public sealed class UIScrollView : Behaviour
     private Action _beginDrag;
     private Action _endDrag;
     private ScrollRect _listenedScrollRect;
+    private CanvasConfig.CanvasConfigUpdated _refit;
+    private Vector2 _fittedCanvas = new(-1f);
 
     private bool Vertical => _scrollDirection == ORIENTATION.VERTICAL;
 
@@ -96,6 +98,8 @@ public sealed class UIScrollView : Behaviour
     {
         RememberContentSize();
         HardwareManager.OnOrientationChanged += OnOrientationChanged;
+        CanvasConfig.OnCanvasResized += _refit ??= RefitToCanvas;
+        RefitToCanvas();
         ListenToDrags();
         if (!initialized && initAutomatically)
         {
@@ -106,6 +110,7 @@ public sealed class UIScrollView : Behaviour
     protected override void OnDisable()
     {
         HardwareManager.OnOrientationChanged -= OnOrientationChanged;
+        CanvasConfig.OnCanvasResized -= _refit;
         StopListeningToDrags();
         dragging = false;
     }
@@ -153,6 +158,24 @@ public sealed class UIScrollView : Behaviour
         }
     }
 
+    /// <summary>
+    /// A window sized by its canvas lays itself out again when the canvas has changed size (a resized
+    /// window, also while the view was hidden), staying on the cell it shows.
+    /// </summary>
+    private void RefitToCanvas()
+    {
+        if (!initialized || !(fullWidth || fullHeight) || canvasRect == null || canvasRect.rect.size == _fittedCanvas)
+        {
+            return;
+        }
+        UIScrollViewItem shown = GetFocusedItem();
+        if (shown != null)
+        {
+            focusChild = shown;
+        }
+        Init(true, ORIENTATION.NONE);
+    }
+
     private IEnumerator InitNextFrame(bool force, ORIENTATION orientation)
     {
         yield return null;
@@ -175,6 +198,7 @@ public sealed class UIScrollView : Behaviour
         scrollviewItemCount = scrollviewItems?.Count ?? 0;
 
         Vector2 canvasSize = canvasRect != null ? canvasRect.rect.size : Vector2.One;
+        _fittedCanvas = canvasSize;
         if (_orientation == ORIENTATION.NONE)
         {
             _orientation = HardwareManager.Instance.GetOrientation();
