@@ -15,7 +15,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void StartingABehaviourAllocatesNothing()
+    public void Starting_a_behaviour_allocates_nothing()
     {
         using var host = new HeadlessHost();
         new GameObject("warm").AddComponent<Counter>();
@@ -35,7 +35,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void TheTextCacheHandsOutOneStringPerTextAndNumbersWithoutAllocating()
+    public void The_text_cache_hands_out_one_string_per_text_and_numbers_without_allocating()
     {
         var builder = new StringBuilder();
         builder.Append(3).Append('/').Append(5);
@@ -56,7 +56,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void ReservedTweensStartWithoutAllocating()
+    public void Reserved_tweens_start_without_allocating()
     {
         using var host = new HeadlessHost();
         var targets = new GameObject[600];

@@ -70,7 +70,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void BoolsChooseStatesWithACrossfadeThatReportsItsWeight()
+    public void Bools_choose_states_with_a_crossfade_that_reports_its_weight()
     {
         using var host = new HeadlessHost(1.0 / 10.0);
         var (animator, _, legL, _, _) = Model();
@@ -112,7 +112,7 @@ public class AnimatorTests
 
     [Theory]
     [MemberData(nameof(RunSwing))]
-    public void KeyedRotationsAreSampledBetweenKeys(float normalizedTime, float expectedAngle)
+    public void Keyed_rotations_are_sampled_between_keys(float normalizedTime, float expectedAngle)
     {
         using var host = new HeadlessHost(0.5 * normalizedTime);
         Time.maximumDeltaTime = 1f;
@@ -125,7 +125,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void CrossfadeBlendsHalfwayAndPositionsAreOffsetsFromRest()
+    public void Crossfade_blends_halfway_and_positions_are_offsets_from_rest()
     {
         using var host = new HeadlessHost(0.25);
         var (animator, _, legL, body, _) = Model();
@@ -141,7 +141,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnyStateTransitionsWinAndTriggersAreConsumed()
+    public void Any_state_transitions_win_and_triggers_are_consumed()
     {
         using var host = new HeadlessHost();
         var (animator, _, _, _, _) = Model();
@@ -162,7 +162,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void EventsCallTheObjectsBehavioursOncePerPassOnTheRightFrame()
+    public void Events_call_the_objects_behaviours_once_per_pass_on_the_right_frame()
     {
         using var host = new HeadlessHost(1.0 / 10.0);
         var (animator, log, _, _, _) = Model();
@@ -176,7 +176,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AOneShotRaisesItsEventsOnceAndHandlersDriveTheNextState()
+    public void A_one_shot_raises_its_events_once_and_handlers_drive_the_next_state()
     {
         using var host = new HeadlessHost(1.0 / 10.0);
         var (animator, log, _, _, _) = Model();
@@ -197,7 +197,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DisablingFreezesThePoseAndEnablingStartsOverKeepingParameters()
+    public void Disabling_freezes_the_pose_and_enabling_starts_over_keeping_parameters()
     {
         using var host = new HeadlessHost(1.0 / 10.0);
         var (animator, log, legL, _, _) = Model();
@@ -218,7 +218,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AHandlerThatDisablesTheAnimatorStopsFurtherEventsThatFrame()
+    public void A_handler_that_disables_the_animator_stops_further_events_that_frame()
     {
         using var host = new HeadlessHost(1.0);
         Time.maximumDeltaTime = 1f;
@@ -234,7 +234,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnUpperLayerOverridesOnlyThePartsItKeys()
+    public void An_upper_layer_overrides_only_the_parts_it_keys()
     {
         using var host = new HeadlessHost(0.1);
         AnimatorController c = Courier();
@@ -255,7 +255,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void UnknownNamesAreQuietInPlayButTyposFailWhileBuilding()
+    public void Unknown_names_are_quiet_in_play_but_typos_fail_while_building()
     {
         using var host = new HeadlessHost();
         var (animator, _, _, _, _) = Model();

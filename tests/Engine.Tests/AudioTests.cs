@@ -22,7 +22,7 @@ public class AudioTests
     [InlineData(1f, 0.5f, false, 90)]
     [InlineData(2f, 1f, false, 90)]
     [InlineData(1f, 0f, true, 0)]
-    public void AOneSecondClipPlaysForLengthOverPitchAfterItsDelay(float pitch, float delay, bool loop, int framesToStop)
+    public void A_one_second_clip_plays_for_length_over_pitch_after_its_delay(float pitch, float delay, bool loop, int framesToStop)
     {
         using var host = new HeadlessHost();
         AudioSource source = Source();
@@ -47,7 +47,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void DelayedSoundsReachTheOutputOnlyWhenTheDelayEnds()
+    public void Delayed_sounds_reach_the_output_only_when_the_delay_ends()
     {
         using var host = new HeadlessHost();
         AudioSource source = Source();
@@ -62,7 +62,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void ASoundStartedDuringAFrameCountsFromTheNextOne()
+    public void A_sound_started_during_a_frame_counts_from_the_next_one()
     {
         using var host = new HeadlessHost();
         var source = Source();
@@ -84,7 +84,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void PauseHoldsThePlaceAndUnPauseGoesOnFromIt()
+    public void Pause_holds_the_place_and_un_pause_goes_on_from_it()
     {
         using var host = new HeadlessHost();
         AudioSource source = Source();
@@ -133,7 +133,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void DeactivatingDisablingOrDestroyingStopsEveryVoiceAndPlayOnAwakeRestarts()
+    public void Deactivating_disabling_or_destroying_stops_every_voice_and_play_on_awake_restarts()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("car");
@@ -168,7 +168,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void PlayOnAwakeOffAndAnAwakePlayCancelledByStopStaySilent()
+    public void Play_on_awake_off_and_an_awake_play_cancelled_by_stop_stay_silent()
     {
         using var host = new HeadlessHost();
         AudioSource quiet = Source(name: "quiet");
@@ -182,7 +182,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void SoundsKeepPlayingOnRealTimeWhileTheGameIsPaused()
+    public void Sounds_keep_playing_on_real_time_while_the_game_is_paused()
     {
         using var host = new HeadlessHost();
         Time.timeScale = 0f;
@@ -195,7 +195,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void TheAppInTheBackgroundHoldsEveryVoice()
+    public void The_app_in_the_background_holds_every_voice()
     {
         using var host = new HeadlessHost();
         AudioSource source = Source();
@@ -215,7 +215,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void OneShotsPlayAlongsideAndStopStopsThemToo()
+    public void One_shots_play_alongside_and_stop_stops_them_too()
     {
         using var host = new HeadlessHost();
         AudioSource source = Source(Clip(2f));
@@ -233,7 +233,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void VolumePitchMuteAndMixerReachVoicesAlreadyPlaying()
+    public void Volume_pitch_mute_and_mixer_reach_voices_already_playing()
     {
         using var host = new HeadlessHost();
         AudioSource music = Source(Clip(10f, "track"), "music");
@@ -279,7 +279,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void MixerSnapshotsFadeOverRealTime()
+    public void Mixer_snapshots_fade_over_real_time()
     {
         using var host = new HeadlessHost();
         var normal = new AudioMixerSnapshot("normal", master: 1f, music: 1f, soundEffects: 1f);
@@ -309,7 +309,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void AFullVoiceTableGivesUpItsOldestNonLoopingVoice()
+    public void A_full_voice_table_gives_up_its_oldest_non_looping_voice()
     {
         using var host = new HeadlessHost();
         AudioSource music = Source(Clip(30f));
@@ -328,7 +328,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void ReplacingTheOutputMovesLiveVoicesOver()
+    public void Replacing_the_output_moves_live_voices_over()
     {
         using var host = new HeadlessHost();
         AudioSource source = Source(Clip(2f));
@@ -342,7 +342,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void SynthBuildsTonesNoiseAndEnvelopes()
+    public void Synth_builds_tones_noise_and_envelopes()
     {
         const int rate = AudioSynth.DefaultSampleRate;
         float[] tone = AudioSynth.Tone(Waveform.Sine, 441f, 0.5f, 0.5f);

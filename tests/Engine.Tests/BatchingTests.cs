@@ -34,7 +34,7 @@ public class BatchingTests
     private static IEnumerable<Vector3> Sorted(IEnumerable<Vector3> v) => v.OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z);
 
     [Fact]
-    public void MergesOneMeshPerMaterialAndShadowModeInPlaceAndHidesTheParts()
+    public void Merges_one_mesh_per_material_and_shadow_mode_in_place_and_hides_the_parts()
     {
         using var host = new HeadlessHost();
         var asphalt = new Material("asphalt");
@@ -102,7 +102,7 @@ public class BatchingTests
     }
 
     [Fact]
-    public void LargeGroupsAreSplitUnderTheVertexLimit()
+    public void Large_groups_are_split_under_the_vertex_limit()
     {
         using var host = new HeadlessHost();
         var material = new Material("brick");
@@ -124,7 +124,7 @@ public class BatchingTests
     }
 
     [Fact]
-    public void UncombineRestoresThePartsAndCombiningAgainReusesTheMergedMeshes()
+    public void Uncombine_restores_the_parts_and_combining_again_reuses_the_merged_meshes()
     {
         using var host = new HeadlessHost();
         var material = new Material("grass");

@@ -33,7 +33,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void ButtonsTapBackAndSteerLikeTheKeyboard()
+    public void Buttons_tap_back_and_steer_like_the_keyboard()
     {
         using var host = new HeadlessHost();
         var pads = new FakePads();
@@ -68,7 +68,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void PluggingInAndPullingOutWorkAtAnyTime()
+    public void Plugging_in_and_pulling_out_work_at_any_time()
     {
         using var host = new HeadlessHost();
         var pads = new FakePads();

@@ -18,7 +18,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APressAndReleaseInOneFrameStillShowBeganThenEnded()
+    public void A_press_and_release_in_one_frame_still_show_began_then_ended()
     {
         using var host = new HeadlessHost();
         var seen = new List<string>();
@@ -33,7 +33,7 @@ public class InputTests
     }
 
     [Fact]
-    public void HeldPointersGoStationaryOrMovedAndFingersAreIndependent()
+    public void Held_pointers_go_stationary_or_moved_and_fingers_are_independent()
     {
         using var host = new HeadlessHost();
         Input.FeedPointerDown(0, new Vector2(10, 10));
@@ -59,7 +59,7 @@ public class InputTests
     }
 
     [Fact]
-    public void BackKeyLastsOneFrameAndPauseReachesListenersAndBehaviours()
+    public void Back_key_lasts_one_frame_and_pause_reaches_listeners_and_behaviours()
     {
         using var host = new HeadlessHost();
         var log = new GameObject("l").AddComponent<PauseLog>();
@@ -102,7 +102,7 @@ public class InputTests
     }
 
     [Fact]
-    public void HoldingGivesOneEnterAndLiftingGivesTheExit()
+    public void Holding_gives_one_enter_and_lifting_gives_the_exit()
     {
         using var host = new HeadlessHost();
         var (_, log) = Recognizer(host);
@@ -118,7 +118,7 @@ public class InputTests
     }
 
     [Fact]
-    public void EveryFingerCountsOnceAndTheTapKeyIsOneMore()
+    public void Every_finger_counts_once_and_the_tap_key_is_one_more()
     {
         using var host = new HeadlessHost();
         var (r, log) = Recognizer(host);
@@ -136,7 +136,7 @@ public class InputTests
     }
 
     [Fact]
-    public void OnlyTouchesThatBeginInsideTheRectangleCountAndSlidingOutExits()
+    public void Only_touches_that_begin_inside_the_rectangle_count_and_sliding_out_exits()
     {
         using var host = new HeadlessHost();
         var (r, log) = Recognizer(host);
@@ -161,7 +161,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APointerTheUiTookIsIgnored()
+    public void A_pointer_the_ui_took_is_ignored()
     {
         using var host = new HeadlessHost();
         var (_, log) = Recognizer(host);
@@ -177,7 +177,7 @@ public class InputTests
     }
 
     [Fact]
-    public void DisablingOrResettingForgetsHeldTouches()
+    public void Disabling_or_resetting_forgets_held_touches()
     {
         using var host = new HeadlessHost();
         var (r, log) = Recognizer(host);
@@ -199,7 +199,7 @@ public class InputTests
     }
 
     [Fact]
-    public void OneTapPerTouchDrivesTheGamesTapPossibleFlag()
+    public void One_tap_per_touch_drives_the_games_tap_possible_flag()
     {
         using var host = new HeadlessHost();
         var (r, _) = Recognizer(host);

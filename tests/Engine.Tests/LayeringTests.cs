@@ -22,7 +22,7 @@ public class LayeringTests
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
 
     [Fact]
-    public void CoreUsesNoOtherEngineFolder()
+    public void Core_uses_no_other_engine_folder()
     {
         string engine = EngineFolder();
         string core = Path.Combine(engine, "Core");

@@ -42,7 +42,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HooksRunInOrderAndStartWaitsForTheNextFrame()
+    public void Hooks_run_in_order_and_start_waits_for_the_next_frame()
     {
         using var host = new HeadlessHost();
         Calls.Clear();
@@ -72,7 +72,7 @@ public class LifecycleTests
 
     [Theory]
     [MemberData(nameof(Toggles))]
-    public void EnablingAndDisablingFireEachHookOnce(string script, string[] expected)
+    public void Enabling_and_disabling_fire_each_hook_once(string script, string[] expected)
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent");
@@ -102,7 +102,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectsCreatedDuringUpdateStartNextFrameAndUpdatesFollowCreationOrder()
+    public void Objects_created_during_update_start_next_frame_and_updates_follow_creation_order()
     {
         using var host = new HeadlessHost();
         Recorder first = Add(new GameObject("1"), "1");
@@ -122,7 +122,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyDuringUpdateWaitsForTheEndOfTheFrame()
+    public void Destroy_during_update_waits_for_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();
         Recorder killer = Add(new GameObject("k"), "k");
@@ -145,7 +145,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AwakeWaitsUntilAnInactiveObjectIsFirstActivated()
+    public void Awake_waits_until_an_inactive_object_is_first_activated()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("p");
@@ -172,7 +172,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void WakingAnInactiveTreeRunsAwakeOnlyAndActivationThenEnablesIt()
+    public void Waking_an_inactive_tree_runs_awake_only_and_activation_then_enables_it()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("spare");
@@ -194,7 +194,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ABuildBatchDefersAwakeUntilEveryPartExists()
+    public void A_build_batch_defers_awake_until_every_part_exists()
     {
         using var host = new HeadlessHost();
         Recorder seenChild = null;
@@ -228,7 +228,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AHookThatThrowsSurfacesAndTheFrameGoesOn()
+    public void A_hook_that_throws_surfaces_and_the_frame_goes_on()
     {
         using var host = new HeadlessHost(throwOnErrors: false);
         Recorder bad = Add(new GameObject("bad"), "bad");

@@ -14,7 +14,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void WarningsAndErrorsReachTheFileWithGameLoggingOff()
+    public void Warnings_and_errors_reach_the_file_with_game_logging_off()
     {
         Log.File = LogFile.Open(_dir, "Trundlebox 1.2.3 started");
         Log.Enabled = false;
@@ -34,7 +34,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void RotatesIntoOnePreviousFileAndNeverGrowsPastTwiceTheLimit()
+    public void Rotates_into_one_previous_file_and_never_grows_past_twice_the_limit()
     {
         const int limit = 4096;
         LogFile log = LogFile.Open(_dir, "first start", limit);
@@ -62,7 +62,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotHoldTheLogGivesNoFileAndNoCrash()
+    public void A_folder_that_cannot_hold_the_log_gives_no_file_and_no_crash()
     {
         Directory.CreateDirectory(_dir);
         string blocked = Path.Combine(_dir, "blocked");

@@ -31,7 +31,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void ConvexShapesAreClosedAndFaceOutwardWithMatchingNormals(string shape)
+    public void Convex_shapes_are_closed_and_face_outward_with_matching_normals(string shape)
     {
         Mesh mesh = Build(shape);
         Assert.True(mesh.triangleCount > 0);
@@ -59,7 +59,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void ShapesFillTheirStatedBounds()
+    public void Shapes_fill_their_stated_bounds()
     {
         var b = new MeshBuilder();
         Assert.Equal((new Vector3(-0.5f, -1, -0.5f), new Vector3(0.5f, 1, 0.5f)), Bounds(b.Clear().AddCylinder(Vector3.Zero, 0.5f, 2, 4, Color.White).ToMesh()));
@@ -101,7 +101,7 @@ public class MeshBuilderTests
     [InlineData(3f, 0.5f, 1f)]
     [InlineData(-1f, 1f, 1f)]
     [InlineData(2f, -0.5f, 4f)]
-    public void AddMeshKeepsFacesOutwardAndNormalsSquareUnderScaleAndMirroring(float sx, float sy, float sz)
+    public void Add_mesh_keeps_faces_outward_and_normals_square_under_scale_and_mirroring(float sx, float sy, float sz)
     {
         Mesh wedge = new MeshBuilder().AddWedge(Vector3.Zero, new Vector3(1, 1, 1), Color.White).ToMesh();
         Matrix4x4 m = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(Tilt) * Matrix4x4.CreateTranslation(Centre);
@@ -119,7 +119,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void WriteToReusesArraysOfTheSameSize()
+    public void Write_to_reuses_arrays_of_the_same_size()
     {
         var b = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White);
         Mesh mesh = b.ToMesh();

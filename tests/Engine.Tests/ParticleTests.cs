@@ -17,7 +17,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void ABurstLivesItsLifetimeAndThenTheSystemStops()
+    public void A_burst_lives_its_lifetime_and_then_the_system_stops()
     {
         using var host = new HeadlessHost();
         ParticleSystem ps = Burst(10);
@@ -45,7 +45,7 @@ public class ParticleTests
     [InlineData(30f, 0, 1f, true, 2.0, 60)]
     [InlineData(0f, 5, 0.5f, true, 1.0, 10)]
     [InlineData(10f, 4, 0.5f, false, 2.0, 9)]
-    public void EmissionFollowsRateBurstsAndLooping(float rate, int burst, float duration, bool loop, double seconds, int expected)
+    public void Emission_follows_rate_bursts_and_looping(float rate, int burst, float duration, bool loop, double seconds, int expected)
     {
         using var host = new HeadlessHost();
         ParticleSystem ps = Burst(burst, lifetime: 100f, duration: duration);
@@ -57,7 +57,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void GravityPullsParticlesDownInWorldSpaceAndTheEmitterLeavesThemBehind()
+    public void Gravity_pulls_particles_down_in_world_space_and_the_emitter_leaves_them_behind()
     {
         using var host = new HeadlessHost();
         ParticleSystem ps = Burst(1, lifetime: 10f, duration: 5f);
@@ -77,7 +77,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverLifetime()
+    public void Colour_and_size_change_over_lifetime()
     {
         using var host = new HeadlessHost();
         ParticleSystem ps = Burst(1, lifetime: 1f);
@@ -103,7 +103,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void ShapesPlaceAndAimParticles()
+    public void Shapes_place_and_aim_particles()
     {
         using var host = new HeadlessHost();
         ParticleSystem cone = Burst(50, name: "cone");
@@ -163,7 +163,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void StopPauseClearTimeScaleAndActivation()
+    public void Stop_pause_clear_time_scale_and_activation()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("smoke");
@@ -217,7 +217,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void TheParticleArrayIsFixedAndSeedsRepeat()
+    public void The_particle_array_is_fixed_and_seeds_repeat()
     {
         using var host = new HeadlessHost();
         ParticleSystem a = Burst(50, name: "a");

@@ -30,7 +30,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void EnterOncePerContactExitOnSeparationAndEnterAgain()
+    public void Enter_once_per_contact_exit_on_separation_and_enter_again()
     {
         using var host = new HeadlessHost();
         var (courier, _, courierLog) = Make<BoxCollider>("courier", new Vector3(0, 0, 10));
@@ -53,7 +53,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void NoContactIsReportedWhileTimeIsStoppedAndItArrivesOnResume()
+    public void No_contact_is_reported_while_time_is_stopped_and_it_arrives_on_resume()
     {
         using var host = new HeadlessHost();
         var (courier, _, courierLog) = Make<BoxCollider>("courier", new Vector3(0, 0, 10));
@@ -71,7 +71,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void TheOtherColliderCarriesItsObjectAndLayer()
+    public void The_other_collider_carries_its_object_and_layer()
     {
         using var host = new HeadlessHost();
         LayerMask.Define(9, "Danger");
@@ -106,7 +106,7 @@ public class PhysicsTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void ShapesTouchByTheirWorldGeometry(string shapeA, string shapeB, Vector3 bPosition, Vector3 bEuler, bool touching)
+    public void Shapes_touch_by_their_world_geometry(string shapeA, string shapeB, Vector3 bPosition, Vector3 bEuler, bool touching)
     {
         using var host = new HeadlessHost();
         ContactLog a = Shape(shapeA, "a", Vector3.Zero);
@@ -133,7 +133,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void CentreSizeScaleAndParentsPlaceTheVolume()
+    public void Centre_size_scale_and_parents_place_the_volume()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("street");
@@ -154,7 +154,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void DisabledCollidersAndInactiveObjectsNeverReport()
+    public void Disabled_colliders_and_inactive_objects_never_report()
     {
         using var host = new HeadlessHost();
         var (_, courierCollider, courierLog) = Make<BoxCollider>("courier", Vector3.Zero);
@@ -187,7 +187,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void OnlyActiveAndEnabledBehavioursHear()
+    public void Only_active_and_enabled_behaviours_hear()
     {
         using var host = new HeadlessHost();
         var (_, _, courierLog) = Make<BoxCollider>("courier", Vector3.Zero);
@@ -199,7 +199,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void PairsNeedATriggerDifferentObjectsAndUnignoredLayers()
+    public void Pairs_need_a_trigger_different_objects_and_unignored_layers()
     {
         using var host = new HeadlessHost();
         var (solidA, _, solidLog) = Make<BoxCollider>("solidA", Vector3.Zero, trigger: false);
@@ -223,7 +223,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void AHandlerThatSwitchesItsTriggerOffHearsNoMoreThatFrame()
+    public void A_handler_that_switches_its_trigger_off_hears_no_more_that_frame()
     {
         using var host = new HeadlessHost();
         var (_, courierCollider, courierLog) = Make<BoxCollider>("courier", Vector3.Zero);
@@ -238,7 +238,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void TheSweepFindsTheSamePairsAsCheckingEveryPair()
+    public void The_sweep_finds_the_same_pairs_as_checking_every_pair()
     {
         using var host = new HeadlessHost();
         var random = new Random(7);

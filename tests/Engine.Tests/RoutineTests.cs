@@ -54,7 +54,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AOneSecondWaitAtSixtyFramesEndsOnTheSixtiethFrame()
+    public void A_one_second_wait_at_sixty_frames_ends_on_the_sixtieth_frame()
     {
         using var host = new HeadlessHost(1.0 / 60.0);
         var r = new GameObject("runner").AddComponent<Runner>();
@@ -64,7 +64,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AWaitStartedInUpdateCountsFromThatFrame()
+    public void A_wait_started_in_update_counts_from_that_frame()
     {
         using var host = new HeadlessHost(1.0 / 60.0);
         Runner r = NewRunner(host);
@@ -74,7 +74,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void YieldingNullInUpdateResumesOnTheNextFrame()
+    public void Yielding_null_in_update_resumes_on_the_next_frame()
     {
         using var host = new HeadlessHost();
         Runner r = NewRunner(host);
@@ -95,7 +95,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ConditionWaitsAreCheckedOncePerFrameFromTheNextFrameOn()
+    public void Condition_waits_are_checked_once_per_frame_from_the_next_frame_on()
     {
         using var host = new HeadlessHost();
         Runner r = NewRunner(host);
@@ -118,7 +118,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RealTimeWaitsIgnoreTheTimeScaleAndGameTimeWaitsStop()
+    public void Real_time_waits_ignore_the_time_scale_and_game_time_waits_stop()
     {
         using var host = new HeadlessHost(0.1);
         var real = new GameObject("real").AddComponent<Runner>();
@@ -157,7 +157,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunInlineAndAFinishedOneHandsBackAtOnce()
+    public void Nested_routines_run_inline_and_a_finished_one_hands_back_at_once()
     {
         using var host = new HeadlessHost(0.1);
         var r = new GameObject("r").AddComponent<Runner>();
@@ -173,7 +173,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopByHandleStaleHandlesAndWaitingForAnotherRoutine()
+    public void Stop_by_handle_stale_handles_and_waiting_for_another_routine()
     {
         using var host = new HeadlessHost(0.1);
         var r = new GameObject("r").AddComponent<Runner>();
@@ -206,7 +206,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingOrDestroyingTheOwnerStopsItsRoutines()
+    public void Disabling_or_destroying_the_owner_stops_its_routines()
     {
         using var host = new HeadlessHost(0.1);
         var r = new GameObject("r").AddComponent<Runner>();
@@ -240,7 +240,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AnExceptionInARoutineSurfacesWithItsNameAndEndsIt()
+    public void An_exception_in_a_routine_surfaces_with_its_name_and_ends_it()
     {
         using var host = new HeadlessHost(0.1, throwOnErrors: false);
         var r = new GameObject("r").AddComponent<Runner>();

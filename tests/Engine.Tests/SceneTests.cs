@@ -29,7 +29,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AsyncLoadClimbsToNineTenthsAndWaitsForActivation()
+    public void Async_load_climbs_to_nine_tenths_and_waits_for_activation()
     {
         using HeadlessHost host = Host();
         SceneManager.LoadScene("Loading");
@@ -64,7 +64,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnloadDestroysTheScenesObjectsButNotTheSurvivors()
+    public void Unload_destroys_the_scenes_objects_but_not_the_survivors()
     {
         using HeadlessHost host = Host();
         Scene loading = SceneManager.LoadScene("Loading");
@@ -92,7 +92,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void FindObjectOfTypeSeesLiveActiveObjectsAcrossScenes()
+    public void Find_object_of_type_sees_live_active_objects_across_scenes()
     {
         using HeadlessHost host = Host();
         SceneManager.LoadScene("Loading");
@@ -124,7 +124,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ObjectsMadeWhileASceneBuildsGoToThatScene()
+    public void Objects_made_while_a_scene_builds_go_to_that_scene()
     {
         using HeadlessHost host = Host();
         SceneManager.LoadScene("Loading");

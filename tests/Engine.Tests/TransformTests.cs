@@ -22,7 +22,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(Parenting))]
-    public void ReparentingKeepsEitherTheWorldOrTheLocalPlacement(bool keepWorld, Vector3 local, Vector3 world, Vector3 worldEuler)
+    public void Reparenting_keeps_either_the_world_or_the_local_placement(bool keepWorld, Vector3 local, Vector3 world, Vector3 worldEuler)
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent").transform;
@@ -72,7 +72,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void EulerAnglesRoundTripToTheSameRotation(float x, float y, float z)
+    public void Euler_angles_round_trip_to_the_same_rotation(float x, float y, float z)
     {
         Quaternion q = EulerMath.FromEuler(x, y, z);
         Vector3 e = EulerMath.ToEuler(q);
@@ -84,7 +84,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void EulerOrderIsZThenXThenY()
+    public void Euler_order_is_z_then_x_then_y()
     {
         // z first then x then y: composing the single-axis turns in that order gives the same rotation.
         Quaternion composed = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
@@ -103,7 +103,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(Axes))]
-    public void AxesFollowTheRotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
+    public void Axes_follow_the_rotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").transform;
@@ -115,7 +115,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateAppliesInLocalOrWorldSpaceAndLookAtFaces()
+    public void Rotate_applies_in_local_or_world_space_and_look_at_faces()
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").transform;
@@ -135,7 +135,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void VersionBumpsOnlyWhenTheWorldMatrixChanges()
+    public void Version_bumps_only_when_the_world_matrix_changes()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("p").transform;
@@ -152,7 +152,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void FindWalksPathsAndDeepSearches()
+    public void Find_walks_paths_and_deep_searches()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("root").transform;

@@ -20,7 +20,7 @@ public class TweenEasingTests
     [InlineData(Ease.OutBounce, 0f, 0.765625f, 1f)]
     [InlineData(Ease.InOutBounce, 0f, 0.5f, 1f)]
     [InlineData(Ease.Shake, 0f, 0.5f, 0f)]
-    public void CurveValuesAtStartMiddleAndEnd(Ease ease, float at0, float atHalf, float at1)
+    public void Curve_values_at_start_middle_and_end(Ease ease, float at0, float atHalf, float at1)
     {
         Assert.Equal(at0, Easing.Evaluate(ease, 0f), 5);
         Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 5);
@@ -33,7 +33,7 @@ public class TweenEasingTests
     [InlineData(Ease.InOutCirc)]
     [InlineData(Ease.InOutBack)]
     [InlineData(Ease.InOutBounce)]
-    public void InOutCurvesArePointSymmetricAboutTheMiddle(Ease ease)
+    public void In_out_curves_are_point_symmetric_about_the_middle(Ease ease)
     {
         for (float t = 0f; t <= 0.5f; t += 0.05f)
         {
@@ -42,7 +42,7 @@ public class TweenEasingTests
     }
 
     [Fact]
-    public void BackOvershootsAndBounceAndShakeStayInTheirBands()
+    public void Back_overshoots_and_bounce_and_shake_stay_in_their_bands()
     {
         float maxOutBack = 0f;
         float minShake = 0f;

@@ -34,7 +34,7 @@ public class TweenTests
     [InlineData(0.5f, 0.5f, 60)]
     [InlineData(0.25f, 0.5f, 45)]
     [InlineData(0f, 0f, 1)]
-    public void CompletesOnTheExactFrameOfDelayPlusDuration(float delay, float seconds, int expectedFrame)
+    public void Completes_on_the_exact_frame_of_delay_plus_duration(float delay, float seconds, int expectedFrame)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("mover");
@@ -50,7 +50,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenStartedInUpdateCountsItsTimeFromThatFrame()
+    public void A_tween_started_in_update_counts_its_time_from_that_frame()
     {
         using var host = new HeadlessHost();
         var script = new GameObject("script").AddComponent<StartsTweenInUpdate>();
@@ -60,7 +60,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EasingShapesTheMotionAndOneAxisTweensLeaveTheOtherAxesAlone()
+    public void Easing_shapes_the_motion_and_one_axis_tweens_leave_the_other_axes_alone()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("mover");
@@ -78,7 +78,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void StartValuesAreReadWhenTheDelayEnds()
+    public void Start_values_are_read_when_the_delay_ends()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("popup");
@@ -90,7 +90,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CallbacksRunStartThenUpdatesThenCompleteWithTheirContext()
+    public void Callbacks_run_start_then_updates_then_complete_with_their_context()
     {
         using var host = new HeadlessHost();
         var calls = new List<string>();
@@ -109,7 +109,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void VectorValuesReachTheirCallbackAndOtherTweensReportEasedProgress()
+    public void Vector_values_reach_their_callback_and_other_tweens_report_eased_progress()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("panel");
@@ -129,7 +129,7 @@ public class TweenTests
     [InlineData(1, 30)]
     [InlineData(2, 60)]
     [InlineData(3, 90)]
-    public void PingPongPlaysRoundTripsAndEndsAtTheStart(int roundTrips, int expectedFrame)
+    public void Ping_pong_plays_round_trips_and_ends_at_the_start(int roundTrips, int expectedFrame)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("hopper");
@@ -147,7 +147,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EndlessLoopsCarryTheOvershootIntoTheNextLoopAndNeverDrift()
+    public void Endless_loops_carry_the_overshoot_into_the_next_loop_and_never_drift()
     {
         // 0.1 s frames against 0.25 s loops: most loops end between frames.
         using var host = new HeadlessHost(0.1);
@@ -170,7 +170,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RepeatCountPlaysThatManyLoopsAndEndsAtTheTarget()
+    public void Repeat_count_plays_that_many_loops_and_ends_at_the_target()
     {
         using var host = new HeadlessHost(0.1);
         float value = -1f;
@@ -185,7 +185,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CancelByObjectOrIdStopsOnlyThoseAndCanComplete()
+    public void Cancel_by_object_or_id_stops_only_those_and_can_complete()
     {
         using var host = new HeadlessHost();
         var a = new GameObject("a");
@@ -215,7 +215,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AStaleHandleOrIdNeverTouchesTheTweenThatReusedItsSlot()
+    public void A_stale_handle_or_id_never_touches_the_tween_that_reused_its_slot()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("go");
@@ -240,7 +240,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PauseAllHoldsExistingTweensAndResumeAllGoesOnFromThere()
+    public void Pause_all_holds_existing_tweens_and_resume_all_goes_on_from_there()
     {
         using var host = new HeadlessHost();
         var held = new GameObject("held");
@@ -263,7 +263,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void UnderTimeScaleZeroOnlyTweensIgnoringTheTimeScaleRun()
+    public void Under_time_scale_zero_only_tweens_ignoring_the_time_scale_run()
     {
         using var host = new HeadlessHost();
         var menu = new GameObject("menu");
@@ -284,7 +284,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ADestroyedObjectEndsItsTweensQuietlyWhileAnInactiveOneKeepsTweening()
+    public void A_destroyed_object_ends_its_tweens_quietly_while_an_inactive_one_keeps_tweening()
     {
         using var host = new HeadlessHost();
         var doomed = new GameObject("doomed");
@@ -305,7 +305,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RotationsTurnToEulerAnglesAndAboutALocalAxisByWholeTurns()
+    public void Rotations_turn_to_euler_angles_and_about_a_local_axis_by_whole_turns()
     {
         using var host = new HeadlessHost();
         var flap = new GameObject("flap");
@@ -332,7 +332,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ColourTweensDriveAMaterialOrAnyTintedTarget()
+    public void Colour_tweens_drive_a_material_or_any_tinted_target()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("overlay");
@@ -349,7 +349,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenStartedByACompletionCarriesOnFromThatFrame()
+    public void A_tween_started_by_a_completion_carries_on_from_that_frame()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("pulse");
@@ -364,7 +364,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AThrowingCallbackSurfacesAndEndsItsTween()
+    public void A_throwing_callback_surfaces_and_ends_its_tween()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("bad");

@@ -13,7 +13,7 @@ public class UICanvasScalerTests
     [InlineData(1080, 1920, 1f, 1080, 1080, 1080f / 1920)]
     [InlineData(800, 600, 0.5f, 1600, 300, 1f)]
     [InlineData(800, 600, 0.5f, 1600, 1200, 2f)]
-    public void ScaleFactorFollowsTheMatchedAxis(float refW, float refH, float match, int screenW, int screenH, float expected)
+    public void Scale_factor_follows_the_matched_axis(float refW, float refH, float match, int screenW, int screenH, float expected)
     {
         using var host = new HeadlessHost();
         Screen.SetSize(screenW, screenH);
@@ -42,7 +42,7 @@ public class UICanvasScalerTests
     [InlineData(ScreenMatchMode.Expand, 360, 640, 1f / 3)]
     [InlineData(ScreenMatchMode.Shrink, 1280, 720, 1280f / 1080)]
     [InlineData(ScreenMatchMode.Shrink, 1080, 2400, 2400f / 1920)]
-    public void MatchModesFitOrFillTheReference(ScreenMatchMode mode, int screenW, int screenH, float expected)
+    public void Match_modes_fit_or_fill_the_reference(ScreenMatchMode mode, int screenW, int screenH, float expected)
     {
         using var host = new HeadlessHost();
         Screen.SetSize(screenW, screenH);
@@ -66,7 +66,7 @@ public class UICanvasScalerTests
     }
 
     [Fact]
-    public void CanvasFollowsAWindowResize()
+    public void Canvas_follows_a_window_resize()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("canvas");
@@ -88,7 +88,7 @@ public class UICanvasScalerTests
     }
 
     [Fact]
-    public void WithoutScalerOrInConstantModeTheFactorIsFixed()
+    public void Without_scaler_or_in_constant_mode_the_factor_is_fixed()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("canvas");

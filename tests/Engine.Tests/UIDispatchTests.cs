@@ -6,7 +6,7 @@ namespace Trundlebox.Engine.Tests;
 public class UIDispatchTests
 {
     [Fact]
-    public void TopmostTargetWinsAcrossSiblingsAndCanvases()
+    public void Topmost_target_wins_across_siblings_and_canvases()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -32,7 +32,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void ActiveBlockerSwallowsThePointerUntilHidden()
+    public void Active_blocker_swallows_the_pointer_until_hidden()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -65,7 +65,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void ClickNeedsPressAndReleaseOnTheSameButton()
+    public void Click_needs_press_and_release_on_the_same_button()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -116,7 +116,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void APressAndReleaseFedTogetherClickOnce()
+    public void A_press_and_release_fed_together_click_once()
     {
         // A fast click or touchpad tap reaches the engine as down and up before one frame.
         using var host = new HeadlessHost();
@@ -134,7 +134,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void NonInteractableButtonsAndGroupsBlockButDoNotClick()
+    public void Non_interactable_buttons_and_groups_block_but_do_not_click()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -180,7 +180,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void DisabledEventSystemStopsItsScenesCanvases()
+    public void Disabled_event_system_stops_its_scenes_canvases()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -204,7 +204,7 @@ public class UIDispatchTests
     }
 
     [Fact]
-    public void ClickHandlersMayChangeTheUIAndThrowWithoutBreakingDispatch()
+    public void Click_handlers_may_change_the_UI_and_throw_without_breaking_dispatch()
     {
         using var host = new HeadlessHost(throwOnErrors: false);
         var clicks = new List<string>();

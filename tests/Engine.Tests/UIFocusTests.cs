@@ -27,7 +27,7 @@ public class UIFocusTests
     }
 
     [Fact]
-    public void TabWalksInReadingOrderAndArrowsGoToTheNearestInThatDirection()
+    public void Tab_walks_in_reading_order_and_arrows_go_to_the_nearest_in_that_direction()
     {
         using var host = new HeadlessHost();
         Grid(new List<string>());
@@ -48,7 +48,7 @@ public class UIFocusTests
     }
 
     [Fact]
-    public void SubmitPressesTheDefaultThenTheFocusAndTakesThePressFromTheTapKey()
+    public void Submit_presses_the_default_then_the_focus_and_takes_the_press_from_the_tap_key()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -111,7 +111,7 @@ public class UIFocusTests
     }
 
     [Fact]
-    public void FocusStaysInsideTheDialogOnTopAndComesBackWhenItCloses()
+    public void Focus_stays_inside_the_dialog_on_top_and_comes_back_when_it_closes()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -141,7 +141,7 @@ public class UIFocusTests
     }
 
     [Fact]
-    public void InPlayTheKeysTapUntilTabPutsTheFocusOnAButton()
+    public void In_play_the_keys_tap_until_tab_puts_the_focus_on_a_button()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();

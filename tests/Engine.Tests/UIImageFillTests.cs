@@ -12,7 +12,7 @@ public class UIImageFillTests
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 150, 0, 50, 100)]
     [InlineData(FillMethod.Vertical, 0, 0.5f, 0, 0, 200, 50)]
     [InlineData(FillMethod.Vertical, 1, 0.5f, 0, 50, 200, 50)]
-    public void LinearFillsCutFromTheirOrigin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
+    public void Linear_fills_cut_from_their_origin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
         using var host = new HeadlessHost();
         Image image = RectTransform.Create("bar").gameObject.AddComponent<Image>();
@@ -32,7 +32,7 @@ public class UIImageFillTests
     [InlineData(1, true, 0.125f, "100,50 200,50 200,0")] // an eighth ends in a corner
     [InlineData(3, true, 1f, "100,50 0,50 0,100 200,100 200,0 0,0 0,50")]
     [InlineData(0, true, 0f, "")]
-    public void RadialFillMakesAFan(int origin, bool clockwise, float amount, string expected)
+    public void Radial_fill_makes_a_fan(int origin, bool clockwise, float amount, string expected)
     {
         using var host = new HeadlessHost();
         Image image = RectTransform.Create("dial").gameObject.AddComponent<Image>();

@@ -20,7 +20,7 @@ public class UILayoutTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void GridPlacesCells(string name, GridConstraint constraint, GridAxis axis, GridCorner corner, TextAnchor alignment, float[] insets)
+    public void Grid_places_cells(string name, GridConstraint constraint, GridAxis axis, GridCorner corner, TextAnchor alignment, float[] insets)
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -60,7 +60,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void HorizontalLayoutLinesChildrenUp()
+    public void Horizontal_layout_lines_children_up()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();

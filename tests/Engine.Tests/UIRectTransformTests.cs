@@ -26,7 +26,7 @@ public class UIRectTransformTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnchorsPivotAndSizePlaceTheRectangle(string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size, Rect expected)
+    public void Anchors_pivot_and_size_place_the_rectangle(string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size, Rect expected)
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -41,7 +41,7 @@ public class UIRectTransformTests
     }
 
     [Fact]
-    public void TransformAndAnchoredPositionStayInStep()
+    public void Transform_and_anchored_position_stay_in_step()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -76,7 +76,7 @@ public class UIRectTransformTests
     }
 
     [Fact]
-    public void SizeAndOffsetHelpers()
+    public void Size_and_offset_helpers()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -103,7 +103,7 @@ public class UIRectTransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsAnchoredOrWorldPlace()
+    public void Reparenting_keeps_anchored_or_world_place()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -125,7 +125,7 @@ public class UIRectTransformTests
     }
 
     [Fact]
-    public void LayoutIsRightBeforeTheFirstFrameAndPlainObjectsJoinTheCanvas()
+    public void Layout_is_right_before_the_first_frame_and_plain_objects_join_the_canvas()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();

@@ -33,7 +33,7 @@ public class UIScrollRectTests
     }
 
     [Fact]
-    public void DragMovesTheContentAndInertiaDecays()
+    public void Drag_moves_the_content_and_inertia_decays()
     {
         using var host = new HeadlessHost();
         Fixture f = Build();
@@ -82,7 +82,7 @@ public class UIScrollRectTests
     }
 
     [Fact]
-    public void ElasticEdgeSpringsBackAndClampedStops()
+    public void Elastic_edge_springs_back_and_clamped_stops()
     {
         using var host = new HeadlessHost();
         Fixture f = Build();
@@ -112,7 +112,7 @@ public class UIScrollRectTests
     }
 
     [Fact]
-    public void ClippedContentIsNotHitAndAShortTapStillClicks()
+    public void Clipped_content_is_not_hit_and_a_short_tap_still_clicks()
     {
         using var host = new HeadlessHost();
         Fixture f = Build();

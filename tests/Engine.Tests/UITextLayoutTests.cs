@@ -19,7 +19,7 @@ public class UITextLayoutTests
     private static string Piece(Text t, int i) => t.text.Substring(t.pieces[i].start, t.pieces[i].length);
 
     [Fact]
-    public void WrapsWordsAlignsLinesAndKeepsRunsApart()
+    public void Wraps_words_aligns_lines_and_keeps_runs_apart()
     {
         using var host = new HeadlessHost();
         Text label = Label(new(130, 100), "hello <color=#ff0000>world</color> again");
@@ -48,7 +48,7 @@ public class UITextLayoutTests
     }
 
     [Fact]
-    public void NewLinesSpritesTruncationAndBestFit()
+    public void New_lines_sprites_truncation_and_best_fit()
     {
         using var host = new HeadlessHost();
         Text label = Label(new(300, 50), "a\nb\nc<sprite=0>");
@@ -84,7 +84,7 @@ public class UITextLayoutTests
     [InlineData(55, 30, "abcdefghijklmnopqrst", HorizontalWrapMode.Overflow, 6)] // would need 5: held at the floor of 6
     [InlineData(120, 48, "one two three four five", HorizontalWrapMode.Wrap, 16)] // 3 lines at 20; at 16 "one two three" / "four five" fit 48 high
     [InlineData(60, 200, "Benachrichtigungen", HorizontalWrapMode.Wrap, 6)] // a long word cannot wrap, so it shrinks to the width
-    public void ShrinkToFitDrawsALabelSmallerOnlyWhenItsTextDoesNotFit(float width, float height, string text, HorizontalWrapMode wrap, int expected)
+    public void Shrink_to_fit_draws_a_label_smaller_only_when_its_text_does_not_fit(float width, float height, string text, HorizontalWrapMode wrap, int expected)
     {
         using var host = new HeadlessHost();
         Text label = Label(new(width, height), text);
@@ -106,7 +106,7 @@ public class UITextLayoutTests
     }
 
     [Fact]
-    public void ShrinkToFitFollowsTheTextAndTheBox()
+    public void Shrink_to_fit_follows_the_text_and_the_box()
     {
         using var host = new HeadlessHost();
         Text label = Label(new(110, 30), "abcdefghij");
@@ -139,7 +139,7 @@ public class UITextLayoutTests
     }
 
     [Fact]
-    public void GraphicsTakeColourTweens()
+    public void Graphics_take_colour_tweens()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();

@@ -55,7 +55,7 @@ public class UITextTests
     [InlineData("<sprite=x> <sprite name=>", "\"<sprite=x> <sprite name=>\"")]
     [InlineData("open <color=#ffffff", "\"open <color=#ffffff\"")]
     [InlineData("", "")]
-    public void InlineTagsBecomeRuns(string text, string expected)
+    public void Inline_tags_become_runs(string text, string expected)
     {
         var runs = new List<TextRun>();
         TextMarkup.Parse(text, runs, Sprites);
@@ -63,7 +63,7 @@ public class UITextTests
     }
 
     [Fact]
-    public void LabelReparsesOnlyWhenItsTextChanges()
+    public void Label_reparses_only_when_its_text_changes()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -85,7 +85,7 @@ public class UITextTests
     }
 
     [Fact]
-    public void IconLabelsMapTheirLetterToAGlyph()
+    public void Icon_labels_map_their_letter_to_a_glyph()
     {
         Assert.Equal(IconGlyph.Achievements, IconGlyphs.FromChar('a'));
         Assert.Equal(IconGlyph.Play, IconGlyphs.FromChar('z'));

@@ -44,7 +44,7 @@ public sealed class BackgroundTransitionTests
     [Theory]
     [InlineData(Moment.LevelChange)]
     [InlineData(Moment.Crash)]
-    public void ComingBackAtAnyFrameAroundTheMomentLeavesAPlayableGame(Moment moment)
+    public void Coming_back_at_any_frame_around_the_moment_leaves_a_playable_game(Moment moment)
     {
         int at = FramesUntil(moment);
         Assert.True(at > 0, "the bot never reached the moment");

@@ -27,7 +27,7 @@ public sealed class LocalizationTableTests
     };
 
     [Fact]
-    public void EveryLanguageHasEveryKeyAndTheTableLoadsWithoutProblems()
+    public void Every_language_has_every_key_and_the_table_loads_without_problems()
     {
         using var engine = new HeadlessHost();
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
@@ -49,7 +49,7 @@ public sealed class LocalizationTableTests
     }
 
     [Fact]
-    public void FormatTextsTakeTheirOneArgumentInEveryLanguage()
+    public void Format_texts_take_their_one_argument_in_every_language()
     {
         using var engine = new HeadlessHost();
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
@@ -68,7 +68,7 @@ public sealed class LocalizationTableTests
     }
 
     [Fact]
-    public void TheLoadingSceneHandsTheTableToTheManager()
+    public void The_loading_scene_hands_the_table_to_the_manager()
     {
         using var game = new GameHost();
         Assert.True(game.StepUntil(() => LocalizationManager.Instance.initialized));

@@ -26,7 +26,7 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void TwoLanguageColumnsGiveTwoLanguagesInColumnOrder()
+    public void Two_language_columns_give_two_languages_in_column_order()
     {
         using var engine = new HeadlessHost();
         LocalizationManager manager = Loaded(Header + "\nLINE_2\t\tIgnored\tIgnoriert\nHELLO\tgreeting\tHello\tHallo\n");
@@ -44,7 +44,7 @@ public sealed class LocalizationTests
     [InlineData("EMPTY_IN_GERMAN")]
     [InlineData("")]
     [InlineData(null)]
-    public void AbsentKeysAndEmptyTextsGiveTheMissingMarker(string key)
+    public void Absent_keys_and_empty_texts_give_the_missing_marker(string key)
     {
         using var engine = new HeadlessHost();
         LocalizationManager manager = Loaded(Header + "\n" + Ignored + "\nEMPTY_IN_GERMAN\t\tOnly English\t\n");
@@ -71,7 +71,7 @@ public sealed class LocalizationTests
 
     [Theory]
     [MemberData(nameof(MalformedLines))]
-    public void AMalformedLineIsSkippedOrReadAsFarAsItGoes(string line, string key, string english, string german, bool logged)
+    public void A_malformed_line_is_skipped_or_read_as_far_as_it_goes(string line, string key, string english, string german, bool logged)
     {
         using var engine = new HeadlessHost();
         LocalizationManager manager = Loaded(Header + "\n" + Ignored + "\n" + line + "\n" + After + "\n");
@@ -84,7 +84,7 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void ByteOrderMarkAndWindowsOrOldMacLineEndsAreRead()
+    public void Byte_order_mark_and_windows_or_old_mac_line_ends_are_read()
     {
         using var engine = new HeadlessHost();
         foreach (string newline in new[] { "\r\n", "\r" })
@@ -101,7 +101,7 @@ public sealed class LocalizationTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("Key\tNote\n\nHELLO\t\tHello")]
-    public void WithoutLanguagesEveryTextIsMissingAndNothingBreaks(string text)
+    public void Without_languages_every_text_is_missing_and_nothing_breaks(string text)
     {
         using var engine = new HeadlessHost();
         LocalizationManager manager = Loaded(text);
@@ -113,7 +113,7 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void TheFirstStartSavesLanguageZeroAndAChosenLanguageSurvivesARelaunch()
+    public void The_first_start_saves_language_zero_and_a_chosen_language_survives_a_relaunch()
     {
         using var folder = new TempFolder();
         using (var game = new GameHost(dataFolder: folder.Path))
@@ -140,7 +140,7 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void AStoredLanguageTheTableNoLongerHasFallsBackToTheFirst()
+    public void A_stored_language_the_table_no_longer_has_falls_back_to_the_first()
     {
         using var folder = new TempFolder();
         using (var game = new GameHost(dataFolder: folder.Path))
@@ -168,7 +168,7 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void LocalizedLabelsShowTheirKeyWhenShownAndFollowALanguageChange()
+    public void Localized_labels_show_their_key_when_shown_and_follow_a_language_change()
     {
         using var game = new GameHost();
         Assert.True(game.StepUntil(() => LocalizationManager.Instance.initialized));

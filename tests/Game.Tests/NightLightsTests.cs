@@ -7,7 +7,7 @@ namespace Trundlebox.Game.Tests;
 public sealed class NightLightsTests
 {
     [Fact]
-    public void PooledModelsSwitchOnAndOffWithoutAllocatingAndStartInTheDaysLight()
+    public void Pooled_models_switch_on_and_off_without_allocating_and_start_in_the_days_light()
     {
         using var host = new HeadlessHost();
         var model = new GameObject("Car");

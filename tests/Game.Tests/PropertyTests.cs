@@ -27,7 +27,7 @@ public sealed class PropertyTests
         Gen.Dictionary(Gen.String[1, 24], Values)[0, 24];
 
     [Fact]
-    public void EveryRecordTheWriterTakesReadsBackTheSame()
+    public void Every_record_the_writer_takes_reads_back_the_same()
     {
         byte[] salt = new byte[16];
         Records.Sample(record =>
@@ -45,7 +45,7 @@ public sealed class PropertyTests
     }
 
     [Fact]
-    public void NoChangeToASavedFileIsAcceptedAndNoneThrows()
+    public void No_change_to_a_saved_file_is_accepted_and_none_throws()
     {
         byte[] salt = new byte[16];
         Gen.Select(Records, Gen.Int[0, int.MaxValue], Gen.Byte[1, 255]).Sample((record, at, flip) =>
@@ -67,7 +67,7 @@ public sealed class PropertyTests
         Gen.String[Gen.Char['\t', '~'].Select(c => c == '|' ? '\t' : c == '^' ? '\n' : c == '`' ? '"' : c == '{' ? '\r' : c), 0, 300];
 
     [Fact]
-    public void AnyTranslationTableLoadsWithoutThrowingAndEveryLookUpGivesAText()
+    public void Any_translation_table_loads_without_throwing_and_every_look_up_gives_a_text()
     {
         using var host = new HeadlessHost();
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
@@ -90,7 +90,7 @@ public sealed class PropertyTests
         Gen.String[Gen.Char["{}[]\":,adurl0123 \\"], 0, 60]);
 
     [Fact]
-    public void AnyCrossPromotionReplyIsAnAdvertOrNothingNeverAFault()
+    public void Any_cross_promotion_reply_is_an_advert_or_nothing_never_a_fault()
     {
         JsonText.Sample(reply =>
         {
@@ -101,7 +101,7 @@ public sealed class PropertyTests
     }
 
     [Fact]
-    public void EveryGeneratedStreetKeepsItsRules()
+    public void Every_generated_street_keeps_its_rules()
     {
         using var host = new HeadlessHost();
         Gen.Select(Gen.Int, Gen.Int[1, 120]).Sample((seed, level) =>

@@ -38,7 +38,7 @@ public sealed class AppProcessTests
     }
 
     [Fact]
-    public void WithoutADisplayItSaysSoInOneSentenceAndExitsOne()
+    public void Without_a_display_it_says_so_in_one_sentence_and_exits_one()
     {
         string data = TempDir();
         (int code, string stdout, string stderr) = RunApp(false, "--data-dir", data, "--frames", "5");
@@ -49,7 +49,7 @@ public sealed class AppProcessTests
     }
 
     [Fact]
-    public void HelpAndVersionGoToStandardOutputAndBadFlagsExitTwo()
+    public void Help_and_version_go_to_standard_output_and_bad_flags_exit_two()
     {
         (int code, string stdout, string stderr) = RunApp(false, "--help");
         Assert.Equal((0, ""), (code, stderr));
@@ -65,7 +65,7 @@ public sealed class AppProcessTests
     }
 
     [SkippableFact]
-    public void AScreenshotThatCannotBeWrittenFailsTheRunAndReachesTheLog()
+    public void A_screenshot_that_cannot_be_written_fails_the_run_and_reaches_the_log()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (./test.sh starts Xvfb)");
         string data = TempDir();
@@ -78,7 +78,7 @@ public sealed class AppProcessTests
     }
 
     [SkippableFact]
-    public void TheIconFilesAreTheGamesArtOnARoundedSquare()
+    public void The_icon_files_are_the_games_art_on_a_rounded_square()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (./test.sh starts Xvfb)");
         string data = TempDir();
@@ -96,7 +96,7 @@ public sealed class AppProcessTests
     }
 
     [Fact]
-    public void TheFontShipsBesideTheGame()
+    public void The_font_ships_beside_the_game()
     {
         string font = Engine.Raylib.UiFont.Find(Engine.Raylib.UiFont.RegularFile);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"), font);

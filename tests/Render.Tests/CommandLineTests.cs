@@ -6,7 +6,7 @@ namespace Trundlebox.Render.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void ParsesEveryFlagInBothForms()
+    public void Parses_every_flag_in_both_forms()
     {
         string[] args = { "--frames", "120", "--screenshot=out.png", "--seed", "-7", "--size", "1080x1920", "--data-dir", "d", "--fullscreen", "--tour=pictures" };
         Assert.Equal(CommandLineAction.Run, CommandLine.Parse(args, out LaunchOptions o, out string error));
@@ -43,7 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--tall")]
     [InlineData("-x")]
     [InlineData("game.sav")]
-    public void RejectsBadFlagsWithOneLine(params string[] args)
+    public void Rejects_bad_flags_with_one_line(params string[] args)
     {
         Assert.Equal(CommandLineAction.Fail, CommandLine.Parse(args, out _, out string error));
         Assert.False(string.IsNullOrWhiteSpace(error));
@@ -51,7 +51,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpNamesEveryFlagAndVariableAndVersionIsTheBuildsVersion()
+    public void Help_names_every_flag_and_variable_and_version_is_the_builds_version()
     {
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(new[] { "--size", "540x960", "-h" }, out _, out string help));
         foreach (string name in new[] { "--fullscreen", "--windowed", "--size WxH", "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--tour DIR", "--version", "--help",

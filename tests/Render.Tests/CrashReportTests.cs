@@ -7,7 +7,7 @@ namespace Trundlebox.Render.Tests;
 public sealed class CrashReportTests
 {
     [Fact]
-    public void AnErrorThatEndsTheGameIsInTheLogWithTheVersionAndTheMessageSaysWhere()
+    public void An_error_that_ends_the_game_is_in_the_log_with_the_version_and_the_message_says_where()
     {
         string dir = Path.Combine(Path.GetTempPath(), "trundlebox-crash-" + Guid.NewGuid().ToString("N"));
         TextWriter stderr = Console.Error;

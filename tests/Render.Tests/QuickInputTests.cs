@@ -29,7 +29,7 @@ public sealed class QuickInputTests
     }
 
     [SkippableFact]
-    public void ClicksAndKeysPressedAndReleasedWithinOnePollEachCountOnce()
+    public void Clicks_and_keys_pressed_and_released_within_one_poll_each_count_once()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (./test.sh starts Xvfb)");
         Skip.IfNot(FakeX.TryOpen(out FakeX x), "needs the X test extension (libXtst)");

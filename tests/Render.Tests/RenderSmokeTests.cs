@@ -11,7 +11,7 @@ namespace Trundlebox.Render.Tests;
 public sealed class RenderSmokeTests
 {
     [SkippableFact]
-    public void DemoSceneDrawsLitShadowedStreetUnderReadableUi()
+    public void Demo_scene_draws_lit_shadowed_street_under_readable_ui()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the render smoke test needs a display (./test.sh starts Xvfb)");

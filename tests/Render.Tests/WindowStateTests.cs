@@ -15,7 +15,7 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
-    public void RoundTripsAndTreatsAMissingOrDamagedFileAsNoMemory()
+    public void Round_trips_and_treats_a_missing_or_damaged_file_as_no_memory()
     {
         Assert.Null(WindowState.Load(_dir));
         var saved = new WindowState { X = 1930, Y = 40, Width = 600, Height = 1000, Fullscreen = true };
@@ -45,13 +45,13 @@ public sealed class WindowStateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Fits))]
-    public void AWindowIsClampedOntoItsMonitor(PixelRect window, bool placed, PixelRect expected)
+    public void A_window_is_clamped_onto_its_monitor(PixelRect window, bool placed, PixelRect expected)
     {
         Assert.Equal(expected, WindowState.Fit(window, placed, new PixelRect(0, 0, 1920, 1080)));
     }
 
     [Fact]
-    public void APlaceOnASecondMonitorStaysThere()
+    public void A_place_on_a_second_monitor_stays_there()
     {
         var monitors = new[] { new PixelRect(0, 0, 1920, 1080), new PixelRect(1920, 0, 1080, 1920) };
         var window = new PixelRect(2000, 100, 540, 960);

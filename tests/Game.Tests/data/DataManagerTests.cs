@@ -19,7 +19,7 @@ public class DataManagerTests
     };
 
     [Fact]
-    public void FirstAndSecondStart()
+    public void First_and_second_start()
     {
         using var boot = new DataHost();
         long first = boot.Now;
@@ -57,7 +57,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void KeysMissingOnALaterStartReadAsZeroOrFalse()
+    public void Keys_missing_on_a_later_start_read_as_zero_or_false()
     {
         using var boot = new DataHost();
         var entries = new Dictionary<string, SaveValue>
@@ -77,7 +77,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ADataManagerCreatedAfterTheStorageIsReadyStillLoads()
+    public void A_data_manager_created_after_the_storage_is_ready_still_loads()
     {
         using var boot = new DataHost();
         new GameObject("StorageManager").AddComponent<StorageManager>();
@@ -100,7 +100,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ASecondDataManagerNeitherLoadsNorCountsAStart()
+    public void A_second_data_manager_neither_loads_nor_counts_a_start()
     {
         using var boot = new DataHost().Boot();
         DataManager first = boot.Data;
@@ -118,7 +118,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void BackgroundOrQuitBeforeTheStorageIsReadySavesNothing()
+    public void Background_or_quit_before_the_storage_is_ready_saves_nothing()
     {
         using var boot = new DataHost();
         boot.CreateManagers();
@@ -137,7 +137,7 @@ public class DataManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void BackgroundAndQuitWriteTheWholeRecord(bool quit)
+    public void Background_and_quit_write_the_whole_record(bool quit)
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -173,7 +173,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void TheWholeRecordIsOneFileWrite()
+    public void The_whole_record_is_one_file_write()
     {
         using var boot = new DataHost().Boot();
         int before = boot.Storage.fileWrites;
@@ -188,7 +188,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ThemeExperienceAndGiftTimeAreSavedTheMomentTheyChange()
+    public void Theme_experience_and_gift_time_are_saved_the_moment_they_change()
     {
         using var boot = new DataHost().Boot();
         boot.Data.SetPlayerTheme(16);
@@ -204,7 +204,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void LevelFormulas()
+    public void Level_formulas()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -240,7 +240,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void GiftTimer()
+    public void Gift_timer()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -269,7 +269,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ReviewPromptAfterTenGames()
+    public void Review_prompt_after_ten_games()
     {
         using var boot = new DataHost().Boot();
         boot.Data.SetTotalPlayedGames(9);

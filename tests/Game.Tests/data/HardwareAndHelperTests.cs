@@ -15,7 +15,7 @@ public class HardwareManagerTests
     }
 
     [Fact]
-    public void ScreenFactsAreReadyAtCreation()
+    public void Screen_facts_are_ready_at_creation()
     {
         using var host = new HeadlessHost();
         Screen.SetSize(541, 961);
@@ -33,7 +33,7 @@ public class HardwareManagerTests
     }
 
     [Fact]
-    public void TheBackKeyGoesToAnAdvertFirst()
+    public void The_back_key_goes_to_an_advert_first()
     {
         using var host = new HeadlessHost();
         Boot(host);
@@ -61,7 +61,7 @@ public class HardwareManagerTests
     }
 
     [Fact]
-    public void BackgroundForegroundAndQuitBecomeGameEvents()
+    public void Background_foreground_and_quit_become_game_events()
     {
         using var host = new HeadlessHost();
         Boot(host);
@@ -80,7 +80,7 @@ public class HardwareManagerTests
     }
 
     [Fact]
-    public void OrientationIsReportedOnlyWhenAllowedAndBothSidesChange()
+    public void Orientation_is_reported_only_when_allowed_and_both_sides_change()
     {
         using var host = new HeadlessHost();
         HardwareManager hardware = Boot(host);
@@ -122,7 +122,7 @@ public class HardwareManagerTests
     [InlineData("", "/home/ann", "/home/ann/.local/share/trundlebox")]
     [InlineData(null, "/home/ann", "/home/ann/.local/share/trundlebox")]
     [InlineData("relative/path", "/home/ann", "/home/ann/.local/share/trundlebox")]
-    public void TheDefaultDataFolder(string xdg, string home, string expected)
+    public void The_default_data_folder(string xdg, string home, string expected)
     {
         Assert.Equal(expected, DataFolder.Pick(xdg, home));
     }
@@ -142,7 +142,7 @@ public class HelperManagerTests
     [InlineData(10800, "3h")]
     [InlineData(90000, "1h")] // 25 hours: the day is dropped
     [InlineData(-65, "-01:-05")] // time-span components keep their signs
-    public void TimeLeftAsString(long seconds, string expected)
+    public void Time_left_as_string(long seconds, string expected)
     {
         Assert.Equal(expected, HelperManager.TimeLeftAsString(seconds));
     }
@@ -152,14 +152,14 @@ public class HelperManagerTests
     [InlineData(61234, "01:01.23")]
     [InlineData(59999, "00:59.99")]
     [InlineData(3_600_000 + 125_400, "02:05.40")] // hours are dropped
-    public void LongToMMSSMS(long milliseconds, string expected)
+    public void Long_to_MMSSMS(long milliseconds, string expected)
     {
         Assert.Equal(expected, HelperManager.LongToMMSSMS(milliseconds));
         Assert.Equal(expected, HelperManager.TimespanToMMSSMS(TimeSpan.FromMilliseconds(milliseconds)));
     }
 
     [Fact]
-    public void UnixClockComesFromTheGameClock()
+    public void Unix_clock_comes_from_the_game_clock()
     {
         using var host = new HeadlessHost();
         GameClock.Source = () => 1_000_000;
@@ -170,7 +170,7 @@ public class HelperManagerTests
     }
 
     [Fact]
-    public void ColourAndRandomHelpers()
+    public void Colour_and_random_helpers()
     {
         using var host = new HeadlessHost();
         Assert.Equal(unchecked((int)0xFFFF8000), HelperManager.Color32ToARGB(Color.FromBytes(255, 128, 0, 255)));
@@ -206,7 +206,7 @@ public class HelperManagerTests
     [InlineData(DIRECTION.LEFT, 0f, -480f)]
     [InlineData(DIRECTION.UP_LEFT, 0f, -960f)]
     [InlineData(DIRECTION.NONE, 0f, 0f)]
-    public void PixelToAnchoredCanvasPosition(DIRECTION anchor, float ax, float ay)
+    public void Pixel_to_anchored_canvas_position(DIRECTION anchor, float ax, float ay)
     {
         using var host = new HeadlessHost();
         Screen.SetSize(540, 960);
@@ -216,7 +216,7 @@ public class HelperManagerTests
     }
 
     [Fact]
-    public void WaitForRealTimeIgnoresTheTimeScale()
+    public void Wait_for_real_time_ignores_the_time_scale()
     {
         using var host = new HeadlessHost(0.1);
         Time.timeScale = 0f;

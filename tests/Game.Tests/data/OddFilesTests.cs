@@ -20,7 +20,7 @@ public class OddFilesTests
     [Theory]
     [InlineData("fifo")]
     [InlineData("directory")]
-    public void ASaveThatIsNotARegularFileIsUnreadableAndNeverWrittenOver(string kind)
+    public void A_save_that_is_not_a_regular_file_is_unreadable_and_never_written_over(string kind)
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
@@ -43,7 +43,7 @@ public class OddFilesTests
     }
 
     [Fact]
-    public void ASymlinkedSaveIsWrittenThroughToItsTarget()
+    public void A_symlinked_save_is_written_through_to_its_target()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("synced"));
@@ -67,7 +67,7 @@ public class OddFilesTests
     [InlineData("symlink")]
     [InlineData("directory")]
     [InlineData("fifo")]
-    public void SomethingPlantedAtTheOldTemporaryNameNeitherBlocksNorRedirectsTheSave(string planted)
+    public void Something_planted_at_the_old_temporary_name_neither_blocks_nor_redirects_the_save(string planted)
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
@@ -98,7 +98,7 @@ public class OddFilesTests
     }
 
     [Fact]
-    public void AFailedAtomicWriteLeavesNoTemporaryFileBehind()
+    public void A_failed_atomic_write_leaves_no_temporary_file_behind()
     {
         using var folder = new TempFolder();
         string path = folder.File("picture.png");
@@ -110,7 +110,7 @@ public class OddFilesTests
     }
 
     [Fact]
-    public void FifosInPlaceOfTheRemindersAndTheAnalyticsLogDoNotFreezeTheGame()
+    public void Fifos_in_place_of_the_reminders_and_the_analytics_log_do_not_freeze_the_game()
     {
         using var folder = new TempFolder();
         MakeFifo(folder.File(DesktopNotificationService.FILE_NAME));
@@ -127,7 +127,7 @@ public class OddFilesTests
     }
 
     [Fact]
-    public void AHugeReminderFileLoadsInLinearTimeAndIsCapped()
+    public void A_huge_reminder_file_loads_in_linear_time_and_is_capped()
     {
         using var folder = new TempFolder();
         var json = new System.Text.StringBuilder("{\"nextId\":1,\"reminders\":[");

@@ -61,7 +61,7 @@ public class SaveFileSerializerTests
     };
 
     [Fact]
-    public void EveryValueTypeRoundTripsThroughARealFile()
+    public void Every_value_type_round_trips_through_a_real_file()
     {
         using var folder = new TempFolder();
         var written = EveryType();
@@ -77,7 +77,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void NoFileIsMissingAndTheFirstWriteCreatesIt()
+    public void No_file_is_missing_and_the_first_write_creates_it()
     {
         using var folder = new TempFolder();
         var save = new SaveFileSerializer(folder.File("sub/trundlebox.sav"), Password);
@@ -91,7 +91,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void RewritesKeepTheSaltAndDrawANewNonce()
+    public void Rewrites_keep_the_salt_and_draw_a_new_nonce()
     {
         using var folder = new TempFolder();
         var save = new SaveFileSerializer(folder.File("trundlebox.sav"), Password);
@@ -106,7 +106,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void AKillBetweenTheTemporaryWriteAndTheRenameLeavesThePreviousFile()
+    public void A_kill_between_the_temporary_write_and_the_rename_leaves_the_previous_file()
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
@@ -133,7 +133,7 @@ public class SaveFileSerializerTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileIsReportedAndCanBeMovedAsideIntact(string damage)
+    public void A_damaged_file_is_reported_and_can_be_moved_aside_intact(string damage)
     {
         using var folder = new TempFolder();
         string path = folder.File("trundlebox.sav");
@@ -178,7 +178,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void EntriesTheReaderWouldRefuseAreNotWritten()
+    public void Entries_the_reader_would_refuse_are_not_written()
     {
         using var folder = new TempFolder();
         var save = new SaveFileSerializer(folder.File("trundlebox.sav"), Password);
@@ -192,7 +192,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void ValuesReadAsAnotherTypeGiveThatTypesDefault()
+    public void Values_read_as_another_type_give_that_types_default()
     {
         SaveValue value = SaveValue.FromInt(5);
         Assert.Equal(0L, value.AsLong());
@@ -203,7 +203,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void ABoolListIsCopiedInAndOut()
+    public void A_bool_list_is_copied_in_and_out()
     {
         var source = new List<bool> { true, false };
         SaveValue value = SaveValue.FromBoolList(source);
@@ -218,7 +218,7 @@ public class SaveFileSerializerTests
     /// must accept only canonical encodings.
     /// </summary>
     [Fact]
-    public void FuzzedFilesNeverCrashAndAreNeverTakenForAValidSave()
+    public void Fuzzed_files_never_crash_and_are_never_taken_for_a_valid_save()
     {
         var random = new Random(20240607);
         byte[] salt = RandomNumberGenerator.GetBytes(16);

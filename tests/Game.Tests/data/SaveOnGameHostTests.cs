@@ -7,7 +7,7 @@ namespace Trundlebox.Game.Tests.Data;
 public class SaveOnGameHostTests
 {
     [Fact]
-    public void TheRecordSurvivesBackgroundAndARelaunch()
+    public void The_record_survives_background_and_a_relaunch()
     {
         using var folder = new TempFolder();
         using (var game = new GameHost(dataFolder: folder.Path))
@@ -32,7 +32,7 @@ public class SaveOnGameHostTests
     }
 
     [Fact]
-    public void CoinsCaughtInPlayReachTheDiskAtEachLevelChange()
+    public void Coins_caught_in_play_reach_the_disk_at_each_level_change()
     {
         using var folder = new TempFolder();
         using var game = new GameHost(seed: 3, dataFolder: folder.Path, frameSeconds: 1.0 / 30.0);

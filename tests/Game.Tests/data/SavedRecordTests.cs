@@ -65,7 +65,7 @@ public class SavedRecordTests
     }
 
     [Fact]
-    public void ASaveFromAnEarlierBuildLoadsValueForValue()
+    public void A_save_from_an_earlier_build_loads_value_for_value()
     {
         using var boot = new DataHost();
         File.Copy(Fixture, boot.SavePath);
@@ -94,7 +94,7 @@ public class SavedRecordTests
     }
 
     [Fact]
-    public void TheSameStepsWriteTheSameFile()
+    public void The_same_steps_write_the_same_file()
     {
         using var boot = new DataHost().Boot();
         FillRecord(boot.Data);

@@ -7,7 +7,7 @@ namespace Trundlebox.Game.Tests.Data;
 public class StorageManagerTests
 {
     [Fact]
-    public void EveryTypedOperationRoundTripsThroughTheFile()
+    public void Every_typed_operation_round_trips_through_the_file()
     {
         using var boot = new DataHost().Boot();
         StorageManager s = boot.Storage;
@@ -42,7 +42,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void AFirstStartHasNothingAndTheFirstWriteCreatesTheFile()
+    public void A_first_start_has_nothing_and_the_first_write_creates_the_file()
     {
         using var boot = new DataHost();
         boot.Host.Step();
@@ -72,7 +72,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void DuringABulkLoadANewKeyIsSeenOnlyAfterTheCopyIsDropped()
+    public void During_a_bulk_load_a_new_key_is_seen_only_after_the_copy_is_dropped()
     {
         using var boot = new DataHost().Boot();
         StorageManager s = boot.Storage;
@@ -105,7 +105,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void WritesDuringAFrameReachTheDiskOnceAtItsEnd()
+    public void Writes_during_a_frame_reach_the_disk_once_at_its_end()
     {
         using var boot = new DataHost();
         new GameObject("StorageManager").AddComponent<StorageManager>();
@@ -121,7 +121,7 @@ public class StorageManagerTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedSaveStartsFromDefaultsAndIsKeptAside(string damage)
+    public void A_damaged_save_starts_from_defaults_and_is_kept_aside(string damage)
     {
         using var boot = new DataHost().Boot();
         boot.Data.AddCurrency(500, Currency.TYPE.COINS, true, false);
@@ -156,7 +156,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void AnUnreadableSaveIsLeftAloneAndThePlayerIsToldOnce()
+    public void An_unreadable_save_is_left_alone_and_the_player_is_told_once()
     {
         using var boot = new DataHost().Boot();
         boot.Data.AddCurrency(500, Currency.TYPE.COINS, true, false);
@@ -185,7 +185,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void ADamagedSaveTellsThePlayerOnce()
+    public void A_damaged_save_tells_the_player_once()
     {
         using var boot = new DataHost().Boot();
         boot.Host.Step();
@@ -219,7 +219,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void BackupsRotateAtMostOnceAMinuteAndNeverLoseAGoodCopy()
+    public void Backups_rotate_at_most_once_a_minute_and_never_lose_a_good_copy()
     {
         using var boot = new DataHost().Boot();
         int before = GoodBackups(boot);
@@ -244,7 +244,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void ADamagedSaveIsHealedFromTheNewestGoodBackupAndThePlayerIsToldWhen()
+    public void A_damaged_save_is_healed_from_the_newest_good_backup_and_the_player_is_told_when()
     {
         using var boot = new DataHost().Boot();
         boot.Now += 61;
@@ -269,7 +269,7 @@ public class StorageManagerTests
     }
 
     [Fact]
-    public void WhenEveryCopyIsDamagedTheGameStartsFromDefaults()
+    public void When_every_copy_is_damaged_the_game_starts_from_defaults()
     {
         using var boot = new DataHost().Boot();
         boot.Data.AddCurrency(300, Currency.TYPE.COINS, true, false);
@@ -287,7 +287,7 @@ public class StorageManagerTests
     [Theory]
     [InlineData("Your progress was restored from {0}.", "Your progress was restored from 2026-01-02 03:04.")]
     [InlineData("Restored.", "Restored. 2026-01-02 03:04")]
-    public void TheRestoredNoticeNamesTheTime(string format, string expected)
+    public void The_restored_notice_names_the_time(string format, string expected)
     {
         var written = new DateTime(2026, 1, 2, 3, 4, 0, DateTimeKind.Local).ToUniversalTime();
         Assert.Equal(expected, UIManager.FormatRestoredNotice(format, written));

@@ -13,7 +13,7 @@ public class WalletTests
     private static int StoredCoins(DataHost boot) => boot.ReadFile()["wallet_2"].AsInt();
 
     [Fact]
-    public void WithOneWalletEveryTypeIsTheCoinWallet()
+    public void With_one_wallet_every_type_is_the_coin_wallet()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -25,7 +25,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void AddSavesAndNotifiesOnlyWhenAsked()
+    public void Add_saves_and_notifies_only_when_asked()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -49,7 +49,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void RemoveAlwaysNotifiesAndSetNever()
+    public void Remove_always_notifies_and_set_never()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -69,7 +69,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void TheBalanceSurvivesARestart()
+    public void The_balance_survives_a_restart()
     {
         using var boot = new DataHost().Boot();
         boot.Data.AddCurrency(123, Currency.TYPE.COINS, true, true);
@@ -78,7 +78,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void WithSeveralWalletsLookUpsAreByTypeAndChangesFallBackToTheFirst()
+    public void With_several_wallets_look_ups_are_by_type_and_changes_fall_back_to_the_first()
     {
         using var boot = new DataHost().Boot();
         DataManager d = boot.Data;
@@ -103,7 +103,7 @@ public class WalletTests
 public class CurrencyAndInventoryTests
 {
     [Fact]
-    public void CurrencyLookUps()
+    public void Currency_look_ups()
     {
         using var host = new Trundlebox.Engine.HeadlessHost();
         Assert.Equal(Currency.TYPE.NONE, Currencies.GetCurrency(Currency.TYPE.COINS).type); // empty table
@@ -121,7 +121,7 @@ public class CurrencyAndInventoryTests
     }
 
     [Fact]
-    public void UnlockTimeLeftRunsOnTheGameClock()
+    public void Unlock_time_left_runs_on_the_game_clock()
     {
         using var host = new Trundlebox.Engine.HeadlessHost();
         long now = 1_000;
