@@ -1,4 +1,5 @@
 using Trundlebox.Content;
+using Trundlebox.Engine;
 
 namespace Trundlebox.Game.Tests;
 
@@ -33,6 +34,17 @@ internal static class InventoryHost
         Assert.True(host.ClickButton("MainMenuInventoryButton"));
         Settle(host);
         Assert.Equal(GAMESTATE.INVENTORY_MENU, host.State);
+    }
+
+    /// <summary>The inventory opened in a window of the given size, turned to character 4 (<paramref name="cell"/>).</summary>
+    public static GameHost InventoryAt(int width, int height, out UIScrollViewItem cell)
+    {
+        GameHost host = OnMainMenu();
+        Screen.SetSize(width, height);
+        host.Step(3);
+        OpenInventory(host);
+        cell = Focus(host, 4);
+        return host;
     }
 
     /// <summary>The capsule machine from the main menu's prize button (whose showing is left to chance, so it is pressed directly).</summary>

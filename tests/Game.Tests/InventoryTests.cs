@@ -172,11 +172,7 @@ public sealed class InventoryTests
     [Fact]
     public void On_a_wide_window_no_model_stands_past_the_carousel_s_ends_while_it_turns()
     {
-        using GameHost host = H.OnMainMenu();
-        Screen.SetSize(1280, 720);
-        host.Step(3);
-        H.OpenInventory(host);
-        UIScrollViewItem cell = H.Focus(host, 4);
+        using GameHost host = H.InventoryAt(1280, 720, out UIScrollViewItem cell);
         UIScrollView view = UIManager.Instance.inventoryScrollView;
         float cellWidth = cell.itemRect.rect.width;
 
@@ -203,11 +199,7 @@ public sealed class InventoryTests
     [Fact]
     public void The_carousel_lays_itself_out_again_for_a_new_safe_area_and_stays_on_its_character()
     {
-        using GameHost host = H.OnMainMenu();
-        Screen.SetSize(540, 960);
-        host.Step(3);
-        H.OpenInventory(host);
-        H.Focus(host, 4);
+        using GameHost host = H.InventoryAt(540, 960, out _);
         UIScrollView view = UIManager.Instance.inventoryScrollView;
 
         HardwareManager.ScreenSafeArea = new Vector4(0f, 90f, 0f, 90f); // top, right, bottom, left: pixels the window gives up
