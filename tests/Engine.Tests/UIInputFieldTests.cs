@@ -54,7 +54,7 @@ public class UIInputFieldTests
     }
 
     [Fact]
-    public void AClickTakesTheKeysTypingEditsEnterSubmitsAndEscapeCancels()
+    public void A_click_takes_the_keys_typing_edits_enter_submits_and_escape_cancels()
     {
         using var host = new HeadlessHost();
         Form form = Build();
@@ -105,7 +105,7 @@ public class UIInputFieldTests
     }
 
     [Fact]
-    public void TheKeyboardFocusReachesTheFieldAndAPressElsewhereEndsTheEditing()
+    public void The_keyboard_focus_reaches_the_field_and_a_press_elsewhere_ends_the_editing()
     {
         using var host = new HeadlessHost();
         Form form = Build();
@@ -145,7 +145,7 @@ public class UIInputFieldTests
     [InlineData("abcdefgh", 5, true, "abcde")]                     // the limit
     [InlineData("a-b c_1?", 0, false, "ab c1")]                    // the field's own rule (letters, digits, space)
     [InlineData("x\uD83D\uDE00y\b\b", 0, true, "x")]               // a pair outside the basic plane is one character for Backspace
-    public void WhatGoesIn(string typed, int limit, bool anyPrintable, string expected)
+    public void What_goes_in(string typed, int limit, bool anyPrintable, string expected)
     {
         using var host = new HeadlessHost();
         Form form = Build();
