@@ -17,7 +17,14 @@ public sealed class Autoplay
     private const float Margin = 0.35f;
 
     private readonly GameHost _host;
-    private static readonly Vector2 TapPoint = new(40f, 40f);
+    // Where on the window a tap may land, as fractions of its size: the first one no button or label
+    // covers is used, so the bot's tap plays or turns the courier instead of pressing something.
+    private static readonly Vector2[] TapPlaces =
+    {
+        new(0.5f, 0.62f), new(0.3f, 0.55f), new(0.7f, 0.55f), new(0.5f, 0.45f), new(0.15f, 0.4f), new(0.85f, 0.4f),
+    };
+
+    private Vector2 _tapPoint = new(40f, 40f);
     private readonly List<StreetObject> _parts = new(64);
     private bool _pointerDown;
     private int _refreshedLevel = -1;
@@ -58,7 +65,7 @@ public sealed class Autoplay
         if (_pointerDown)
         {
             _pointerDown = false;
-            Input.FeedPointerUp(0, TapPoint);
+            Input.FeedPointerUp(0, _tapPoint);
             return;
         }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -68,7 +75,8 @@ public sealed class Autoplay
         {
             _pointerDown = true;
             Taps++;
-            Input.FeedPointerDown(0, TapPoint);
+            _tapPoint = FreeTapPoint();
+            Input.FeedPointerDown(0, _tapPoint);
         }
     }
 
@@ -78,6 +86,19 @@ public sealed class Autoplay
         {
             Step();
         }
+    }
+
+    private static Vector2 FreeTapPoint()
+    {
+        for (int i = 0; i < TapPlaces.Length; i++)
+        {
+            var at = new Vector2(TapPlaces[i].X * Screen.width, TapPlaces[i].Y * Screen.height);
+            if (UISystem.Raycast(at) == null)
+            {
+                return at;
+            }
+        }
+        return new Vector2(TapPlaces[0].X * Screen.width, TapPlaces[0].Y * Screen.height);
     }
 
     // True when this frame should start a tap.
