@@ -59,6 +59,16 @@ public static class CommandLine
                 o = o with { Seed = seed };
                 return null;
             }),
+        new("--language", "CODE", "start in this language (" + string.Join(", ", Trundlebox.Content.TextTranslations.LanguageCodes) + "), kept as if chosen in the settings",
+            static (ref LaunchOptions o, string v) =>
+            {
+                if (Trundlebox.Content.TextTranslations.LanguageIndex(v) < 0)
+                {
+                    return $"--language wants one of {string.Join(", ", Trundlebox.Content.TextTranslations.LanguageCodes)}, not '{v}'";
+                }
+                o = o with { Language = v };
+                return null;
+            }),
         new("--frames", "N", "quit after N frames (testing and benchmarking)",
             static (ref LaunchOptions o, string v) =>
             {

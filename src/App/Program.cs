@@ -82,6 +82,7 @@ public static class Program
             return GameIcon.WriteFiles(host, options.IconsDir) ? 0 : FailureExitCode;
         }
         host.SetWindowIcon(GameIcon.Render(host, GameIcon.WindowSize), GameIcon.WindowSize);
+        ChooseLanguage(options);
 
         // A seed makes a run repeatable.
         if (options.Seed is int seed)
@@ -109,6 +110,7 @@ public static class Program
     /// <summary>The screen tour: every screen in turn, a picture of each in the tour folder; 1 when a step failed.</summary>
     private static int Tour(RaylibHost host, LaunchOptions options)
     {
+        ChooseLanguage(options);
         Trundlebox.Content.ScreenTourDriver tour = Trundlebox.Content.ScreenTourDriver.StartInWindow(options.TourDir,
             options.Seed ?? Trundlebox.Content.ScreenTour.DefaultSeed);
         host.FixedFrameSeconds = Trundlebox.Content.ScreenTour.FrameSeconds;
@@ -123,6 +125,14 @@ public static class Program
         }
         Console.WriteLine($"{AppInfo.Name}: screen tour of {tour.Visited.Count} screens in {options.TourDir}");
         return 0;
+    }
+
+    private static void ChooseLanguage(LaunchOptions options)
+    {
+        if (options.Language != null)
+        {
+            LocalizationManager.startLanguage = Trundlebox.Content.TextTranslations.LanguageIndex(options.Language);
+        }
     }
 
     private static void DeleteFolder(string folder)

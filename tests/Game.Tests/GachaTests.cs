@@ -40,7 +40,7 @@ public sealed class GachaTests
                 Assert.Equal(coins - GameConfig.PRICE_GACHA_ITEM, H.Coins);
                 Assert.True(prize.unlocked);
                 Assert.True(H.SavedUnlocked(drawn));
-                Assert.Equal(ownAllFirst ? UIManager.GACHA_TITLE_DUPLICATE : UIManager.GACHA_TITLE_NEW, ui.gachaMenuTitleLabel.text);
+                Assert.Equal(LocalizationManager.Instance.Get(ownAllFirst ? UIManager.KEY_GACHA_TITLE_DUPLICATE : UIManager.KEY_GACHA_TITLE_NEW), ui.gachaMenuTitleLabel.text);
                 Assert.Equal(prize.title, ui.gachaMenuMessageLabel.text);
                 Assert.True(ui.gachaMenuPlayButton.activeSelf);
                 Assert.True(ui.gachaMenuBackButton.activeSelf);

@@ -51,7 +51,7 @@ public sealed class GameFlowTests
         UIManager ui = UIManager.Instance;
         Assert.False(ui.tapToPlayLabel.gameObject.activeInHierarchy);
         host.Step(3);
-        Assert.Equal(UIManager.TAP_TO_PLAY, ui.tapToPlayLabel.text);
+        Assert.Equal(LocalizationManager.Instance.Get(UIManager.KEY_TAP_TO_PLAY), ui.tapToPlayLabel.text);
         Assert.True(ui.tapToPlayLabel.gameObject.activeInHierarchy);
         // The start cover fades away once the theme is in.
         Assert.True(host.StepUntil(() => !ui.transitionOverlayRect.gameObject.activeInHierarchy, 90));

@@ -152,7 +152,7 @@ public sealed class InventoryTests
 
         Assert.True(timer.unlocked);
         Assert.True(ui.unlockableItemButton.interactable);
-        Assert.Equal(UIManager.TIMER_ITEM_CLAIM_TEXT_MAIN_MENU, ui.unlockableItemLabel.text);
+        Assert.Equal(LocalizationManager.Instance.Get(UIManager.KEY_TIMER_ITEM_CLAIM_MAIN_MENU), ui.unlockableItemLabel.text);
         Assert.False(ui.unlockableItemTimerTitle.activeSelf);
         // Owned, but the claim is the player's to make.
         Assert.False(DataManager.Instance.GetTimerUnlockableItemClaimed());

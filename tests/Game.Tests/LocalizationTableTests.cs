@@ -55,7 +55,9 @@ public sealed class LocalizationTableTests
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
         manager.LoadTranslations(TextTranslations.Text);
 
-        string[] formats = { "GET_MORE", AdsOverlay.KEY_CLOSE_IN, AdsOverlay.KEY_REWARD_IN, UIManager.KEY_DAILY_BEST_TODAY, UIManager.KEY_DAILY_TODAY };
+        // Every text with a place for a value in English has it, and only it, in every language.
+        string[] formats = manager.translations[0].Where(t => t.Value.Contains('{')).Select(t => t.Key).ToArray();
+        Assert.Contains(UIManager.KEY_DELIVERY_NUMBER, formats);
         for (int n = 0; n < manager.translations.Count; n++)
         {
             foreach (string key in formats)

@@ -14,6 +14,34 @@ public static class TextTranslations
     /// <summary>The table as text; empty when the resource is missing from the build.</summary>
     public static string Text => _cached ??= Read();
 
+    private static string[] _codes;
+
+    /// <summary>The languages' codes (en, de, ...), in column order, from the table's second line.</summary>
+    public static IReadOnlyList<string> LanguageCodes => _codes ??= ReadCodes();
+
+    /// <summary>The column of the language with this code (any case), or -1.</summary>
+    public static int LanguageIndex(string _code)
+    {
+        for (int i = 0; i < LanguageCodes.Count; i++)
+        {
+            if (string.Equals(LanguageCodes[i], _code, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static string[] ReadCodes()
+    {
+        string[] lines = Text.Split('\n', 3);
+        if (lines.Length < 2)
+        {
+            return Array.Empty<string>();
+        }
+        return lines[1].Split('\t').Skip(2).Select(f => f.Trim()).ToArray();
+    }
+
     private static string Read()
     {
         using Stream stream = typeof(TextTranslations).Assembly.GetManifestResourceStream(LocalizationManager.RESOURCE_NAME);

@@ -60,9 +60,9 @@ public static class AdsLayout
         line.raycastTarget = false;
 
         Image badge = UIStyle.Panel(strip, "AdBadge", new Vector2(-440f, -2f), new Vector2(100f, 56f), UIStyle.Sun, UIStyle.RoundedSmall);
-        UIStyle.Label(badge.rectTransform, "AdBadgeLabel", Vector2.Zero, new Vector2(90f, 50f), "AD", 32, UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Headline", new Vector2(60f, 14f), new Vector2(820f, 44f), "Trundle Tyres - grip for every kerb", 36, UIStyle.Ink, bold: true);
-        UIStyle.Label(strip, "Sponsor", new Vector2(60f, -22f), new Vector2(820f, 32f), "Sponsored - local advert", 26, UIStyle.PurpleDark);
+        UIStyle.Translated(badge.rectTransform, "AdBadgeLabel", Vector2.Zero, new Vector2(90f, 50f), "ADS_BADGE", 32, UIStyle.Ink, bold: true);
+        UIStyle.Translated(strip, "Headline", new Vector2(60f, 14f), new Vector2(820f, 44f), "ADS_BANNER_HEADLINE", 36, UIStyle.Ink, bold: true);
+        UIStyle.Translated(strip, "Sponsor", new Vector2(60f, -22f), new Vector2(820f, 32f), "ADS_BANNER_SPONSOR", 26, UIStyle.PurpleDark);
         overlay.banner = strip.gameObject;
         strip.gameObject.SetActive(false);
     }
@@ -78,10 +78,10 @@ public static class AdsLayout
         UIStyle.Panel(p, "Sun", new Vector2(0f, 330f), new Vector2(420f, 420f), UIStyle.Sun, UIStyle.Circle);
         UIStyle.Panel(p, "Can", new Vector2(0f, 300f), new Vector2(190f, 330f), UIStyle.Coral, UIStyle.RoundedLarge);
         UIStyle.Panel(p, "CanBand", new Vector2(0f, 300f), new Vector2(190f, 80f), UIStyle.Cream, UIStyle.RoundedSmall);
-        UIStyle.Label(p, "Brand", new Vector2(0f, -70f), new Vector2(860f, 130f), "KERBSIDE COLA", 92, UIStyle.Cream, bold: true);
-        UIStyle.Label(p, "Slogan", new Vector2(0f, -190f), new Vector2(860f, 80f), "Fizz for every delivery", 52, UIStyle.Ink);
+        UIStyle.Translated(p, "Brand", new Vector2(0f, -70f), new Vector2(860f, 130f), "ADS_POSTER_BRAND", 92, UIStyle.Cream, bold: true);
+        UIStyle.Translated(p, "Slogan", new Vector2(0f, -190f), new Vector2(860f, 80f), "ADS_POSTER_SLOGAN", 52, UIStyle.Ink);
         Image cta = UIStyle.Panel(p, "CallToAction", new Vector2(0f, -430f), new Vector2(520f, 130f), UIStyle.PurpleDark);
-        UIStyle.Label(cta.rectTransform, "CallToActionLabel", Vector2.Zero, new Vector2(500f, 110f), "Tap to find out more", 44, UIStyle.Cream, bold: true);
+        UIStyle.Translated(cta.rectTransform, "CallToActionLabel", Vector2.Zero, new Vector2(500f, 110f), "ADS_POSTER_CALL", 44, UIStyle.Cream, bold: true);
 
         overlay.interstitialCountdown = UIStyle.Label(screen, "AdsInterstitialCountdown", new Vector2(330f, 860f), new Vector2(400f, 70f), "", 40, UIStyle.Cream);
         overlay.interstitialCloseButton = CloseButton(screen, "AdsInterstitialCloseButton", new Vector2(430f, 860f));
@@ -102,7 +102,7 @@ public static class AdsLayout
         overlay.rewardedVideoScene = scene.gameObject;
         VideoStreet(scene, overlay);
         VideoVan(scene, overlay);
-        UIStyle.Label(scene, "Brand", new Vector2(-200f, 230f), new Vector2(560f, 100f), "Speedy Parcels", 64, UIStyle.Ink, bold: true);
+        UIStyle.Translated(scene, "Brand", new Vector2(-200f, 230f), new Vector2(560f, 100f), "ADS_VIDEO_BRAND", 64, UIStyle.Ink, bold: true);
         overlay.rewardedVideoEndCard = VideoEndCard(frame);
 
         RectTransform barBack = UIStyle.Panel(screen, "ProgressBack", new Vector2(0f, -260f), new Vector2(1000f, 36f),
@@ -181,7 +181,7 @@ public static class AdsLayout
         UIStyle.Panel(van, "Cab", new Vector2(150f, 10f), new Vector2(110f, 110f), UIStyle.Orange, UIStyle.RoundedLarge);
         UIStyle.Panel(van, "CabWindow", new Vector2(160f, 30f), new Vector2(60f, 46f), UIStyle.Cream, UIStyle.RoundedSmall);
         UIStyle.Panel(van, "Parcel", new Vector2(-40f, 150f), new Vector2(90f, 70f), Color.FromBytes(196, 140, 84), UIStyle.RoundedSmall);
-        UIStyle.Label(van, "Logo", new Vector2(-30f, 40f), new Vector2(200f, 80f), "SP", 56, UIStyle.Ink, bold: true);
+        UIStyle.Translated(van, "Logo", new Vector2(-30f, 40f), new Vector2(200f, 80f), "ADS_VIDEO_LOGO", 56, UIStyle.Ink, bold: true);
         overlay.rewardedVideoWheels = new[] { Wheel(van, new Vector2(-110f, -50f)), Wheel(van, new Vector2(130f, -50f)) };
         overlay.rewardedVideoVan = van;
     }
@@ -199,8 +199,8 @@ public static class AdsLayout
     {
         RectTransform card = UIStyle.Panel(frame, "VideoEndCard", Vector2.Zero, VideoSize, UIStyle.Purple, UIStyle.RoundedSmall).rectTransform;
         UIStyle.Glyph(card, "Star", new Vector2(0f, 140f), 140, IconGlyphs.ToText(IconGlyph.Star), UIStyle.Sun);
-        UIStyle.Label(card, "Brand", new Vector2(0f, -10f), new Vector2(900f, 120f), "Speedy Parcels", 84, UIStyle.Cream, bold: true);
-        UIStyle.Label(card, "Slogan", new Vector2(0f, -120f), new Vector2(900f, 80f), "On time, every time", 48, UIStyle.Sun, bold: true);
+        UIStyle.Translated(card, "Brand", new Vector2(0f, -10f), new Vector2(900f, 120f), "ADS_VIDEO_BRAND", 84, UIStyle.Cream, bold: true);
+        UIStyle.Translated(card, "Slogan", new Vector2(0f, -120f), new Vector2(900f, 80f), "ADS_VIDEO_SLOGAN", 48, UIStyle.Sun, bold: true);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

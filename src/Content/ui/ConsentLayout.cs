@@ -13,13 +13,6 @@ public static class ConsentLayout
     public const int SortingOrder = 5;
     public static readonly Vector2 WindowSize = new(940f, 1260f);
 
-    public const string Title = "Adverts and your privacy";
-    public const string Question =
-        "Trundlebox is free to play because it shows adverts. May our advertising partners use data about how you play to choose adverts that suit you?";
-    public const string YesText = "Yes, show me adverts that suit me";
-    public const string NoText = "No, show me general adverts";
-    public const string PrivacyPolicyText = "Read our privacy policy";
-    public const string OkText = "OK";
 
     public static Popup Build(AdConsentManager consent)
     {
@@ -40,19 +33,19 @@ public static class ConsentLayout
         UIStyle.Panel(window, "Panel", Vector2.Zero, WindowSize, UIStyle.Purple).raycastTarget = true;
         float top = WindowSize.Y / 2f;
         UIStyle.Panel(window, "TitleBand", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 60f, 120f), UIStyle.PurpleDark);
-        UIStyle.Label(window, "Title", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 100f, 110f), Title, 56, UIStyle.Cream, bold: true);
-        Text body = UIStyle.Label(window, "Body", new Vector2(0f, 300f), new Vector2(WindowSize.X - 120f, 300f), Question, 40, UIStyle.Cream);
+        UIStyle.Translated(window, "Title", new Vector2(0f, top - 90f), new Vector2(WindowSize.X - 100f, 110f), "CONSENT_TITLE", 56, UIStyle.Cream, bold: true);
+        Text body = UIStyle.Translated(window, "Body", new Vector2(0f, 300f), new Vector2(WindowSize.X - 120f, 300f), "CONSENT_MESSAGE", 40, UIStyle.Cream);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        Button yes = Choice(window, "ConsentYesButton", YesText, 60f, out GameObject yesMark);
-        Button no = Choice(window, "ConsentNoButton", NoText, -130f, out GameObject noMark);
+        Button yes = Choice(window, "ConsentYesButton", "CONSENT_YES", 60f, out GameObject yesMark);
+        Button no = Choice(window, "ConsentNoButton", "CONSENT_NO", -130f, out GameObject noMark);
 
         Image link = UIStyle.Panel(window, "ConsentPrivacyPolicyButton", new Vector2(0f, -310f), new Vector2(600f, 90f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        UIStyle.Label(link.rectTransform, "Label", Vector2.Zero, new Vector2(580f, 80f), PrivacyPolicyText, 40, UIStyle.Sun, bold: true);
+        UIStyle.Translated(link.rectTransform, "Label", Vector2.Zero, new Vector2(580f, 80f), "CONSENT_PRIVACY_POLICY", 40, UIStyle.Sun, bold: true);
         Button privacy = UIStyle.MakeButton(link);
 
         Image okPanel = UIStyle.RaisedPanel(window, "ConsentOkButton", new Vector2(0f, -480f), new Vector2(380f, 140f), UIStyle.Orange);
-        UIStyle.Label(okPanel.rectTransform, "Label", Vector2.Zero, new Vector2(360f, 120f), OkText, 64, UIStyle.Cream, bold: true);
+        UIStyle.Translated(okPanel.rectTransform, "Label", Vector2.Zero, new Vector2(360f, 120f), "OK", 64, UIStyle.Cream, bold: true);
         Button ok = UIStyle.MakeButton(okPanel);
         ok.isDefault = true;
 
@@ -75,14 +68,14 @@ public static class ConsentLayout
     }
 
     /// <summary>A wide row with a round check box on the left and its text beside it.</summary>
-    private static Button Choice(RectTransform window, string name, string text, float y, out GameObject checkmark)
+    private static Button Choice(RectTransform window, string name, string key, float y, out GameObject checkmark)
     {
         Image row = UIStyle.Panel(window, name, new Vector2(0f, y), new Vector2(WindowSize.X - 100f, 160f), UIStyle.PurpleLight);
         RectTransform r = row.rectTransform;
         float left = -(WindowSize.X - 100f) / 2f;
         Image box = UIStyle.Panel(r, "CheckBox", new Vector2(left + 90f, 0f), new Vector2(96f, 96f), UIStyle.Cream, UIStyle.Circle);
         checkmark = UIStyle.Glyph(box.rectTransform, "Checkmark", Vector2.Zero, 64, IconGlyphs.ToText(IconGlyph.Ok), UIStyle.Purple).gameObject;
-        Text label = UIStyle.Label(r, "Label", new Vector2(70f, 0f), new Vector2(WindowSize.X - 300f, 140f), text, 40, UIStyle.Cream);
+        Text label = UIStyle.Translated(r, "Label", new Vector2(70f, 0f), new Vector2(WindowSize.X - 300f, 140f), key, 40, UIStyle.Cream);
         label.alignment = TextAnchor.MiddleLeft;
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         return UIStyle.MakeButton(row);

@@ -65,7 +65,7 @@ internal static class ContinueLayout
         ui.continueGameMenuSoftCurrencyLabel = price;
 
         Button video = UIStyle.PillButton(window, "ContinueGameMenuWatchVideoButton", new Vector2(0f, -520f), new Vector2(620f, 150f),
-            null, "Watch video", IconGlyph.WatchRewardedAd, 60, UIStyle.Sky, Color.White, ui.ContinueGameMenuContinueWithVideoClicked);
+            "WATCH_VIDEO", "Watch video", IconGlyph.WatchRewardedAd, 60, UIStyle.Sky, Color.White, ui.ContinueGameMenuContinueWithVideoClicked);
         ui.continueGameMenuWatchVideoButton = video;
         video.gameObject.SetActive(false);
 

@@ -27,7 +27,7 @@ public static class GachaLayout
         UIStyle.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
         ui.gachaMenuBackButton = UIStyle.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f,
             UIManager.ICON_BACK, UIStyle.PurpleDark, ui.GachaMenuBackClicked, out _).gameObject;
-        UIStyle.ShadowedTitle(header, "Heading", new Vector2(50f, 0f), new Vector2(700f, 100f), "Capsule Machine", 72, UIStyle.Cream, UIStyle.PurpleDark);
+        UIStyle.ShadowedTitle(header, "Heading", new Vector2(50f, 0f), new Vector2(700f, 100f), null, 72, UIStyle.Cream, UIStyle.PurpleDark, "CAPSULE_MACHINE");
 
         // The tag over the prize: a sun-yellow ribbon for a new character, a muted one for a duplicate.
         RectTransform tag = UIStyle.Holder(menu, "GachaTag", new Vector2(0f, 500f), new Vector2(640f, 130f));
@@ -50,13 +50,12 @@ public static class GachaLayout
         buyLabel.spriteAsset = CurrencyLayout.CoinSprites();
         ui.gachaMenuBuyButton = buy;
         ui.gachaMenuBuyButtonLabel = buyLabel;
-        UIStyle.Rim(UIStyle.Label(buy, "Caption", new Vector2(0f, 125f), new Vector2(600f, 50f), "", 36, UIStyle.Sun, bold: true)).text = "ONE DRAW";
+        UIStyle.Rim(UIStyle.Translated(buy, "Caption", new Vector2(0f, 125f), new Vector2(600f, 50f), "ONE_DRAW", 36, UIStyle.Sun, bold: true));
 
         RectTransform play = UIStyle.Button(menu, "GachaMenuPlayButton", Vector2.Zero, new Vector2(480f, 160f),
-            null, UIStyle.Green, ui.GachaMenuPlayClicked, out Text playLabel);
+            "PLAY", UIStyle.Green, ui.GachaMenuPlayClicked, out Text playLabel);
         UIStyle.Anchor(play, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         playLabel.fontSize = 64;
-        playLabel.text = "PLAY";
         playLabel.rectTransform.anchoredPosition = new Vector2(40f, 0f);
         UIStyle.Glyph(play.transform.Find("Face").GetComponent<RectTransform>(), "Icon", Vector2.Zero, 72, UIManager.ICON_PLAY, UIStyle.Cream)
             .rectTransform.anchoredPosition = new Vector2(-120f, 0f);

@@ -46,7 +46,8 @@ internal static class GiftLayout
         menu.transform.SetSiblingIndex(under + 1);
         ui.giftMenu = menu.gameObject;
 
-        UIStyle.ShadowedTitle(menu, "GiftMenuTitle", new Vector2(0f, 560f), new Vector2(1000f, 170f), null, 120, UIStyle.Sun, UIStyle.PurpleDark, key: "FREE_GIFT");
+        // Clear of the buttons in the top corners, so a long translation shrinks.
+        UIStyle.ShadowedTitle(menu, "GiftMenuTitle", new Vector2(0f, 560f), new Vector2(760f, 170f), null, 120, UIStyle.Sun, UIStyle.PurpleDark, key: "FREE_GIFT");
 
         RectTransform rays = RectTransform.Create("GiftMenuRays", menu);
         rays.anchoredPosition = StagePosition;

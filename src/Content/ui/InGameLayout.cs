@@ -12,11 +12,8 @@ namespace Trundlebox.Content.UI;
 public static class InGameLayout
 {
 
-    public static readonly string[] TutorialTexts =
-    {
-        "Bring the package to a truck",
-        "Tap to turn around",
-    };
+    // The hints' keys, in the order the tutorial shows them.
+    public static readonly string[] TutorialKeys = { "TUTORIAL_DELIVER", "TUTORIAL_TURN" };
 
     public static void Build(UIManager ui, RectTransform canvas, RectTransform safeArea)
     {
@@ -190,15 +187,15 @@ public static class InGameLayout
     {
         RectTransform group = Anchored("IngameTutorialMessage", hud, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(940f, 170f));
         ui.ingameTutorialMessage = group.gameObject;
-        ui.ingameTutorialMessages = new GameObject[TutorialTexts.Length];
-        for (int i = 0; i < TutorialTexts.Length; i++)
+        ui.ingameTutorialMessages = new GameObject[TutorialKeys.Length];
+        for (int i = 0; i < TutorialKeys.Length; i++)
         {
             Image card = UIStyle.Panel(group, "IngameTutorialMessage" + i, Vector2.Zero, new Vector2(940f, 150f), UIStyle.Cream, UIStyle.RoundedLarge);
             UIStyle.Panel(card.rectTransform, "Accent", new Vector2(-400f, 0f), new Vector2(110f, 110f), UIStyle.Purple, UIStyle.Circle);
             IconText hand = UIStyle.Glyph(card.rectTransform, "Hand", new Vector2(-400f, 0f), 76,
                 IconGlyphs.ToText(i == 0 ? IconGlyph.Finger : IconGlyph.FingerTap), Color.White);
             Bob(hand.gameObject, i == 0 ? new Vector3(-400f + 14f, 0f, 0f) : new Vector3(-400f, -12f, 0f));
-            Text text = UIStyle.Label(card.rectTransform, "Text", new Vector2(60f, 0f), new Vector2(780f, 120f), TutorialTexts[i], 50, Color.White);
+            Text text = UIStyle.Translated(card.rectTransform, "Text", new Vector2(60f, 0f), new Vector2(780f, 120f), TutorialKeys[i], 50, Color.White);
             text.color = UIStyle.Ink;
             text.fontStyle = FontStyle.Bold;
             ui.ingameTutorialMessages[i] = card.gameObject;

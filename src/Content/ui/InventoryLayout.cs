@@ -67,10 +67,9 @@ public static class InventoryLayout
             UIManager.ICON_BACK, UIStyle.PurpleDark, ui.InventoryBackClicked, out _).gameObject;
         RectTransform gacha = UIStyle.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f,
             UIManager.ICON_GIFT, UIStyle.Orange, ui.InventoryGachaClicked, out _);
-        UIStyle.Rim(UIStyle.Label(gacha, "Caption", new Vector2(0f, -105f), new Vector2(260f, 40f), "", 30, UIStyle.Sun, bold: true)).text = "WIN ONE";
+        UIStyle.Rim(UIStyle.Translated(gacha, "Caption", new Vector2(0f, -105f), new Vector2(260f, 40f), "WIN_ONE", 30, UIStyle.Sun, bold: true));
         RectTransform category = UIStyle.Button(header, "InventoryCategoryCharacters", Vector2.Zero, new Vector2(480f, 110f),
-            null, UIStyle.PurpleDark, Nothing, out Text categoryLabel);
-        categoryLabel.text = "Characters";
+            "CHARACTERS", UIStyle.PurpleDark, Nothing, out Text categoryLabel);
         categoryLabel.color = UIStyle.Sun;
         ui.inventoryMenuCharacterCategoryButton = category.GetComponent<Button>();
         ui.inventoryMenuCharacterCategoryButton.colors = new ColorBlock
@@ -115,7 +114,7 @@ public static class InventoryLayout
         RectTransform prize = UIStyle.RoundButton(prizeRoot, "WinAPrizeButton", Vector2.Zero, MainMenuLayout.IconButtonDiameter,
             UIManager.ICON_GIFT, UIStyle.Coral, ui.WinPriceClicked, out _);
         UIStyle.Panel(prize, "CaptionBack", new Vector2(0f, -118f), new Vector2(250f, 56f), UIStyle.PurpleDark, UIStyle.RoundedSmall);
-        UIStyle.Label(prize, "Caption", new Vector2(0f, -118f), new Vector2(226f, 52f), "", 34, UIStyle.Sun, bold: true).text = "Win a prize!";
+        UIStyle.Translated(prize, "Caption", new Vector2(0f, -118f), new Vector2(226f, 52f), "WIN_A_PRIZE", 34, UIStyle.Sun, bold: true);
         ui.winAPrize = prizeRoot.gameObject;
         ui.winAPrizeButton = prize;
         prizeRoot.gameObject.SetActive(false);
@@ -127,8 +126,7 @@ public static class InventoryLayout
         itemLabel.rectTransform.anchoredPosition = new Vector2(40f, -8f);
         UIStyle.Glyph(itemButton.transform.Find("Face").GetComponent<RectTransform>(), "Icon", Vector2.Zero, 64, UIManager.ICON_LOCK, UIStyle.Sun)
             .rectTransform.anchoredPosition = new Vector2(-150f, 0f);
-        Text title = UIStyle.Label(item, "TimerTitle", new Vector2(0f, 100f), new Vector2(600f, 50f), "", 34, UIStyle.Sun, bold: true);
-        title.text = "FREE CHARACTER IN";
+        Text title = UIStyle.Translated(item, "TimerTitle", new Vector2(0f, 100f), new Vector2(600f, 50f), "FREE_CHARACTER_IN", 34, UIStyle.Sun, bold: true);
         UIStyle.Rim(title);
         ui.unlockableItem = item.gameObject;
         ui.unlockableItemButton = itemButton.GetComponent<Button>();

@@ -41,10 +41,9 @@ internal static class LevelUpLayout
         ui.levelUpMenuNewLevelIcon = Badge("LevelUpMenuNewLevelIcon", icons, UIStyle.Sun, out ui.levelUpMenuNewLevelLabel);
         ui.levelUpMenuNewLevelLabel.color = UIStyle.Ink;
 
-        Text message = UIStyle.Label(menu, "LevelUpMenuMessageLabel", new Vector2(0f, -20f), new Vector2(900f, 160f),
-            "You reached a new level! Here is your reward:", 54, Color.White);
+        Text message = UIStyle.Translated(menu, "LevelUpMenuMessageLabel", new Vector2(0f, -20f), new Vector2(900f, 160f),
+            "LEVEL_UP_MESSAGE", 54, Color.White);
         message.horizontalOverflow = HorizontalWrapMode.Wrap;
-        UIStyle.Translate(message, "LEVEL_UP_MESSAGE");
         ui.levelUpMenuMessageLabel = message.rectTransform;
 
         Text reward = UIStyle.Label(menu, "LevelUpMenuRewardLabel", new Vector2(0f, -200f), new Vector2(800f, 170f), "", 130, Color.White);

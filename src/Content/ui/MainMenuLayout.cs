@@ -26,8 +26,8 @@ internal static class MainMenuLayout
         ui.mainMenuPlayButton = play;
         play.gameObject.GetComponent<Button>().isDefault = true;
 
-        ui.tapToPlayLabel = UIStyle.Label(menu, "TapToPlayLabel", new Vector2(0f, -560f), new Vector2(900f, 90f), "", 58, UIStyle.Cream, bold: true);
-        ui.tapToPlayLabel.text = UIManager.TAP_TO_PLAY;
+        // Only as wide as the gap between the gift caption and the inventory button, so a long translation shrinks.
+        ui.tapToPlayLabel = UIStyle.Translated(menu, "TapToPlayLabel", new Vector2(0f, -560f), new Vector2(400f, 90f), UIManager.KEY_TAP_TO_PLAY, 58, UIStyle.Cream, bold: true);
         UIStyle.Rim(ui.tapToPlayLabel, UIStyle.PurpleDark);
 
         RectTransform row = UIStyle.Holder(menu, "ButtonRow", Vector2.Zero, new Vector2(1000f, IconButtonDiameter));
@@ -56,9 +56,8 @@ internal static class MainMenuLayout
     public static RectTransform GameTitle(RectTransform parent)
     {
         RectTransform title = UIStyle.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
-        UIStyle.ShadowedTitle(title, "TitleLabel", Vector2.Zero, new Vector2(1000f, 200f), GameConfig.GAME_NAME, 150, UIStyle.Sun, UIStyle.PurpleDark);
-        Text strap = UIStyle.Label(title, "Strapline", new Vector2(0f, -120f), new Vector2(1000f, 60f), "", 44, UIStyle.Cream, bold: true);
-        strap.text = "Deliver. Dodge. Repeat.";
+        UIStyle.ShadowedTitle(title, "TitleLabel", Vector2.Zero, new Vector2(1000f, 200f), null, 150, UIStyle.Sun, UIStyle.PurpleDark, "GAME_TITLE");
+        Text strap = UIStyle.Translated(title, "Strapline", new Vector2(0f, -120f), new Vector2(1000f, 60f), "STRAPLINE", 44, UIStyle.Cream, bold: true);
         UIStyle.Rim(strap, UIStyle.PurpleDark);
         return title;
     }

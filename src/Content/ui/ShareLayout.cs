@@ -14,7 +14,8 @@ internal static class ShareLayout
     public const float PictureSide = 760f;
     public const float PictureY = 60f;
 
-    private static readonly string[] Captions = { "Seeing stars!", "Not my parcel!", "Didn't see that coming!", "Ouch!", "Worst delivery ever!" };
+    // The crash caption's choices, as translation keys.
+    private static readonly string[] Captions = { "CRASH_CAPTION_1", "CRASH_CAPTION_2", "CRASH_CAPTION_3", "CRASH_CAPTION_4", "CRASH_CAPTION_5" };
 
     public static void Build(UIManager ui, RectTransform canvas)
     {

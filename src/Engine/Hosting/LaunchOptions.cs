@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     /// <summary>Walk through every screen, saving a picture of each here, then quit; null for a normal run.</summary>
     public string TourDir { get; init; }
 
+    /// <summary>The code of the language to start in (as if chosen in the settings); null for the saved one.</summary>
+    public string Language { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 

@@ -30,6 +30,17 @@ public sealed class LocalizationManager : GenericSingleton<LocalizationManager>
     /// <summary>What the last load found wrong with the resource, one entry per problem.</summary>
     public readonly List<string> loadProblems = new();
 
+    /// <summary>
+    /// A language to select at start as if the player had chosen it (the command line's choice), or -1
+    /// for the stored one.
+    /// </summary>
+    public static int startLanguage = -1;
+
+    static LocalizationManager()
+    {
+        Runtime.RegisterReset(static () => startLanguage = -1);
+    }
+
     public override void Init()
     {
         initialized = false;
@@ -54,7 +65,11 @@ public sealed class LocalizationManager : GenericSingleton<LocalizationManager>
             return;
         }
         StorageManager storage = StorageManager.Instance;
-        if (storage.HasInt(KEY_SETTINGS_LANGUAGE) && IsSelectable(storage.LoadInt(KEY_SETTINGS_LANGUAGE)))
+        if (startLanguage >= 0 && IsSelectable(startLanguage))
+        {
+            SetActiveLanguage(startLanguage);
+        }
+        else if (storage.HasInt(KEY_SETTINGS_LANGUAGE) && IsSelectable(storage.LoadInt(KEY_SETTINGS_LANGUAGE)))
         {
             activeLanguage = storage.LoadInt(KEY_SETTINGS_LANGUAGE);
         }
@@ -68,6 +83,8 @@ public sealed class LocalizationManager : GenericSingleton<LocalizationManager>
             SetActiveLanguage(0);
         }
         initialized = true;
+        // Labels built before the language was known (the loading screen's) follow it now.
+        Localize.RefreshAll();
     }
 
     // ----- queries -----
@@ -82,6 +99,9 @@ public sealed class LocalizationManager : GenericSingleton<LocalizationManager>
         // Empty texts are never stored, so presence means there is something to show.
         return translations[activeLanguage].TryGetValue(_key, out string text) ? text : MISSING;
     }
+
+    /// <summary>The key's text in the active language with its "{0}" filled in; numbers in plain digits.</summary>
+    public string Format(string _key, object _value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(_key), _value);
 
     public int GetActiveLanguage() => activeLanguage;
 

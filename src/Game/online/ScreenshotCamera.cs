@@ -17,6 +17,7 @@ public sealed class ScreenshotCamera : Behaviour
     public RectTransform emojiRect;
     public RawImage shareEmojiImage;
     public Text shareEmojiLabel;
+    /// <summary>The caption choices; each one's text is a translation key.</summary>
     public SocialShareMessage[] shareMessages = Array.Empty<SocialShareMessage>();
 
     protected override void OnEnable()
@@ -60,7 +61,8 @@ public sealed class ScreenshotCamera : Behaviour
         }
         if (shareEmojiLabel != null)
         {
-            shareEmojiLabel.text = message.text;
+            // The caption goes into the shared picture in the player's language.
+            shareEmojiLabel.text = LocalizationManager.Instance.Get(message.text);
         }
         if (emojiRect != null)
         {

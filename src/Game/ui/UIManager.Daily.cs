@@ -19,6 +19,7 @@ public sealed partial class UIManager
     public const string KEY_DAILY_SIGN_IN = "DAILY_SIGN_IN";
     public const string KEY_DAILY_NO_SCORES = "DAILY_NO_SCORES";
     public const string KEY_DAILY_YOU = "DAILY_YOU";
+    public const string KEY_DAILY_DATE = "DAILY_DATE";
 
     public const int DAILY_BOARD_ROWS = 5;
 
@@ -93,7 +94,7 @@ public sealed partial class UIManager
             return;
         }
         SetLabel(mainMenuDailyBestLabel, dailyBestToday > 0
-            ? string.Format(CultureInfo.InvariantCulture, texts.Get(KEY_DAILY_BEST_TODAY), dailyBestToday)
+            ? texts.Format(KEY_DAILY_BEST_TODAY, dailyBestToday)
             : texts.Get(KEY_DAILY_STREET));
     }
 
@@ -114,10 +115,10 @@ public sealed partial class UIManager
     {
         GlobalManager.gameState = GAMESTATE.DAILY_MENU;
         LocalizationManager texts = LocalizationManager.Instance;
-        SetLabel(dailyMenuDateLabel, DateTime.UnixEpoch.AddDays(Today).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " (UTC)");
+        SetLabel(dailyMenuDateLabel, texts.Format(KEY_DAILY_DATE, DateTime.UnixEpoch.AddDays(Today).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
         long today = DailyScoreToday();
         SetLabel(dailyMenuScoreLabel, today >= 0
-            ? string.Format(CultureInfo.InvariantCulture, texts.Get(KEY_DAILY_TODAY), today)
+            ? texts.Format(KEY_DAILY_TODAY, today)
             : texts.Get(KEY_DAILY_NOT_PLAYED));
         SetLabel(dailyMenuNoteLabel, texts.Get(today >= 0 ? KEY_DAILY_PRACTICE : KEY_DAILY_ONE_RUN));
         ShowDailyBoard(LeaderboardTimeSpan.Daily);
@@ -330,11 +331,11 @@ public sealed partial class UIManager
         {
             DataManager.Instance.SetDailyStreetScore(_score);
             LeaderboardsManager.Instance.SaveAndSendScore(LEADERBOARD_ID.DAILY, _score);
-            SetLabel(gameEndMenuBestScoreLabel, string.Format(CultureInfo.InvariantCulture, texts.Get(KEY_DAILY_TODAY), _score));
+            SetLabel(gameEndMenuBestScoreLabel, texts.Format(KEY_DAILY_TODAY, _score));
         }
         else
         {
-            SetLabel(gameEndMenuBestScoreLabel, string.Format(CultureInfo.InvariantCulture, texts.Get(KEY_DAILY_TODAY), Math.Max(DailyScoreToday(), 0)));
+            SetLabel(gameEndMenuBestScoreLabel, texts.Format(KEY_DAILY_TODAY, Math.Max(DailyScoreToday(), 0)));
         }
     }
 }

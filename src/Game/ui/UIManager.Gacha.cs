@@ -9,8 +9,8 @@ namespace Trundlebox;
 // or, when it was already owned, "Duplicate".
 public sealed partial class UIManager
 {
-    public const string GACHA_TITLE_NEW = "New character!";
-    public const string GACHA_TITLE_DUPLICATE = "Duplicate";
+    public const string KEY_GACHA_TITLE_NEW = "NEW_CHARACTER";
+    public const string KEY_GACHA_TITLE_DUPLICATE = "DUPLICATE";
     public const string COIN_SPRITE_TAG = "<sprite=0>";
     public const int MENU_TIME_OF_DAY = 1;
 
@@ -271,7 +271,7 @@ public sealed partial class UIManager
     {
         SetLabel(gachaMenuSharePictureTitleLabel, _prize.title);
         SetLabel(gachaMenuMessageLabel, _prize.title);
-        SetLabel(gachaMenuTitleLabel, _duplicate ? GACHA_TITLE_DUPLICATE : GACHA_TITLE_NEW);
+        SetLabel(gachaMenuTitleLabel, LocalizationManager.Instance.Get(_duplicate ? KEY_GACHA_TITLE_DUPLICATE : KEY_GACHA_TITLE_NEW));
         if (gachaMenuTagImage != null)
         {
             gachaMenuTagImage.color = _duplicate ? gachaTagDuplicateColor : gachaTagNewColor;

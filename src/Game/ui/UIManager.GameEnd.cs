@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public const float GAME_END_EXPERIENCE_DELAY = 1.5f;
     public const float HIGHSCORE_SOUND_DELAY = 0.5f;
     public const string KEY_NEW_BEST = "NEW_BEST";
-    public const string KEY_BEST = "BEST";
+    public const string KEY_BEST_SCORE = "BEST_SCORE";
 
     // The card's title says how the game went: a delivery made it worth a cheer, none did not.
     public const string KEY_GAME_END_DELIVERED = "GAME_END_DELIVERED";
@@ -304,7 +304,7 @@ public sealed partial class UIManager
         SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
         if (gameEndMenuBestScoreLabel != null)
         {
-            gameEndMenuBestScoreLabel.text = newBest ? LocalizationManager.Instance.Get(KEY_NEW_BEST) : LocalizationManager.Instance.Get(KEY_BEST) + ": " + previousBest;
+            gameEndMenuBestScoreLabel.text = newBest ? LocalizationManager.Instance.Get(KEY_NEW_BEST) : LocalizationManager.Instance.Format(KEY_BEST_SCORE, previousBest);
         }
         if (daily)
         {

@@ -194,7 +194,7 @@ public sealed partial class UIManager
         {
             LocalizationManager localization = LocalizationManager.Instance;
             giftMenuOneMoreLabel.text = videoReady
-                ? string.Format(localization.Get(KEY_GET_MORE), CoinText(giftReward, true))
+                ? localization.Format(KEY_GET_MORE, CoinText(giftReward, true))
                 : localization.Get(KEY_AD_NOT_AVAILABLE);
         }
         if (giftMenuWatchVideoButton != null)

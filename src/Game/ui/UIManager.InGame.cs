@@ -17,11 +17,13 @@ public sealed partial class UIManager
     public const float ITEMS_LEFT_PULSE_SCALE = 1.3f;
     public const float ITEMS_LEFT_PULSE_TIME = 0.2f;
     public const float COUNTDOWN_STEP_TIME = 0.375f;
-    public const string COUNTDOWN_GO = "Go!";
-    public const string LEVEL_OVERLAY_TEXT = "LEVEL ";
-    public const string DRONE_BONUS_TEXT = "Drone bonus <color=#ffff00>+";
-    public const string CRASH_BONUS_TEXT = "Crash bonus <color=#ffff00>+";
+    public const string KEY_COUNTDOWN_GO = "COUNTDOWN_GO";
+    public const string KEY_LEVEL_NUMBER = "LEVEL_NUMBER";
+    public const string KEY_DRONE_BONUS = "DRONE_BONUS";
+    public const string KEY_CRASH_BONUS = "CRASH_BONUS";
+    public const string BONUS_OPEN_TAG = "<color=#ffff00>+";
     public const string BONUS_CLOSE_TAG = "</color>";
+    private const string Placeholder = "{0}";
 
     // The score label's pop when the score changes, on top of the plain text change.
     private const float ScorePopScale = 1.25f;
@@ -339,8 +341,16 @@ public sealed partial class UIManager
 
     private string PowerupBonusText(int _bonus, POWERUP _powerup)
     {
+        // The language's words around the yellow amount, built without garbage.
+        string words = LocalizationManager.Instance.Get(_powerup == POWERUP.DRONE ? KEY_DRONE_BONUS : KEY_CRASH_BONUS);
+        int at = words.IndexOf(Placeholder, StringComparison.Ordinal);
+        int before = at < 0 ? words.Length : at;
         currencyStringBuilder.Clear();
-        currencyStringBuilder.Append(_powerup == POWERUP.DRONE ? DRONE_BONUS_TEXT : CRASH_BONUS_TEXT).Append(_bonus).Append(BONUS_CLOSE_TAG);
+        currencyStringBuilder.Append(words, 0, before).Append(BONUS_OPEN_TAG).Append(_bonus).Append(BONUS_CLOSE_TAG);
+        if (at >= 0)
+        {
+            currencyStringBuilder.Append(words, at + Placeholder.Length, words.Length - at - Placeholder.Length);
+        }
         return TextCache.Of(currencyStringBuilder);
     }
 
@@ -531,7 +541,7 @@ public sealed partial class UIManager
     {
         if (ingameLevelOverlayLabel != null)
         {
-            ingameLevelOverlayLabel.text = LEVEL_OVERLAY_TEXT + _level;
+            ingameLevelOverlayLabel.text = LocalizationManager.Instance.Format(KEY_LEVEL_NUMBER, _level);
         }
         if (ingameLevelOverlayImage != null)
         {
@@ -580,7 +590,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
         SetCountdown("1");
         yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
-        SetCountdown(COUNTDOWN_GO);
+        SetCountdown(LocalizationManager.Instance.Get(KEY_COUNTDOWN_GO));
         yield return Wait.Seconds(COUNTDOWN_STEP_TIME);
         SetActive(ingameCountdown, false);
         GameManager.Instance.StartGame();

@@ -10,8 +10,8 @@ namespace Trundlebox;
 public sealed partial class UIManager
 {
     public const int TIMER_UNLOCKABLE_ITEM_ID = 16;
-    public const string TIMER_ITEM_CLAIM_TEXT_MAIN_MENU = "Claim now!";
-    public const string TIMER_ITEM_CLAIM_TEXT_READY = "CLAIM NOW!";
+    public const string KEY_TIMER_ITEM_CLAIM_MAIN_MENU = "CLAIM_NOW";
+    public const string KEY_TIMER_ITEM_CLAIM_READY = "CLAIM_NOW_READY";
     public const float WIN_A_PRIZE_CHANCE = 0.9f;
     public const float WIN_A_PRIZE_PULSE_SCALE = 1.1f;
     public const float WIN_A_PRIZE_PULSE_TIME = 0.5f;
@@ -42,8 +42,8 @@ public sealed partial class UIManager
 
     /// <summary>Under the name: how a character not yet owned is won.</summary>
     public Text inventoryMenuHintLabel;
-    public const string INVENTORY_HINT_GACHA = "Win it in the capsule machine!";
-    public const string INVENTORY_HINT_TIMER = "Free when the time is up";
+    public const string KEY_INVENTORY_HINT_GACHA = "INVENTORY_HINT_GACHA";
+    public const string KEY_INVENTORY_HINT_TIMER = "INVENTORY_HINT_TIMER";
     public GameObject inventoryMenuBackButton;
     public Button inventoryMenuCharacterCategoryButton;
 
@@ -58,6 +58,9 @@ public sealed partial class UIManager
 
     public Button unlockableItemButton;
     public Text unlockableItemLabel;
+
+    // What the timer character's button says once it can be claimed, kept for a change of language.
+    private string timerItemClaimKey;
     public GameObject unlockableItemTimerTitle;
 
     /// <summary>Locked characters stand in the carousel as this flat silhouette.</summary>
@@ -140,7 +143,7 @@ public sealed partial class UIManager
         if (item.unlocked)
         {
             // Won on a timer that ran out elsewhere but never claimed: ready at once.
-            ShowTimerItemClaimable(TIMER_ITEM_CLAIM_TEXT_READY);
+            ShowTimerItemClaimable(KEY_TIMER_ITEM_CLAIM_READY);
             return;
         }
         SetActive(unlockableItemTimerTitle, true);
@@ -151,19 +154,21 @@ public sealed partial class UIManager
         if (!itemUnlockTimerActive)
         {
             long left = item.GetUnlockTimeLeft();
+            timerItemClaimKey = null;
             SetLabel(unlockableItemLabel, HelperManager.TimeLeftAsString(left));
             StartItemUnlockTimer(left, unlockableItemLabel, item);
         }
     }
 
-    private void ShowTimerItemClaimable(string _text)
+    private void ShowTimerItemClaimable(string _key)
     {
         if (unlockableItemButton != null)
         {
             unlockableItemButton.interactable = true;
         }
         SetActive(unlockableItemTimerTitle, false);
-        SetLabel(unlockableItemLabel, _text);
+        timerItemClaimKey = _key;
+        SetLabel(unlockableItemLabel, LocalizationManager.Instance.Get(_key));
     }
 
     // ----- inventory menu -----
@@ -315,7 +320,7 @@ public sealed partial class UIManager
             return;
         }
         SetLabel(inventoryMenuNameLabel, item.title);
-        SetLabel(inventoryMenuHintLabel, item.unlocked ? "" : item.unlockTime > 0 ? INVENTORY_HINT_TIMER : INVENTORY_HINT_GACHA);
+        SetLabel(inventoryMenuHintLabel, item.unlocked ? "" : LocalizationManager.Instance.Get(item.unlockTime > 0 ? KEY_INVENTORY_HINT_TIMER : KEY_INVENTORY_HINT_GACHA));
         if (item.unlocked)
         {
             SetSelectButton("", ICON_PLAY, true);
@@ -394,7 +399,7 @@ public sealed partial class UIManager
         RefreshFocusedItem();
         if (GlobalManager.gameState == GAMESTATE.MAIN_MENU)
         {
-            ShowTimerItemClaimable(_startTime <= 0 ? TIMER_ITEM_CLAIM_TEXT_READY : TIMER_ITEM_CLAIM_TEXT_MAIN_MENU);
+            ShowTimerItemClaimable(_startTime <= 0 ? KEY_TIMER_ITEM_CLAIM_READY : KEY_TIMER_ITEM_CLAIM_MAIN_MENU);
         }
     }
 

@@ -134,7 +134,6 @@ public sealed partial class UIManager
         OnMainMenuLoaded?.Invoke();
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);
         ShowMainMenuInventoryEntries();
-        SetLabel(tapToPlayLabel, LocalizationManager.Instance.Get("TAP_TO_PLAY"));
         SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
         UpdateMainMenuSwitches();
         ShowDailyEntry();
@@ -468,12 +467,26 @@ public sealed partial class UIManager
         Localize.RefreshAll();
         SetLabel(settingsMenuLanguageButtonLabel, localization.GetActiveLanguageName());
         SetLabel(settingsMenuTitleLabel, localization.Get(KEY_SETTINGS));
-        SetLabel(tapToPlayLabel, localization.Get("TAP_TO_PLAY"));
         if (mainMenuGiftTimerButton != null)
         {
             mainMenuGiftTimerButton.UpdateLanguage();
         }
+        RetranslateMainMenu();
         ShowSettingsPanel(settingsSubmenuMain);
+    }
+
+    // The menu texts put together in code; plain labels follow through their Localize.
+    private void RetranslateMainMenu()
+    {
+        SetDailyEntryLabel(DataManager.Instance.GetTutorialCompleted());
+        if (SocialManager.Exists)
+        {
+            SocialManager.Instance.UpdateSignInLabel();
+        }
+        if (timerItemClaimKey != null)
+        {
+            SetLabel(unlockableItemLabel, LocalizationManager.Instance.Get(timerItemClaimKey));
+        }
     }
 
     /// <summary>The settings sub-panel on show (main, languages or credits), or null.</summary>

@@ -14,7 +14,9 @@ public sealed partial class UIManager
     public const string SHARE_SCORE_CHOOSER_TITLE = "Share your Trundlebox score!";
     public const string SHARE_CHARACTER_SUBJECT = "I unlocked a new character in Trundlebox!";
     public const string SHARE_CHARACTER_CHOOSER_TITLE = "Share your Trundlebox character!";
-    public const string SHARE_FAILED_TEXT = "Sharing did not work";
+    public const string KEY_SHARE_FAILED = "SHARE_FAILED";
+    public const string KEY_SHARE_REWARD = "SHARE_REWARD";
+    public const string KEY_SHARE_BEST = "SHARE_BEST";
     public const float SHARE_REWARD_DELAY = 3f;
     public const float SHARE_PICTURE_TIME = 0.5f;
     public const float SHARE_PICTURE_RAISED_Y = -200f;
@@ -80,7 +82,7 @@ public sealed partial class UIManager
         }
         scoreShareRewardCollected = false;
         string coin = Currencies.GetCurrency(Currency.TYPE.COINS).smallTextSpriteTag;
-        SetLabel(sharescoreMenuRewardLabel, "Share = +" + GameConfig.REWARD_SHARE_SCORE + coin);
+        SetLabel(sharescoreMenuRewardLabel, LocalizationManager.Instance.Format(KEY_SHARE_REWARD, "+" + GameConfig.REWARD_SHARE_SCORE + coin));
         SetLabel(gameEndMenuShareScoreRewardLabel, "+" + GameConfig.REWARD_SHARE_SCORE + coin);
         LogEvent(ANALYTICS_EVENT.GameEnd_Share);
         ShowPicture(sharescoreMenuScreenshot);
@@ -98,7 +100,7 @@ public sealed partial class UIManager
         SetLabel(sharescoreMenuScoreLabel, score.ToString());
         SetLabel(sharescoreMenuTitleLabel, score > 0 && score > best
             ? LocalizationManager.Instance.Get(KEY_NEW_BEST)
-            : LocalizationManager.Instance.Get(KEY_BEST).ToUpperInvariant() + ": " + best);
+            : LocalizationManager.Instance.Format(KEY_SHARE_BEST, best));
     }
 
     public void SetShareScoreText()
@@ -260,7 +262,7 @@ public sealed partial class UIManager
         bool shared = share != null && share.ShareImage(_png, _text, _subject, _chooserTitle);
         if (!shared)
         {
-            ShowMessageOverlay(SHARE_FAILED_TEXT, true, ICON_ERROR, true, false);
+            ShowMessageOverlay(LocalizationManager.Instance.Get(KEY_SHARE_FAILED), true, ICON_ERROR, true, false);
             return false;
         }
         if (!scoreShareRewardCollected)

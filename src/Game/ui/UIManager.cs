@@ -75,8 +75,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public const string ICON_SHADOWS_ON = "V";
     public const string ICON_BATTERY_OFF = "W";
 
-    public const string TAP_TO_PLAY = "Tap to play";
-    public const string TRANSITION_LEVEL_TEXT = "Delivery #";
+    public const string KEY_TAP_TO_PLAY = "TAP_TO_PLAY";
+    public const string KEY_DELIVERY_NUMBER = "DELIVERY_NUMBER";
     public const float TRANSITION_PANEL_OFFSET = 4000f;
     public const float TRANSITION_PANEL_TIME = 0.5f;
     public const float TRANSITION_LABEL_TIME = 0.25f;
@@ -377,7 +377,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         ignoreBackButton = true;
         if ((_level > 0 || _text != null) && transitionLabel != null)
         {
-            transitionLabel.text = _text ?? TRANSITION_LEVEL_TEXT + _level;
+            transitionLabel.text = _text ?? LocalizationManager.Instance.Format(KEY_DELIVERY_NUMBER, _level);
             transitionLabel.transform.localScale = VECTOR3_NEAR_ZERO;
             Tween.Scale(transitionLabel.gameObject, Vector3.One, TRANSITION_LABEL_TIME).SetEase(Ease.OutBack);
         }
