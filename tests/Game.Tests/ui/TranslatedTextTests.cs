@@ -160,7 +160,8 @@ public sealed class TranslatedTextTests
     private static readonly Regex Markup = new("<[^>]*>");
     private static readonly Regex Placeholder = new(@"\{\d+(:[^}]*)?\}");
     private static readonly Regex BoardRow = new(@"^\d+\.\s+(.+?)\s+\d+$");
-    private static readonly Regex Number = new(@"^[\s\d.,:+\-−×x%#/()]*(\d+h( \d+m)?)?$");
+    // Amounts, counts, clock times and durations such as "23h 59m" or "38s".
+    private static readonly Regex Number = new(@"^[\s\d.,:+\-−×x%#/()]*(\d+h)?( ?\d+m)?( ?\d+s)?$");
 
     private static string Plain(string _text) => Markup.Replace(_text, "").Trim();
 }
