@@ -8,7 +8,8 @@ namespace Trundlebox.Render.Bench;
 /// <summary>
 /// Frame cost of the large demonstration level (30 street strips, 150 cars of six boxes, 2,000 static
 /// boxes, the UI overlay): median, 95th and 99th percentile over 600 frames with the limiter off, draw
-/// calls and triangles per frame, at 540 × 960 and 1080 × 1920, shadows on and off, with the software
+/// calls and triangles per frame, at 540 × 960 and 1080 × 1920, shadows on and off, shadows on with the
+/// camera's picture graded (colour grade, vignette and bloom, as the themes use it), with the software
 /// renderer's default thread count and with LP_NUM_THREADS=8. Each case runs in its own process
 /// (the renderer reads its thread count when the window opens). Needs a display: run under xvfb-run.
 /// </summary>
@@ -32,22 +33,22 @@ public static class Program
         Console.WriteLine("threads  size       shadows  median ms  p95 ms  p99 ms  draws  (shadow)  triangles  3D scale  alloc B/frame");
         string[] threads = { null, "8" };
         (int w, int h)[] sizes = { (540, 960), (1080, 1920) };
-        bool[] shadows = { true, false };
+        (bool shadows, bool graded)[] looks = { (true, false), (true, true), (false, false) };
         int failures = 0;
         foreach (string t in threads)
         {
             foreach ((int w, int h) in sizes)
             {
-                foreach (bool s in shadows)
+                foreach ((bool s, bool g) in looks)
                 {
-                    failures += RunChild(t, w, h, s) ? 0 : 1;
+                    failures += RunChild(t, w, h, s, g) ? 0 : 1;
                 }
             }
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static bool RunChild(string threads, int w, int h, bool shadows)
+    private static bool RunChild(string threads, int w, int h, bool shadows, bool graded)
     {
         string self = Environment.ProcessPath;
         var psi = new ProcessStartInfo(self)
@@ -64,6 +65,7 @@ public static class Program
         psi.ArgumentList.Add("--case");
         psi.ArgumentList.Add($"{w}x{h}");
         psi.ArgumentList.Add(shadows ? "on" : "off");
+        psi.ArgumentList.Add(graded ? "graded" : "plain");
         if (threads != null)
         {
             psi.Environment["LP_NUM_THREADS"] = threads;
@@ -85,12 +87,13 @@ public static class Program
             }
         }
         string label = threads ?? "default";
+        string look = (shadows ? "on" : "off") + (graded ? "+pp" : "");
         if (p.ExitCode != 0 || line == null)
         {
-            Console.WriteLine($"{label,-8} {w}x{h,-6} {(shadows ? "on" : "off"),-8} failed (exit {p.ExitCode}): {LastLine(errors)}");
+            Console.WriteLine($"{label,-8} {w}x{h,-6} {look,-8} failed (exit {p.ExitCode}): {LastLine(errors)}");
             return false;
         }
-        Console.WriteLine($"{label,-8} {w}x{h,-6} {(shadows ? "on" : "off"),-8} {line}");
+        Console.WriteLine($"{label,-8} {w}x{h,-6} {look,-8} {line}");
         return true;
     }
 
@@ -106,6 +109,7 @@ public static class Program
         int w = int.Parse(size[0], CultureInfo.InvariantCulture);
         int h = int.Parse(size[1], CultureInfo.InvariantCulture);
         bool shadows = args[2] == "on";
+        bool graded = args.Length > 3 && args[3] == "graded";
 
         Runtime.Reset();
         Log.Enabled = false;
@@ -113,6 +117,14 @@ public static class Program
         host.Open();
         DemoScene.BuildWithOverlay(DemoSceneSize.Large);
         QualitySettings.shadows = shadows ? ShadowQuality.All : ShadowQuality.Disable;
+        if (graded)
+        {
+            foreach (Camera camera in Rendering.Cameras)
+            {
+                camera.postProcessProfile = Graded;
+                camera.postProcessing = true;
+            }
+        }
 
         const double step = 1.0 / 60.0;
         for (int i = 0; i < WarmupFrames; i++)
@@ -140,6 +152,20 @@ public static class Program
             $"RESULT {Percentile(times, 0.5),9:F2}  {Percentile(times, 0.95),6:F2}  {Percentile(times, 0.99),6:F2}  {draws / MeasuredFrames,5}  {shadowDraws / MeasuredFrames,8}  {triangles / MeasuredFrames,9}  {host.SceneScale,8:F2}  {bytes / MeasuredFrames,13}"));
         return 0;
     }
+
+    /// <summary>A grade like the themes': every stage of the pass at work.</summary>
+    private static readonly PostProcessProfile Graded = new()
+    {
+        name = "Bench",
+        exposure = 1.02f,
+        lift = new Color(0.02f, 0.02f, 0.03f),
+        gain = new Color(1f, 1f, 1.03f),
+        contrast = 1.06f,
+        saturation = 1.1f,
+        vignette = 0.25f,
+        bloomThreshold = 0.8f,
+        bloomIntensity = 0.4f,
+    };
 
     private static double Percentile(double[] sorted, double q)
     {

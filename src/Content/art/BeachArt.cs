@@ -73,12 +73,12 @@ public static partial class BeachArt
         grade = new PostProcessProfile
         {
             name = "Beach",
-            exposure = 1.04f,
-            lift = new Color(0.02f, 0.015f, 0f),
-            gain = new Color(1.05f, 1.0f, 0.93f),
-            contrast = 1.04f,
-            saturation = 1.1f,
-            vignette = 0.2f,
+            exposure = 1.02f,
+            lift = new Color(0.01f, 0.005f, 0f),
+            gain = new Color(1.03f, 1.0f, 0.98f),
+            contrast = 1.06f,
+            saturation = 1.08f,
+            vignette = 0.18f,
             vignetteColor = P.Hex(0x5A3A1A),
             bloomThreshold = 0.82f,
             bloomIntensity = 0.3f,

@@ -20,8 +20,9 @@ public struct RenderStats
 /// <summary>
 /// Draws the engine's mesh renderers for a camera: layer and frustum culling, one directional light
 /// with ambient and linear fog, a shadow map from that light, opaque surfaces grouped by material and
-/// mesh (a group is one instanced draw), then transparent ones back to front. Allocates nothing per
-/// frame once its scratch lists have grown.
+/// mesh (a group is one instanced draw), then transparent ones back to front, graded on the way out
+/// when the camera's post-processing is on (<see cref="PostProcess"/>). Allocates nothing per frame
+/// once its scratch lists have grown.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -48,7 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public Shader shader;
         public int viewProj, lightViewProj, cameraPos, uvTransform, shadowNormalOffset;
-        public int albedo, shadowMap, tint, emission, unlit, lightDir, lightColor, ambient;
+        public int albedo, shadowMap, tint, emission, unlit, markGlow, lightDir, lightColor, ambient;
         public int fogColor, fogRange, shadowStrength, shadowBias;
     }
 
@@ -69,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Material DefaultMaterial = new("Default");
 
     private readonly MeshCache _meshes = new();
+    private readonly PostProcess _post = new();
     private readonly TextureCache _textures;
     private LitProgram _lit;
     private DepthProgram _depth;
@@ -109,6 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowFbo);
             _shadowFbo = 0;
         }
+        _post.Load();
         Loaded = true;
     }
 
@@ -135,6 +138,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
+        if (_post.Applies(camera))
+        {
+            DrawCamera(camera, _post.Begin(width, height), 0, 0, width, height, markGlow: true);
+            _post.Finish(camera.postProcessProfile, fbo, x, y, width, height);
+            return;
+        }
+        DrawCamera(camera, fbo, x, y, width, height, markGlow: false);
+    }
+
+    // markGlow: the picture's alpha marks glowing surfaces for the bloom (the sky and lit surfaces 0).
+    private void DrawCamera(Camera camera, uint fbo, int x, int y, int width, int height, bool markGlow)
+    {
         Rlgl.DrawRenderBatchActive();
 
         Transform ct = camera.transform;
@@ -179,7 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         BindTarget(fbo, x, y, width, height);
-        Clear(camera, x, y, width, height);
+        Clear(camera, x, y, width, height, markGlow ? (byte)0 : (byte)255);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -191,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetMatrix(_lit.lightViewProj, lightViewProj);
         SetVec3(_lit.cameraPos, eye);
         SetFloat(_lit.shadowNormalOffset, normalOffset);
+        SetInt(_lit.markGlow, markGlow ? 1 : 0);
         SetFloat(_lit.shadowBias, shadows ? 0.0015f : 0f);
         SetVec3(_lit.lightDir, toLight);
         Color lc = sun != null ? sun.color * sun.intensity : Color.Black;
@@ -622,7 +638,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, width, height);
     }
 
-    private static void Clear(Camera camera, int x, int y, int width, int height)
+    private static void Clear(Camera camera, int x, int y, int width, int height, byte alpha)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing)
         {
@@ -631,7 +647,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
         Color bg = camera.backgroundColor;
-        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, alpha);
         if (camera.clearFlags == CameraClearFlags.Depth)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -726,6 +742,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             tint = Raylib_cs.Raylib.GetShaderLocation(s, "tint"),
             emission = Raylib_cs.Raylib.GetShaderLocation(s, "emission"),
             unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit"),
+            markGlow = Raylib_cs.Raylib.GetShaderLocation(s, "markGlow"),
             lightDir = Raylib_cs.Raylib.GetShaderLocation(s, "lightDir"),
             lightColor = Raylib_cs.Raylib.GetShaderLocation(s, "lightColor"),
             ambient = Raylib_cs.Raylib.GetShaderLocation(s, "ambient"),
@@ -749,6 +766,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         _meshes.Dispose();
+        _post.Dispose();
         _mainInstances.Dispose();
         _shadowInstances.Dispose();
         if (_shadowFbo != 0)

@@ -59,6 +59,7 @@ uniform sampler2D shadowMap;
 uniform vec4 tint;
 uniform vec3 emission;
 uniform int unlit;
+uniform int markGlow;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
@@ -97,7 +98,15 @@ void main()
         float f = clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
         rgb = mix(rgb, fogColor, f);
     }
-    finalColor = vec4(rgb, base.a);
+    // For the post-processing's bloom the alpha of an opaque surface marks what glows (unlit);
+    // see-through ones keep theirs for blending, and so does everything else drawn (pictures of
+    // cameras shown on the canvas need their alpha).
+    float a = base.a;
+    if (markGlow == 1 && unlit == 0 && a > 0.999)
+    {
+        a = 0.0;
+    }
+    finalColor = vec4(rgb, a);
 }
 ";
 
