@@ -11,7 +11,7 @@ public sealed class HandednessTests
     [InlineData(0f, 0f, 0f, 1f, 2f, 3f)]
     [InlineData(30f, 45f, 10f, -4f, 0.5f, 12f)]
     [InlineData(-80f, 200f, 95f, 0f, -3f, -7f)]
-    public void MirroredMatricesPlaceMirroredPointsWhereTheEngineDoes(float ex, float ey, float ez, float tx, float ty, float tz)
+    public void Mirrored_matrices_place_mirrored_points_where_the_engine_does(float ex, float ey, float ez, float tx, float ty, float tz)
     {
         Matrix4x4 world = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(ex, ey, ez)) * Matrix4x4.CreateTranslation(tx, ty, tz);
         var local = new Vector3(0.3f, -1.2f, 2.5f);
@@ -21,14 +21,14 @@ public sealed class HandednessTests
     }
 
     [Fact]
-    public void EngineForwardLooksDownGlNegativeZ()
+    public void Engine_forward_looks_down_gl_negative_z()
     {
         // A camera with no rotation looks along engine +z; GL cameras look along −z.
         Assert.Equal(new Vector3(0, 0, -1), Handedness.Direction(Vector3.UnitZ));
     }
 
     [Fact]
-    public void FrustumKeepsBoxesInViewAndDropsOthers()
+    public void Frustum_keeps_boxes_in_view_and_drops_others()
     {
         Matrix4x4 view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
         Frustum f = Frustum.FromViewProjection(view * GlMath.Perspective(60f, 1f, 0.5f, 100f));
