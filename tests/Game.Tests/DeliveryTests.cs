@@ -11,9 +11,9 @@ internal static class Gameplay
     public const float HoldDepth = 1f;
 
     /// <summary>A returning player's game in play at level 1, the courier held on the start pavement.</summary>
-    public static GameHost Started(bool tutorialCompleted = true, bool holdCourier = true)
+    public static GameHost Started(bool tutorialCompleted = true, bool holdCourier = true, int seed = 1)
     {
-        var host = new GameHost();
+        var host = new GameHost(seed);
         Assert.True(host.RunToMainMenu());
         GameManager game = GameManager.Instance;
         if (tutorialCompleted)

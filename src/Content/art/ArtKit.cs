@@ -99,6 +99,26 @@ public static class ArtKit
         return r;
     }
 
+    /// <summary>Every shared mesh built so far with the key of its part (the lit, glowing, see-through and night ones alike).</summary>
+    public static List<(string key, Mesh mesh)> SharedMeshes()
+    {
+        var found = new List<(string, Mesh)>();
+        lock (MeshLock)
+        {
+            foreach (KeyValuePair<string, Mesh[]> part in Meshes)
+            {
+                foreach (Mesh mesh in part.Value)
+                {
+                    if (mesh != null)
+                    {
+                        found.Add((part.Key, mesh));
+                    }
+                }
+            }
+        }
+        return found;
+    }
+
     private static Mesh[] MeshesFor(string key, Action<Sculpt> build)
     {
         lock (MeshLock)

@@ -116,6 +116,12 @@ public sealed class StreetSet
             }
         }
         street.bridgeFallCollider = root.Find(ArtNames.FallTrigger)?.GetComponent<Collider>();
+        if (kind == INGAME_OBJECT.RIVER)
+        {
+            // Along both sides of the crossing, over the water, so it still shows while the crossing is down.
+            street.warningEdge = HazardCues.WarningEdge(go, StreetKit.BridgeHalfWidth + 0.3f);
+            street.warningTone = WarningTone.Clip;
+        }
         Transform props = root.Find(ArtNames.Props);
         if (props != null)
         {
@@ -175,6 +181,7 @@ public sealed class StreetSet
         source.enabled = false;
         car.audioSource = source;
         car.carSounds = model.Engine ? SoundBank.Shared.CarEngines : Array.Empty<AudioClip>();
+        HazardCues.AddOutline(go);
         NightLights.Wire(go);
         return go;
     }

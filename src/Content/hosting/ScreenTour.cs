@@ -187,6 +187,11 @@ public static class ScreenTour
         Add("daily-board", DailyBoardMoves, () => DailyMenuShown() && UIManager.DailyScoreToday() >= 0, settleSeconds: 0.6);
         Add("statistics", StatisticsMoves, () => State == GAMESTATE.STATISTICS_MENU && UI.StatisticsMenuShown && !UI.statisticsMenu.animating,
             settleSeconds: 0.6);
+        // A river about to sink beside the courier, in each colour palette: the striped edge is up, the
+        // lamps, pickups and cars' outlines in the palette's colours.
+        Add("river-normal", RiverMoves, RiverWarningNearCourier, settled: static () => true, settleSeconds: 0.0);
+        Add("river-red-green-safe", t => NextRiverMoves(t, COLOUR_PALETTE.RED_GREEN_SAFE), RiverWarningNearCourier, settled: static () => true, settleSeconds: 0.0);
+        Add("river-blue-yellow-safe", t => NextRiverMoves(t, COLOUR_PALETTE.BLUE_YELLOW_SAFE), RiverWarningNearCourier, settled: static () => true, settleSeconds: 0.0);
         return steps;
     }
 
@@ -392,6 +397,48 @@ public static class ScreenTour
         yield return t.Click("DailyMenuCloseButton");
         yield return t.Until(() => OnMainMenu() && Quiet(), "the daily street's screen did not close");
         yield return t.Click("MainMenuStatisticsButton");
+    }
+
+    private static IEnumerator RiverMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("StatisticsMenuCloseButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the statistics did not close");
+        Accessibility.SetPalette(COLOUR_PALETTE.NORMAL);
+        yield return t.Click("MainMenuPlayButton");
+        t.BotPlays = true;
+        t.Bot.Dodges = true;
+        yield return t.Until(RiverWarningNearCourier, "no river warned near the courier", 240.0);
+    }
+
+    private static IEnumerator NextRiverMoves(ScreenTourDriver t, COLOUR_PALETTE _palette)
+    {
+        Accessibility.SetPalette(_palette);
+        yield return t.Until(() => !RiverWarningNearCourier(), "the river's warning did not end");
+        yield return t.Until(RiverWarningNearCourier, "no river warned near the courier again", 240.0);
+    }
+
+    // A river's striped edge is up (its bridge or dummies are about to sink, or down) in view of the courier.
+    private static bool RiverWarningNearCourier()
+    {
+        if (!InPlay() || !Courier.playing)
+        {
+            return false;
+        }
+        // The river nearest the courier, so the one in the picture is the one warning.
+        Transform street = GameManager.Instance.streetGroup;
+        float depth = Courier.transform.position.Z;
+        StreetObject nearest = null;
+        for (int i = 0; i < street.childCount; i++)
+        {
+            StreetObject part = street.GetChild(i).gameObject.GetComponent<StreetObject>();
+            if (part != null && part.IsRiver && part.isActiveAndEnabled
+                && (nearest == null || MathF.Abs(part.transform.position.Z - depth) < MathF.Abs(nearest.transform.position.Z - depth)))
+            {
+                nearest = part;
+            }
+        }
+        return nearest != null && nearest.warningEdge != null && nearest.warningEdge.isVisible
+            && MathF.Abs(nearest.transform.position.Z - GameManager.ROAD_DEPTH_HALF - depth) < 5f;
     }
 
     private static IEnumerator BackToMainMenuMoves(ScreenTourDriver t)

@@ -61,6 +61,7 @@ public static class MainScene
         ui.crashReplay.game = game;
         ui.playStatistics = new GameObject("PlayStatistics").AddComponent<PlayStatistics>();
         ui.playStatistics.game = game;
+        new GameObject("HazardPalettes").AddComponent<HazardPaletteSwitch>();
     }
 
     // Root (moved along the street) > camera, turning group (trigger volume, model holder, flames),

@@ -50,15 +50,19 @@ internal static class SettingsLayout
         ui.settingsMenuMusicButtonLabel = Switch(panel, "SettingsMusicButton", new Vector2(-Column, Row1), "MUSIC", UIManager.ICON_MUSIC_ON, ui.SettingsMenuMusicClicked, out _);
         ui.settingsMenuSoundButtonLabel = Switch(panel, "SettingsSoundButton", new Vector2(0f, Row1), "SOUND", UIManager.ICON_SOUNDS_ON, ui.SettingsMenuSoundClicked, out _);
         ui.settingsMenuNotificationButtonLabel = Switch(panel, "SettingsNotificationsButton", new Vector2(Column, Row1), "NOTIFICATIONS", UIManager.ICON_NOTIFICATION_ON, ui.SettingsMenuNotificationsClicked, out _);
-        ui.settingsMenuShadowsButtonLabel = Switch(panel, "SettingsShadowsButton", new Vector2(-Column * 0.5f, Row2), "SHADOWS", UIManager.ICON_SHADOWS_ON, ui.SettingsMenuShadowsClicked, out _);
-        ui.settingsMenuPowersaveButtonLabel = Switch(panel, "SettingsPowersaveButton", new Vector2(Column * 0.5f, Row2), "POWER_SAVE", UIManager.ICON_BATTERY_ON, ui.SettingsMenuBatteryClicked, out _);
+        ui.settingsMenuShadowsButtonLabel = Switch(panel, "SettingsShadowsButton", new Vector2(-Column, Row2), "SHADOWS", UIManager.ICON_SHADOWS_ON, ui.SettingsMenuShadowsClicked, out _);
+        ui.settingsMenuPowersaveButtonLabel = Switch(panel, "SettingsPowersaveButton", new Vector2(0f, Row2), "POWER_SAVE", UIManager.ICON_BATTERY_ON, ui.SettingsMenuBatteryClicked, out _);
+        ui.settingsMenuReduceMotionButtonLabel = Switch(panel, "SettingsReduceMotionButton", new Vector2(Column, Row2), UIManager.KEY_REDUCE_MOTION, UIManager.ICON_PAUSE, ui.SettingsMenuReduceMotionClicked, out _);
         ui.settingsMenuVibrationButtonLabel = Switch(panel, "SettingsVibrationButton", new Vector2(Column * 1.5f, Row2), "VIBRATION", UIManager.ICON_VIBRATION_ON, ui.SettingsMenuVibrationClicked, out GameObject vibration);
         ui.settingsMenuVibrationButton = vibration;
 
-        UIStyle.Button(panel, "SettingsLanguageButton", new Vector2(0f, -180f), new Vector2(640f, 120f), null, UIStyle.Orange,
+        UIStyle.Button(panel, "SettingsColoursButton", new Vector2(0f, -180f), new Vector2(760f, 110f), null, UIStyle.Purple,
+            ui.SettingsMenuColoursClicked, out Text colours);
+        ui.settingsMenuColoursButtonLabel = colours;
+        UIStyle.Button(panel, "SettingsLanguageButton", new Vector2(-195f, -330f), new Vector2(370f, 110f), null, UIStyle.Orange,
             ui.SettingsMenuLanguageClicked, out Text language);
         ui.settingsMenuLanguageButtonLabel = language;
-        UIStyle.Button(panel, "SettingsCreditsButton", new Vector2(0f, -330f), new Vector2(640f, 110f), "CREDITS", UIStyle.Purple, ui.SettingsMenuCreditsClicked, out _);
+        UIStyle.Button(panel, "SettingsCreditsButton", new Vector2(195f, -330f), new Vector2(370f, 110f), "CREDITS", UIStyle.Purple, ui.SettingsMenuCreditsClicked, out _);
         Links(ui, panel, -500f);
         UIStyle.Button(panel, "SettingsPrivacyPolicyButton", new Vector2(0f, -640f), new Vector2(520f, 90f), "PRIVACY_POLICY", UIStyle.Orange,
             ui.SettingsMenuPrivacyPolicyClicked, out _);

@@ -69,6 +69,8 @@ public sealed class DataManager : GenericSingleton<DataManager>
     private static readonly Setting<long> SecondsPlayed = new(Record, "statsSecondsPlayed");
     private static readonly Setting<int> RecentGames = new(Record, "statsRecentGames");
     private static readonly Setting<long>[] RecentScores = RecentScoreSettings();
+    private static readonly Setting<bool> ReduceMotionOn = new(Record, "settingsReduceMotion");
+    private static readonly Setting<int> ColourPalette = new(Record, "settingsColourPalette");
 
     /// <summary>The experience exponent: the 32-bit float nearest 1/3.8.</summary>
     private const float LEVEL_EXPONENT = 0.2631579f;
@@ -332,6 +334,13 @@ public sealed class DataManager : GenericSingleton<DataManager>
         Set(RecentScores[games % RECENT_SCORES], Math.Max(_score, 0));
         Set(RecentGames, games == int.MaxValue ? games % RECENT_SCORES + RECENT_SCORES + 1 : games + 1);
     }
+
+    // ----- accessibility -----
+
+    public bool GetSettingsReduceMotion() => Get(ReduceMotionOn);
+    public void SetSettingsReduceMotion(bool _value) => Set(ReduceMotionOn, _value);
+    public int GetSettingsColourPalette() => Get(ColourPalette);
+    public void SetSettingsColourPalette(int _value) => Set(ColourPalette, _value);
 
     // ----- daily street -----
 

@@ -53,6 +53,10 @@ public sealed class CameraShake : Behaviour
 
     public void Shake(float _duration, float _amount)
     {
+        if (Accessibility.ReduceMotion)
+        {
+            return;
+        }
         if (_shaking)
         {
             transform.localPosition = _restPosition;

@@ -56,6 +56,10 @@ public sealed class StreetObject : Behaviour
     public AudioSource audioSource;
     public AudioClip[] sounds = Array.Empty<AudioClip>();
 
+    /// <summary>Cues that need no colour: stripes shown from the warning until the crossing is back up, and a rising tone at the warning.</summary>
+    public MeshRenderer warningEdge;
+    public AudioClip warningTone;
+
     public GameObject bouncer;
     public GameObject[] props = Array.Empty<GameObject>();
     public ParticleSystem environmentParticleFX;
@@ -430,6 +434,7 @@ public sealed class StreetObject : Behaviour
                 SetDummies(DUMMIE_DOWN_ROTATION);
             }
             SetFallCollider(false);
+            SetWarningEdge(false);
             yield return Wait.Seconds(BRIDGE_SAFE_TIME);
 
             // Warning
@@ -437,6 +442,11 @@ public sealed class StreetObject : Behaviour
             {
                 audioSource.PlayOneShot(sounds[GameRandom.Range(0, sounds.Length)]);
             }
+            if (audioSource != null && audioSource.enabled && warningTone != null)
+            {
+                audioSource.PlayOneShot(warningTone);
+            }
+            SetWarningEdge(true);
             if (bridge != null)
             {
                 Tween.MoveLocalX(bridge, BRIDGE_SHAKE_AMPLITUDE, BRIDGE_SHAKE_TIME).SetLoopPingPong(1).SetEase(Ease.Shake);
@@ -477,6 +487,7 @@ public sealed class StreetObject : Behaviour
                 yield break;
             }
             SetFallCollider(false);
+            SetWarningEdge(false);
             if (bridge != null)
             {
                 Tween.MoveLocalY(bridge, 0f, BRIDGE_MOVE_TIME).SetEase(Ease.OutBack);
@@ -486,6 +497,15 @@ public sealed class StreetObject : Behaviour
                 RotateDummies(DUMMIE_DOWN_ROTATION, Ease.InBack);
             }
             yield return Wait.Seconds(BRIDGE_MOVE_TIME);
+        }
+    }
+
+    private void SetWarningEdge(bool _shown)
+    {
+        // Switched on its renderer rather than its object, so nothing is registered or dropped in play.
+        if (warningEdge != null)
+        {
+            warningEdge.enabled = _shown;
         }
     }
 
@@ -599,6 +619,7 @@ public sealed class StreetObject : Behaviour
             }
             SetDummies(DUMMIE_DOWN_ROTATION);
             SetFallCollider(false);
+            SetWarningEdge(false);
         }
         bridgeCycleAllowed = false;
 

@@ -308,9 +308,9 @@ public sealed partial class UIManager
             gachaBurst.localScale = VECTOR3_NEAR_ZERO;
             burst.SetActive(true);
             Tween.Scale(burst, Vector3.One, GACHA_BURST_TIME).SetEase(Ease.OutBack);
-            Tween.RotateAroundLocal(burst, Vector3.UnitZ, -360f, 12f).SetEase(Ease.Linear).SetRepeat(-1);
+            SpinRays(burst, 12f);
         }
-        if (gachaFlash != null)
+        if (gachaFlash != null && !Accessibility.ReduceMotion)
         {
             GameObject flash = gachaFlash.gameObject;
             Tween.Cancel(flash);

@@ -301,7 +301,7 @@ public sealed partial class UIManager
         }
         bool newBest = !daily && score > previousBest;
         PrepareGameOverLeaderboard(newBest);
-        SetActive(fxConfetti, newBest && _showConfettiIfHighscore);
+        SetActive(fxConfetti, newBest && _showConfettiIfHighscore && !Accessibility.ReduceMotion);
         if (gameEndMenuBestScoreLabel != null)
         {
             gameEndMenuBestScoreLabel.text = newBest ? LocalizationManager.Instance.Get(KEY_NEW_BEST) : LocalizationManager.Instance.Format(KEY_BEST_SCORE, previousBest);

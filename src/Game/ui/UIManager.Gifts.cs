@@ -264,7 +264,7 @@ public sealed partial class UIManager
 
     private void FlashGiftBurst()
     {
-        if (giftMenuBurst == null)
+        if (giftMenuBurst == null || Accessibility.ReduceMotion)
         {
             return;
         }
@@ -487,9 +487,7 @@ public sealed partial class UIManager
         if (giftMenuRays != null)
         {
             Tween.Cancel(giftRaysTurn.id);
-            giftRaysTurn = Tween.RotateAroundLocal(giftMenuRays.gameObject, Vector3.UnitZ, -360f, 20f)
-                .SetEase(Ease.Linear)
-                .SetRepeat(-1);
+            giftRaysTurn = SpinRays(giftMenuRays.gameObject, 20f);
         }
     }
 

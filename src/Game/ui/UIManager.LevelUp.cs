@@ -99,7 +99,7 @@ public sealed partial class UIManager
             GameObject burst = levelUpMenuBurst.gameObject;
             if (!Tween.IsTweening(burst))
             {
-                Tween.RotateAroundLocal(burst, Vector3.UnitZ, -360f, 12f).SetEase(Ease.Linear).SetRepeat(-1);
+                SpinRays(burst, 12f);
             }
         }
         // The stars drift behind the menu, and the models camera is on, as on the other full-screen menus.
@@ -263,7 +263,7 @@ public sealed partial class UIManager
         ScaleIn(levelUpMenuTitle, new Vector3(1.25f), 0.4f, 0f);
         yield return Wait.Seconds(0.4f);
         ScaleIn(levelUpMenuTitle, Vector3.One, 0.4f, 0f);
-        SetActive(fxConfetti, true);
+        SetActive(fxConfetti, !Accessibility.ReduceMotion);
         yield return Wait.Seconds(0.65f);
         ScaleIn(levelUpMenuMessageLabel, Vector3.One, 0.3f, 0f);
         yield return Wait.Seconds(0.75f);

@@ -325,7 +325,12 @@ public sealed partial class UIManager
         d => d.GetSettingsPowerSaveEnabled(), (d, on) => d.SetSettingsPowerSaveEnabled(on), _ => QualityManager.Instance.UpdateQualitySettings(),
         u => u.settingsMenuPowersaveButtonLabel, ICON_BATTERY_OFF, ICON_BATTERY_ON, ANALYTICS_EVENT.Settings_Powersave_On, ANALYTICS_EVENT.Settings_Powersave_Off);
 
-    private static readonly SettingsSwitch[] SettingsSwitches = { MusicSwitch, SoundSwitch, VibrationSwitch, ShadowsSwitch, PowerSaveSwitch };
+    // Reduced motion on shows the pause glyph: the screen keeps still.
+    private static readonly SettingsSwitch ReduceMotionSwitch = new(
+        d => d.GetSettingsReduceMotion(), (d, on) => d.SetSettingsReduceMotion(on), _ => { },
+        u => u.settingsMenuReduceMotionButtonLabel, ICON_PAUSE, ICON_PLAY, ANALYTICS_EVENT.NONE, ANALYTICS_EVENT.NONE);
+
+    private static readonly SettingsSwitch[] SettingsSwitches = { MusicSwitch, SoundSwitch, VibrationSwitch, ShadowsSwitch, PowerSaveSwitch, ReduceMotionSwitch };
 
     public void SettingsMenuMusicClicked() => Flip(MusicSwitch);
 
@@ -345,7 +350,11 @@ public sealed partial class UIManager
         _switch.set(data, on);
         _switch.apply(on);
         UpdateSettingsGlyphs();
-        AnalyticsManager.Instance.LogEvent(on ? _switch.eventOn : _switch.eventOff);
+        ANALYTICS_EVENT logged = on ? _switch.eventOn : _switch.eventOff;
+        if (logged != ANALYTICS_EVENT.NONE)
+        {
+            AnalyticsManager.Instance.LogEvent(logged);
+        }
     }
 
     // Switching vibration on gives one light vibration as a sample.
@@ -401,6 +410,7 @@ public sealed partial class UIManager
             SetLabel(settingsSwitch.label(this), settingsSwitch.Glyph(data));
         }
         SetLabel(settingsMenuNotificationButtonLabel, data.GetSettingsNotificationsEnabled() ? ICON_NOTIFICATION_ON : ICON_NOTIFICATION_OFF);
+        UpdateColoursLabel();
     }
 
     private void UpdateMainMenuSwitches()
@@ -467,6 +477,7 @@ public sealed partial class UIManager
         Localize.RefreshAll();
         SetLabel(settingsMenuLanguageButtonLabel, localization.GetActiveLanguageName());
         SetLabel(settingsMenuTitleLabel, localization.Get(KEY_SETTINGS));
+        UpdateColoursLabel();
         if (mainMenuGiftTimerButton != null)
         {
             mainMenuGiftTimerButton.UpdateLanguage();

@@ -79,6 +79,11 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public const string KEY_DELIVERY_NUMBER = "DELIVERY_NUMBER";
     public const float TRANSITION_PANEL_OFFSET = 4000f;
     public const float TRANSITION_PANEL_TIME = 0.5f;
+
+    /// <summary>With reduced motion the panels slide in and out this quickly; nothing waits on the cover's pace but the cover itself.</summary>
+    public const float TRANSITION_PANEL_TIME_REDUCED_MOTION = 0.15f;
+
+    private static float TransitionPanelTime => Accessibility.ReduceMotion ? TRANSITION_PANEL_TIME_REDUCED_MOTION : TRANSITION_PANEL_TIME;
     public const float TRANSITION_LABEL_TIME = 0.25f;
     public static readonly Vector3 VECTOR3_NEAR_ZERO = GameConfig.VECTOR3_NEAR_ZERO;
 
@@ -396,7 +401,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         transition.SetActive(true);
         for (int i = 0; i < transitionParts.Length; i++)
         {
-            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, 0f, TRANSITION_PANEL_TIME).SetEase(Ease.OutQuad);
+            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, 0f, TransitionPanelTime).SetEase(Ease.OutQuad);
             if (i == transitionParts.Length - 1)
             {
                 h.SetOnComplete(onTransitionCovered);
@@ -466,7 +471,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         int last = transitionParts.Length > 3 ? 3 : transitionParts.Length - 1;
         for (int i = 0; i < transitionParts.Length; i++)
         {
-            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, i % 2 == 0 ? TRANSITION_PANEL_OFFSET : -TRANSITION_PANEL_OFFSET, TRANSITION_PANEL_TIME)
+            TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, i % 2 == 0 ? TRANSITION_PANEL_OFFSET : -TRANSITION_PANEL_OFFSET, TransitionPanelTime)
                 .SetEase(Ease.InQuad);
             if (i == last)
             {

@@ -53,7 +53,9 @@ public class SavedRecordTests
         new("statsLongestLevelStreak", SaveValue.FromInt(0)),
         new("statsSecondsPlayed", SaveValue.FromLong(0)),
         new("statsRecentGames", SaveValue.FromInt(0)),
-    }.Concat(Enumerable.Range(0, DataManager.RECENT_SCORES).Select(i => new KeyValuePair<string, SaveValue>("statsRecentScore" + i, SaveValue.FromLong(0)))).ToArray();
+    }.Concat(Enumerable.Range(0, DataManager.RECENT_SCORES).Select(i => new KeyValuePair<string, SaveValue>("statsRecentScore" + i, SaveValue.FromLong(0))))
+        .Append(new("settingsReduceMotion", SaveValue.FromBool(false)))
+        .Append(new("settingsColourPalette", SaveValue.FromInt(0))).ToArray();
 
     private static List<KeyValuePair<string, SaveValue>> FixtureAndAdded() => Entries(Fixture).Concat(AddedSince).ToList();
 
