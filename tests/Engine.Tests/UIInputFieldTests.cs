@@ -69,8 +69,8 @@ public class UIInputFieldTests
         Type(host, "a\bx");
         Assert.Equal("Annx", form.field.text);
         Assert.Equal("Annx", form.field.textComponent.text);
-        // The caret follows the text's end (the headless measure: 0.55 of the font size a character).
-        Assert.Equal(4 * 0.55f * 40, form.field.caret.rectTransform.anchoredPosition.X, 2);
+        // The caret follows the text's end (the headless measure: 0.55 of the font size a character), a hair after it.
+        Assert.Equal(4 * 0.55f * 40 + 0.06f * 40, form.field.caret.rectTransform.anchoredPosition.X, 2);
 
         // Space is a character here, not the one-key tap or a press of the default button.
         Input.FeedText(" ");

@@ -78,6 +78,19 @@ public sealed class RecordingGameServices : IGameServices
 
     public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done) => calls.Add("load achievements");
     public bool screenShown => false;
+
+    /// <summary>The account screen as a player who signs in at once (or, signed in, closes it).</summary>
+    public void ShowSignInUI(Action<bool> _done)
+    {
+        calls.Add("show sign-in");
+        _due.Add(() =>
+        {
+            _signedIn |= authenticateSucceeds;
+            _done(_signedIn);
+        });
+    }
+
+    public bool OnBackPressed() => false;
     public void ShowLeaderboardUI() => calls.Add("show leaderboards");
     public void ShowAchievementsUI() => calls.Add("show achievements");
 

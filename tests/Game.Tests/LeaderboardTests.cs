@@ -96,7 +96,7 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void The_leaderboard_screen_opens_when_logged_in_and_starts_a_log_in_otherwise()
+    public void The_leaderboard_screen_opens_when_logged_in_and_the_sign_in_otherwise()
     {
         var service = new RecordingGameServices();
         using GameHost host = SocialTests.BootWith(service);
@@ -107,7 +107,7 @@ public sealed class LeaderboardTests
         LeaderboardsManager.Instance.ShowLeaderboards();
         host.Step();
 
-        Assert.Equal(new[] { "authenticate" }, service.calls);
+        Assert.Equal(new[] { "show sign-in" }, service.calls);
         Assert.True(SocialManager.Instance.IsLoggedInToGooglePlay());
     }
 }

@@ -11,7 +11,7 @@ public sealed class SocialTests
     internal static GameHost BootWith(RecordingGameServices service, string folder = null)
     {
         var host = new GameHost(dataFolder: folder, boot: false);
-        SocialManager.createService = () => service;
+        SocialManager.createService = _ => service;
         Boot.Start();
         Assert.True(host.RunToMainMenu());
         host.Step();

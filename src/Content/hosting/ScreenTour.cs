@@ -187,6 +187,11 @@ public static class ScreenTour
         Add("daily-board", DailyBoardMoves, () => DailyMenuShown() && UIManager.DailyScoreToday() >= 0, settleSeconds: 0.6);
         Add("statistics", StatisticsMoves, () => State == GAMESTATE.STATISTICS_MENU && UI.StatisticsMenuShown && !UI.statisticsMenu.animating,
             settleSeconds: 0.6);
+        // The game service's own screens: the account of the player signed in at the first start; then,
+        // signed out, the sign-in with a name too short for the rule.
+        Add("game-services-account", AccountMoves, () => AccountShown(signedIn: true), settleSeconds: 0.6);
+        Add("game-services-sign-in", SignInMoves, () => AccountShown(signedIn: false) && Services.signIn.lastProblem == PlayerNameProblem.TooShort,
+            settleSeconds: 0.6);
         // A river about to sink beside the courier, in each colour palette: the striped edge is up, the
         // lamps, pickups and cars' outlines in the palette's colours.
         Add("river-normal", RiverMoves, RiverWarningNearCourier, settled: static () => true, settleSeconds: 0.0);
@@ -401,8 +406,7 @@ public static class ScreenTour
 
     private static IEnumerator RiverMoves(ScreenTourDriver t)
     {
-        yield return t.Click("StatisticsMenuCloseButton");
-        yield return t.Until(() => OnMainMenu() && Quiet(), "the statistics did not close");
+        yield return LeaveGameServicesMoves(t);
         Accessibility.SetPalette(COLOUR_PALETTE.NORMAL);
         yield return t.Click("MainMenuPlayButton");
         t.BotPlays = true;
@@ -439,6 +443,35 @@ public static class ScreenTour
         }
         return nearest != null && nearest.warningEdge != null && nearest.warningEdge.isVisible
             && MathF.Abs(nearest.transform.position.Z - GameManager.ROAD_DEPTH_HALF - depth) < 5f;
+    }
+
+    private static GameServicesOverlay Services => SocialManager.Instance.overlay;
+
+    private static bool AccountShown(bool signedIn) =>
+        Services.signIn.shown && !Services.signIn.popup.animating && SocialManager.Instance.IsLoggedInToGooglePlay() == signedIn;
+
+    private static IEnumerator AccountMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("StatisticsMenuCloseButton");
+        yield return t.Until(() => OnMainMenu() && Quiet(), "the statistics did not close");
+        yield return t.Click("MainMenuGooglePlayGamesButton");
+    }
+
+    private static IEnumerator SignInMoves(ScreenTourDriver t)
+    {
+        yield return t.Click("GameServicesSignOutButton");
+        yield return t.Until(() => !Services.screenShown && !SocialManager.Instance.IsLoggedInToGooglePlay(), "signing out did not close the account screen");
+        yield return t.Click("MainMenuGooglePlayGamesButton");
+        yield return t.Until(() => AccountShown(signedIn: false), "the sign-in screen did not open");
+        // The name field has the keys: clear it, type one letter and press Enter.
+        Input.FeedText(new string(Input.BackspaceChar, GameServicesSignInScreen.FIELD_CHARACTER_LIMIT) + "R\n");
+    }
+
+    // The back key closes the game service's screen on top, its field's editing first.
+    private static IEnumerator LeaveGameServicesMoves(ScreenTourDriver t)
+    {
+        yield return t.Back();
+        yield return t.Until(() => !Services.screenShown && OnMainMenu() && Quiet(), "the game service's screen did not close");
     }
 
     private static IEnumerator BackToMainMenuMoves(ScreenTourDriver t)

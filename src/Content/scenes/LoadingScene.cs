@@ -22,7 +22,7 @@ public static class LoadingScene
         SceneBuild.Manager<DataManager>();
         SceneBuild.Manager<QualityManager>();
         SceneBuild.Manager<NotificationManager>();
-        SceneBuild.Manager<SocialManager>();
+        GameServicesLayout.Build(SceneBuild.Manager<SocialManager>());
         ConsentLayout.Build(SceneBuild.Manager<AdConsentManager>());
 
         LoadingCanvas.Build(loading);

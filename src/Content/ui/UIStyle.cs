@@ -262,6 +262,27 @@ public static class UIStyle
         return button;
     }
 
+    /// <summary>
+    /// A one-line text field on a cream plate: ink text from the left, the placeholder (translated from
+    /// <paramref name="placeholderKey"/>) while it is empty and a blinking caret while it takes the keys.
+    /// </summary>
+    public static InputField TextField(RectTransform parent, string name, Vector2 position, Vector2 size, string placeholderKey, int fontSize)
+    {
+        Image plate = Panel(parent, name, position, size, Cream, RoundedSmall);
+        MakeButton(plate);
+        Vector2 inner = new(size.X - fontSize * 1.2f, size.Y);
+        Text text = Label(plate.rectTransform, "Text", Vector2.Zero, inner, "", fontSize, Ink);
+        text.alignment = TextAnchor.MiddleLeft;
+        Text placeholder = Translated(plate.rectTransform, "Placeholder", Vector2.Zero, inner, placeholderKey, fontSize, InkMuted);
+        placeholder.alignment = TextAnchor.MiddleLeft;
+        Image caret = Box(text.rectTransform, "Caret", Vector2.Zero, new Vector2(MathF.Max(4f, fontSize * 0.08f), fontSize * 1.15f), Ink);
+        InputField field = plate.gameObject.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = placeholder;
+        field.caret = caret;
+        return field;
+    }
+
     /// <summary>Makes a panel pressable, tinting it darker while held.</summary>
     public static Button MakeButton(Image panel)
     {

@@ -64,10 +64,6 @@ public sealed class InputField : Behaviour
     {
         _button = gameObject.GetComponent<Button>() ?? gameObject.AddComponent<Button>();
         _button.onClick.AddListener(ActivateInputField);
-        if (textComponent != null)
-        {
-            textComponent.supportRichText = false;
-        }
         Show();
     }
 
@@ -215,6 +211,7 @@ public sealed class InputField : Behaviour
     {
         if (textComponent != null)
         {
+            textComponent.supportRichText = false;
             textComponent.text = _text;
         }
         if (placeholder != null)
@@ -246,7 +243,9 @@ public sealed class InputField : Behaviour
         mark.anchorMin = new Vector2(0f, 0.5f);
         mark.anchorMax = new Vector2(0f, 0.5f);
         mark.pivot = new Vector2(0f, 0.5f);
-        mark.anchoredPosition = new Vector2(Math.Min(start + width, label.rect.width), mark.anchoredPosition.Y);
+        // A hair after the last letter, so it does not touch it.
+        float gap = textComponent.drawnFontSize * 0.06f;
+        mark.anchoredPosition = new Vector2(Math.Min(start + width + gap, label.rect.width), mark.anchoredPosition.Y);
     }
 
     private static float Offset(TextAnchor _alignment, float _box, float _width) => _alignment switch

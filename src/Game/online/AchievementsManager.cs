@@ -169,13 +169,13 @@ public sealed class AchievementsManager : GenericSingleton<AchievementsManager>
         return achievement != null ? achievement.progress : 0f;
     }
 
-    /// <summary>Opens the service's own achievement screen, or starts a log-in when the player is not logged in.</summary>
+    /// <summary>Opens the service's own achievement screen, or the sign-in when the player is not logged in.</summary>
     public void ShowAchievements()
     {
         SocialManager social = SocialManager.Instance;
         if (!social.IsLoggedInToGooglePlay())
         {
-            social.GooglePlayGamesLogIn();
+            social.ShowAccount();
             return;
         }
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Achievements_Show);

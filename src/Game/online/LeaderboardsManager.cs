@@ -267,13 +267,13 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
     public string GetUsername(string _id) =>
         _id != null && leaderboardUserNames.TryGetValue(_id, out string name) ? name : "";
 
-    /// <summary>Opens the service's own leaderboard screen, or starts a log-in when the player is not logged in.</summary>
+    /// <summary>Opens the service's own leaderboard screen, or the sign-in when the player is not logged in.</summary>
     public void ShowLeaderboards()
     {
         SocialManager social = SocialManager.Instance;
         if (!social.IsLoggedInToGooglePlay())
         {
-            social.GooglePlayGamesLogIn();
+            social.ShowAccount();
             return;
         }
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Leaderboards_Show);

@@ -24,8 +24,8 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
         LOGGING_IN_TO_GAME_CENTER = 2,
     }
 
-    /// <summary>Makes the game-services client when the manager is created; tests swap in a recording fake before the game boots.</summary>
-    public static Func<IGameServices> createService = CreateDesktopService;
+    /// <summary>Makes the game-services client from the scene's overlay when the manager is created; tests swap in a recording fake before the game boots.</summary>
+    public static Func<GameServicesOverlay, IGameServices> createService = CreateDesktopService;
 
     // The client of the live manager, closed when the engine is reset so its database file is let go.
     private static IGameServices _openService;
@@ -37,6 +37,9 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
 
     public IGameServices gameServices;
 
+    /// <summary>Where the local service draws its own screens; set by the scene data.</summary>
+    public GameServicesOverlay overlay;
+
     static SocialManager()
     {
         Runtime.RegisterReset(ResetStatics);
@@ -45,7 +48,7 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
     public override void Init()
     {
         initialized = false;
-        gameServices = createService();
+        gameServices = createService(overlay);
         _openService = gameServices;
         DataManager.loggedInStateSource = LoggedInStateForSave;
     }
@@ -137,6 +140,38 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
         managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY] = false;
     }
 
+    /// <summary>
+    /// The service's account screen, for the game-services button and wherever a signed-out player is
+    /// asked to sign in: signing in there counts as a log-in (and closing it unsigned as a failed one),
+    /// signing out there as a log-out.
+    /// </summary>
+    public void ShowAccount()
+    {
+        if (!ServiceUsable() || managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY])
+        {
+            return;
+        }
+        bool wasLoggedIn = IsLoggedInToGooglePlay();
+        managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY] = true;
+        gameServices.ShowSignInUI(signedIn => AccountScreenClosed(wasLoggedIn, signedIn));
+    }
+
+    private void AccountScreenClosed(bool _wasLoggedIn, bool _loggedIn)
+    {
+        if (!_wasLoggedIn)
+        {
+            LogInAnswered(_loggedIn);
+        }
+        else if (!_loggedIn)
+        {
+            GooglePlayGamesLogOut();
+        }
+        else
+        {
+            managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY] = false;
+        }
+    }
+
     public void GooglePlayGamesLogOut()
     {
         gameServices?.SignOut();
@@ -199,8 +234,8 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
         return DataManager.Exists && DataManager.Instance.GetGooglePlayGamesGamesLoggedIn();
     }
 
-    private static IGameServices CreateDesktopService() =>
-        new GameServicesDesktop(Application.persistentDataPath, HelperManager.UnixTimeNow);
+    private static IGameServices CreateDesktopService(GameServicesOverlay _overlay) =>
+        new GameServicesDesktop(Application.persistentDataPath, HelperManager.UnixTimeNow, _view: _overlay);
 
     private static void CloseService()
     {

@@ -38,6 +38,12 @@ public sealed class GameServicesScorePage
     public GameServicesScore? playerScore { get; }
 }
 
+/// <summary>
+/// Rows of a board from place <see cref="firstRow"/> (1 the best), for the service's own leaderboard screen:
+/// how many rows the span has, and the player's place (0 when the player has no score there).
+/// </summary>
+public sealed record GameServicesBoardRows(IReadOnlyList<GameServicesScore> rows, long firstRow, long total, long playerRow);
+
 /// <summary>A player's public profile.</summary>
 public readonly record struct GameServicesProfile(string id, string userName);
 
@@ -85,9 +91,18 @@ public interface IGameServices : IDisposable
     /// <summary>True while one of the service's own screens (sign-in, leaderboards, achievements, capture) covers the game.</summary>
     bool screenShown { get; }
 
+    /// <summary>
+    /// The service's own account screen: signing in while signed out; the player's name, changing it and
+    /// signing out while signed in. Answers whether the player is signed in when it closes.
+    /// </summary>
+    void ShowSignInUI(Action<bool> _done);
+
     void ShowLeaderboardUI();
 
     void ShowAchievementsUI();
+
+    /// <summary>The back key while one of the service's screens is shown: closes it. False when none is.</summary>
+    bool OnBackPressed();
 
     /// <summary>Runs the answers that are due; called once per frame.</summary>
     void DeliverAnswers();

@@ -257,43 +257,66 @@ public sealed class GameServicesDatabase : IDisposable
         return Guard("load a page of scores", () =>
         {
             long period = Period(_span, _unixNow);
-            GameServicesScore? own = null;
-            long ownRow = 0;
-            long total = 0;
-            using (SqliteCommand find = Command(RANKED + """
-                SELECT player, value, rank, time, row, (SELECT COUNT(*) FROM ranked) FROM ranked WHERE player = $player
-                """, _board, _span, period))
-            {
-                find.Parameters.AddWithValue("$player", _player ?? "");
-                using SqliteDataReader row = find.ExecuteReader();
-                if (row.Read())
-                {
-                    own = ReadScore(row);
-                    ownRow = row.GetInt64(4);
-                    total = row.GetInt64(5);
-                }
-            }
+            Standing standing = FindStanding(_board, _span, period, _player);
             int count = Math.Max(_rowCount, 0);
             long first = 1;
-            if (_start == LeaderboardStart.PlayerCentered && own != null)
+            if (_start == LeaderboardStart.PlayerCentered && standing.own != null)
             {
-                first = Math.Max(1, Math.Min(ownRow - count / 2, total - count + 1));
+                first = Math.Max(1, Math.Min(standing.row - count / 2, standing.total - count + 1));
             }
-            var scores = new List<GameServicesScore>(Math.Min(count, 128));
-            using (SqliteCommand page = Command(RANKED + """
-                SELECT player, value, rank, time FROM ranked WHERE row >= $first AND row < $first + $count ORDER BY row
-                """, _board, _span, period))
-            {
-                page.Parameters.AddWithValue("$first", first);
-                page.Parameters.AddWithValue("$count", count);
-                using SqliteDataReader row = page.ExecuteReader();
-                while (row.Read())
-                {
-                    scores.Add(ReadScore(row));
-                }
-            }
-            return new GameServicesScorePage(true, scores, own);
+            return new GameServicesScorePage(true, ReadRows(_board, _span, period, first, count), standing.own);
         }, GameServicesScorePage.Invalid);
+    }
+
+    /// <summary>
+    /// <paramref name="_rowCount"/> rows from place <paramref name="_firstRow"/> (1 the best) of the span containing
+    /// <paramref name="_unixNow"/>, with how many rows the span has and where <paramref name="_player"/> stands; null when the file fails.
+    /// </summary>
+    public GameServicesBoardRows LoadRows(string _board, LeaderboardTimeSpan _span, long _firstRow, int _rowCount, string _player, long _unixNow)
+    {
+        return Guard("load rows of scores", () =>
+        {
+            long period = Period(_span, _unixNow);
+            Standing standing = FindStanding(_board, _span, period, _player);
+            long first = Math.Max(1, _firstRow);
+            return new GameServicesBoardRows(ReadRows(_board, _span, period, first, Math.Max(_rowCount, 0)), first, standing.total,
+                standing.own != null ? standing.row : 0);
+        }, null);
+    }
+
+    private readonly record struct Standing(GameServicesScore? own, long row, long total);
+
+    private Standing FindStanding(string _board, LeaderboardTimeSpan _span, long _period, string _player)
+    {
+        // One row whether or not the player has a score: the span's count, then the player's place (nulls without one).
+        using SqliteCommand find = Command(RANKED + """
+            SELECT r.player, r.value, r.rank, r.time, r.row, (SELECT COUNT(*) FROM ranked)
+            FROM (SELECT 1) LEFT JOIN ranked r ON r.player = $player
+            """, _board, _span, _period);
+        find.Parameters.AddWithValue("$player", _player ?? "");
+        using SqliteDataReader row = find.ExecuteReader();
+        if (!row.Read())
+        {
+            return new Standing(null, 0, 0);
+        }
+        long total = row.GetInt64(5);
+        return row.IsDBNull(0) ? new Standing(null, 0, total) : new Standing(ReadScore(row), row.GetInt64(4), total);
+    }
+
+    private List<GameServicesScore> ReadRows(string _board, LeaderboardTimeSpan _span, long _period, long _first, int _count)
+    {
+        var scores = new List<GameServicesScore>(Math.Min(_count, 128));
+        using SqliteCommand page = Command(RANKED + """
+            SELECT player, value, rank, time FROM ranked WHERE row >= $first AND row < $first + $count ORDER BY row
+            """, _board, _span, _period);
+        page.Parameters.AddWithValue("$first", _first);
+        page.Parameters.AddWithValue("$count", _count);
+        using SqliteDataReader row = page.ExecuteReader();
+        while (row.Read())
+        {
+            scores.Add(ReadScore(row));
+        }
+        return scores;
     }
 
     private SqliteCommand Command(string _sql, string _board, LeaderboardTimeSpan _span, long _period)

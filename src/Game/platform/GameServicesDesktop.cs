@@ -5,32 +5,37 @@ namespace Trundlebox;
 
 /// <summary>
 /// The desktop's game service: a local player profile, leaderboards with daily, weekly and all-time spans
-/// and achievement progress, kept in <see cref="GameServicesDatabase"/> in the data folder. Signing in is
-/// choosing the local profile, so it succeeds whenever the database opened. Answers wait for the next
-/// <see cref="DeliverAnswers"/>, as a networked service's would. There is no service overlay on the
-/// desktop: the two "show" calls log what such a screen would list, and a game screen can draw the same
-/// through <see cref="LoadScores"/> and <see cref="LoadAchievements"/>.
+/// and achievement progress, kept in <see cref="GameServicesDatabase"/> in the data folder. The silent
+/// sign-in (<see cref="Authenticate"/>) takes the local profile, so it succeeds whenever the database
+/// opened; the account screen (<see cref="ShowSignInUI"/>, drawn on <see cref="GameServicesOverlay"/>)
+/// lets the player choose the profile's name, change it and sign out. Answers wait for the next
+/// <see cref="DeliverAnswers"/>, as a networked service's would.
 /// </summary>
 public sealed class GameServicesDesktop : IGameServices
 {
     private readonly GameServicesDatabase _database;
     private readonly Func<long> _clock;
-    private readonly GameServicesProfile? _profile;
+    private readonly GameServicesOverlay _view;
+    private GameServicesProfile? _profile;
     private List<Action> _due = new();
     private List<Action> _delivering = new();
     private bool _debugLog;
     private bool _signedIn;
 
-    public GameServicesDesktop(string _folder, Func<long> _unixClock, string _playerName = null)
+    /// <param name="_playerName">The name a new profile starts with; the system's user name when absent.</param>
+    /// <param name="_view">Where the service draws its screens; without one they are not shown.</param>
+    public GameServicesDesktop(string _folder, Func<long> _unixClock, string _playerName = null, GameServicesOverlay _view = null)
     {
         _clock = _unixClock;
         _database = GameServicesDatabase.Open(_folder, _unixClock());
-        _profile = _database?.LocalProfile(string.IsNullOrWhiteSpace(_playerName) ? DefaultPlayerName() : _playerName);
+        _profile = _database?.LocalProfile(GameServicesPlayerName.FromSystemUser(_playerName ?? Environment.UserName));
         if (_database != null && _profile == null)
         {
             _database.Dispose();
             _database = null;
         }
+        this._view = _view;
+        _view?.Bind(this);
     }
 
     public bool available => _database != null;
@@ -43,7 +48,7 @@ public sealed class GameServicesDesktop : IGameServices
 
     public bool activated { get; private set; }
 
-    public bool screenShown => false;
+    public bool screenShown => _view != null && _view.screenShown;
 
     public bool localUserAuthenticated => _signedIn;
 
@@ -65,6 +70,56 @@ public sealed class GameServicesDesktop : IGameServices
         _signedIn = false;
         Trace("signed out");
     }
+
+    public void ShowSignInUI(Action<bool> _done)
+    {
+        if (_view?.signIn == null || !available)
+        {
+            // Nowhere to ask: the silent sign-in, or nothing to change.
+            if (_signedIn)
+            {
+                Answer(_done, true);
+            }
+            else
+            {
+                Authenticate(_done);
+            }
+            return;
+        }
+        _view.signIn.Show(signedIn => Answer(_done, signedIn));
+    }
+
+    /// <summary>Signs in as the local profile under <paramref name="_name"/> once the name rule takes it; <paramref name="_saved"/> false when the file failed.</summary>
+    public PlayerNameProblem SignInAs(string _name, out bool _saved)
+    {
+        PlayerNameProblem problem = Rename(_name, out _saved);
+        if (problem == PlayerNameProblem.None && _saved)
+        {
+            _signedIn = true;
+            Trace("signed in as " + localUserName);
+        }
+        return problem;
+    }
+
+    /// <summary>Gives the local profile the name, if the rule takes it; <paramref name="_saved"/> false when the file failed.</summary>
+    public PlayerNameProblem Rename(string _name, out bool _saved)
+    {
+        _saved = false;
+        PlayerNameProblem problem = GameServicesPlayerName.Validate(_name, out string name);
+        if (problem != PlayerNameProblem.None || !available)
+        {
+            return problem;
+        }
+        var renamed = new GameServicesProfile(_profile.Value.id, name);
+        _saved = _database.SavePlayer(renamed);
+        if (_saved)
+        {
+            _profile = renamed;
+        }
+        return problem;
+    }
+
+    public bool OnBackPressed() => _view != null && _view.CloseTop();
 
     public void ReportScore(long _value, string _leaderboardId, Action<bool> _done)
     {
@@ -179,11 +234,5 @@ public sealed class GameServicesDesktop : IGameServices
         {
             Log.Info("game services: " + _message);
         }
-    }
-
-    private static string DefaultPlayerName()
-    {
-        string name = Environment.UserName;
-        return string.IsNullOrWhiteSpace(name) ? "Player" : name;
     }
 }

@@ -69,25 +69,21 @@ public sealed partial class UIManager
     public static bool GameServicesScreenShown =>
         SocialManager.Exists && SocialManager.Instance.gameServices != null && SocialManager.Instance.gameServices.screenShown;
 
+    /// <summary>
+    /// The game-services button: the service's account screen, where a signed-out player signs in and
+    /// a signed-in one signs out (so a sign-out is never one stray click).
+    /// </summary>
     public void MainMenuSocialClicked()
     {
         UIFeedback.Play(SOUND.BUTTON_CLICK);
-        SocialManager social = SocialManager.Instance;
-        if (social.IsLoggedInToGooglePlay())
-        {
-            social.GooglePlayGamesLogOut();
-        }
-        else
-        {
-            social.GooglePlayGamesLogIn();
-        }
+        SocialManager.Instance.ShowAccount();
     }
 
     /// <summary>The sign-in panel's own button over the game-end list.</summary>
     public void GameEndMenuLeaderboardSignInClicked()
     {
         UIFeedback.Play(SOUND.BUTTON_CLICK);
-        SocialManager.Instance.GooglePlayGamesLogIn();
+        SocialManager.Instance.ShowAccount();
     }
 
     /// <summary>Back in the foreground on the game-end card: the account may have been signed out meanwhile.</summary>

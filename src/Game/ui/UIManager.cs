@@ -227,6 +227,10 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     public void OnDeviceBackButtonClicked()
     {
+        if (GameServicesScreenShown && SocialManager.Instance.gameServices.OnBackPressed())
+        {
+            return;
+        }
         if (ReplayShown)
         {
             ReplayBackClicked();

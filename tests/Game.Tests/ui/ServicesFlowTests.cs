@@ -18,7 +18,7 @@ public sealed class ServicesFlowTests
     private static GameHost Playing(RecordingGameServices service = null, RecordingAdsSdk ads = null)
     {
         var host = new GameHost(boot: false);
-        SocialManager.createService = () => service ?? new RecordingGameServices();
+        SocialManager.createService = _ => service ?? new RecordingGameServices();
         if (ads != null)
         {
             AdManager.createSdk = _ => ads;
