@@ -79,7 +79,8 @@ public sealed class TranslatedTextTests
         {
             foreach (UIDrawItem item in canvas.drawList)
             {
-                if (item.graphic is Text label && label is not IconText && item.color.a >= 0.05f && !string.IsNullOrWhiteSpace(label.text))
+                if (item.graphic is Text label && label is not IconText && item.color.a >= 0.05f && !string.IsNullOrWhiteSpace(label.text)
+                    && !IsTyped(label))
                 {
                     texts.Add(label.text);
                 }
@@ -88,12 +89,21 @@ public sealed class TranslatedTextTests
         return texts;
     }
 
+    // What the player typed into a text field is theirs.
+    private static bool IsTyped(Text _label)
+    {
+        Transform field = _label.transform.parent;
+        InputField input = field != null ? field.gameObject.GetComponent<InputField>() : null;
+        return input != null && input.textComponent == _label;
+    }
+
     /// <summary>The active language's texts, with format texts as patterns, and what is exempt.</summary>
     private sealed class TableTexts
     {
         private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
         private readonly List<Regex> _formats = new();
         private readonly HashSet<string> _names = new(StringComparer.Ordinal);
+        private bool _charactersLearned;
 
         public TableTexts(LocalizationManager localization)
         {
@@ -110,13 +120,18 @@ public sealed class TranslatedTextTests
             }
         }
 
-        // Characters' names, once the pools hold the catalogue.
+        // Characters' names, once the pools hold the catalogue, and the players' names the game service shows.
         private void LearnNames()
         {
-            if (_names.Count > 0 || !PoolManager.Exists || PoolManager.Instance.inventoryCategories == null)
+            if (SocialManager.Exists && SocialManager.Instance.gameServices is GameServicesDesktop service && service.localUserName.Length > 0)
+            {
+                _names.Add(service.localUserName);
+            }
+            if (_charactersLearned || !PoolManager.Exists || PoolManager.Instance.inventoryCategories == null)
             {
                 return;
             }
+            _charactersLearned = true;
             foreach (InventoryCategory category in PoolManager.Instance.inventoryCategories)
             {
                 foreach (InventoryObject character in category.objects)
