@@ -355,6 +355,7 @@ public sealed class RaylibHost : IDisposable
             _graphics.CaptureScreen(screenshotPath, _screenshotDone);
         }
         _graphics.ReadScreenRequests();
+        _graphics.FeedFrameSink();
         _scene.EndFrame();
         _textures.Sweep(_frame);
         Raylib_cs.Raylib.EndDrawing();

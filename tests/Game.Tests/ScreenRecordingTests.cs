@@ -63,18 +63,6 @@ public sealed class ScreenRecordingTests
     }
 
     [Fact]
-    public void The_desktop_service_cannot_capture_so_the_button_stays_away_and_a_press_does_nothing()
-    {
-        using GameHost host = Boot(null);
-        Assert.True(SocialManager.Instance.IsLoggedInToGooglePlay());
-        Assert.False(Recording.IsScreenRecordingEnabled());
-        Assert.False(UI.ScreenRecordButtonShown);
-        UI.ScreenrecordClicked();
-        Recording.ShowOverlay();
-        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
-    }
-
-    [Fact]
     public void With_capture_the_button_shows_and_opens_the_overlay_only_while_capture_is_available()
     {
         var video = new FakeVideoClient();
@@ -109,6 +97,7 @@ public sealed class ScreenRecordingTests
         { "no storage", new(true, true, false, true, true) },
         { "no capture to file", new(true, true, true, false, true) },
         { "no standard quality", new(true, true, true, true, false) },
+        { "the window alone, but not to a file", new(false, false, true, false, true, windowOnly: true) },
     };
 
     [Theory]

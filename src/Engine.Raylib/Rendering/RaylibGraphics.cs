@@ -150,6 +150,28 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _screenRequests.Clear();
     }
 
+    /// <summary>Hands the finished window to <see cref="Rendering.FrameSink"/> when it wants this frame; call where <see cref="ReadScreenRequests"/> is called.</summary>
+    public void FeedFrameSink()
+    {
+        IFrameSink sink = Rendering.FrameSink;
+        if (sink == null || !sink.WantsFrame(Time.unscaledTimeAsDouble))
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib_cs.Raylib.GetRenderWidth();
+        int h = Raylib_cs.Raylib.GetRenderHeight();
+        byte* p = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            sink.TakeFrame(new ReadOnlySpan<byte>(p, w * h * 4), w, h);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(p);
+        }
+    }
+
     /// <summary>Waits (up to <paramref name="timeout"/>) for pictures still encoding, then delivers their callbacks.</summary>
     public void Flush(TimeSpan timeout)
     {

@@ -17,6 +17,9 @@ public static class Rendering
     /// <summary>The drawing backend; headless until the desktop backend installs itself.</summary>
     public static IGraphicsBackend Backend { get; set; } = HeadlessGraphics.Instance;
 
+    /// <summary>Gets the window's finished frames while set (a backend without a window has none to give).</summary>
+    public static IFrameSink FrameSink { get; set; }
+
     internal static void Register(MeshRenderer r) => RendererList.Add(r);
 
     internal static void Unregister(MeshRenderer r) => RendererList.Remove(r);
@@ -84,5 +87,6 @@ public static class Rendering
         RenderSettings.Reset();
         QualitySettings.Reset();
         Backend = HeadlessGraphics.Instance;
+        FrameSink = null;
     }
 }

@@ -4,8 +4,8 @@ namespace Trundlebox;
 
 /// <summary>
 /// Whether the game service's capture overlay can be offered, and opening it. The game records nothing
-/// itself. A provider without a video part (the desktop's local one has none) means no capture, so the
-/// record button stays away. Ready as soon as it is created.
+/// itself: the service's overlay does (on the desktop, the local service's window recorder). A provider
+/// without a video part means no capture, so the record button stays away. Ready as soon as it is created.
 /// </summary>
 public sealed class ScreenRecordingManager : GenericSingleton<ScreenRecordingManager>
 {
@@ -70,8 +70,10 @@ public sealed class ScreenRecordingManager : GenericSingleton<ScreenRecordingMan
         });
     }
 
+    /// <summary>A file at standard quality, written to storage; camera and microphone too, unless the overlay records the window alone.</summary>
     public static bool Sufficient(VideoCaptureCapabilities _c) =>
-        _c.isCameraSupported && _c.isMicSupported && _c.isWriteStorageSupported && _c.supportsCaptureToFile && _c.supportsStandardQuality;
+        (_c.windowOnly || (_c.isCameraSupported && _c.isMicSupported))
+        && _c.isWriteStorageSupported && _c.supportsCaptureToFile && _c.supportsStandardQuality;
 
     public bool IsScreenRecordingEnabled()
     {

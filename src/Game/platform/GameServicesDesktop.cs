@@ -11,7 +11,7 @@ namespace Trundlebox;
 /// lets the player choose the profile's name, change it and sign out. Answers wait for the next
 /// <see cref="DeliverAnswers"/>, as a networked service's would.
 /// </summary>
-public sealed class GameServicesDesktop : IGameServices
+public sealed partial class GameServicesDesktop : IGameServices
 {
     private readonly GameServicesDatabase _database;
     private readonly Func<long> _clock;
@@ -215,6 +215,7 @@ public sealed class GameServicesDesktop : IGameServices
 
     public void Dispose()
     {
+        _capture?.Dispose();
         _signedIn = false;
         _due.Clear();
         _database?.Dispose();

@@ -14,13 +14,18 @@ public enum VideoQualityLevel
     FullHD = 3,
 }
 
-/// <summary>What the device and account can capture, as the game service reports it.</summary>
+/// <summary>
+/// What the device and account can capture, as the game service reports it. <see cref="windowOnly"/>:
+/// the service's overlay records the game's picture alone and offers no face camera or microphone, so
+/// it needs neither (a desktop's window recorder); an overlay that offers them needs both.
+/// </summary>
 public readonly record struct VideoCaptureCapabilities(
     bool isCameraSupported,
     bool isMicSupported,
     bool isWriteStorageSupported,
     bool supportsCaptureToFile,
-    bool supportsStandardQuality);
+    bool supportsStandardQuality,
+    bool windowOnly = false);
 
 /// <summary>
 /// The video part of a game-services client: the service's own capture overlay records, so the game

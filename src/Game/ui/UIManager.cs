@@ -236,6 +236,12 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             ReplayBackClicked();
             return;
         }
+        // The recording offer lies over every screen and is answered first.
+        if (ScreenCaptureOverlay.Instance != null && ScreenCaptureOverlay.Instance.offerShown)
+        {
+            ScreenCaptureOverlay.Instance.CloseClicked();
+            return;
+        }
         if (IsShown(messageOverlay) || ignoreBackButton)
         {
             return;
