@@ -7,6 +7,8 @@ namespace Trundlebox;
 public sealed partial class GameServicesDesktop : IGameServicesVideo
 {
     private ScreenCaptureDesktop _capture;
+    private readonly List<Action> _waitingForProbe = new();
+    private Action _checkProbe;
 
     /// <summary>The window recorder behind the capture overlay, writing into the data folder's share folder.</summary>
     public ScreenCaptureDesktop capture =>
@@ -34,9 +36,29 @@ public sealed partial class GameServicesDesktop : IGameServicesVideo
         }
     }
 
-    // Asks again each frame until ffmpeg has been looked for.
+    // Answers once ffmpeg has been looked for, asking each frame with one cached check (nothing made per frame).
     private void AnswerOnceProbed(Action _answer)
     {
-        _due.Add(capture.probed ? _answer : () => AnswerOnceProbed(_answer));
+        if (capture.probed)
+        {
+            _due.Add(_answer);
+            return;
+        }
+        _waitingForProbe.Add(_answer);
+        if (_waitingForProbe.Count == 1)
+        {
+            _due.Add(_checkProbe ??= CheckProbe);
+        }
+    }
+
+    private void CheckProbe()
+    {
+        if (!capture.probed)
+        {
+            _due.Add(_checkProbe);
+            return;
+        }
+        _due.AddRange(_waitingForProbe);
+        _waitingForProbe.Clear();
     }
 }

@@ -183,7 +183,12 @@ public sealed class ScreenCaptureDesktop : IFrameSink, IDisposable
         return path;
     }
 
-    private static (string program, string codec) ProbeFfmpeg()
+    // ffmpeg is looked for once per run: it is not installed or removed while the game runs.
+    private static readonly Lazy<(string program, string codec)> Found = new(FindFfmpeg);
+
+    private static (string program, string codec) ProbeFfmpeg() => Found.Value;
+
+    private static (string program, string codec) FindFfmpeg()
     {
         string program = FreedesktopNotifier.FindProgram(FfmpegVideoWriter.PROGRAM, Environment.GetEnvironmentVariable("PATH"));
         return program == null ? (null, null) : (program, FfmpegVideoWriter.ProbeCodec(program));
