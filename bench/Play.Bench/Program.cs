@@ -16,13 +16,14 @@ namespace Trundlebox.Play.Bench;
 /// case (window size and software-renderer threads), by band of five levels, with raylib's own floor
 /// (clear and present at the same size) measured first in the same window.
 /// Usage: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Play.Bench
-///        [-- --levels 30 --frames 240 --seed 1 --sizes 540x960,1080x1920 --threads default,8 --shadows on]
+///        [-- --levels 30 --frames 240 --seed 1 --sizes 540x960,1080x1920 --threads default,8 --shadows on --post on --pictures DIR]
 /// </summary>
-public static class Program
+public static partial class Program
 {
     private const int BandLevels = 5;
     private const int FloorFrames = 300;
     private const double Budget = 1000.0 / 60.0;
+    private const int StallFrames = 60 * 60;
 
     public static int Main(string[] args)
     {
@@ -38,7 +39,7 @@ public static class Program
         string sizes = Option(args, "--sizes", "540x960,1080x1920");
         string threads = Option(args, "--threads", "default,8");
         Console.WriteLine($"real game, seed {BenchArgs.Read(args, "--seed", 1)}, levels 1 to {BenchArgs.Read(args, "--levels", 30)}, " +
-            $"{BenchArgs.Read(args, "--frames", 240)} drawn frames of play per level, shadows {Option(args, "--shadows", "on")}; {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+            $"{BenchArgs.Read(args, "--frames", 240)} drawn frames of play per level, shadows {Option(args, "--shadows", "on")}, post-processing {Option(args, "--post", "on")}; {Environment.ProcessorCount} cores, load average {LoadAverage()}");
         int failures = 0;
         foreach (string t in threads.Split(','))
         {
@@ -115,6 +116,7 @@ public static class Program
     private sealed class Band
     {
         public readonly List<double> frameMs = new(4096);
+        public readonly List<double> cpuMs = new(4096);
         public double update, scene, ui, present;
         public int splitFrames;
         public long draws, shadowDraws, triangles, shadowTriangles, bytes;
@@ -138,6 +140,12 @@ public static class Program
         int seed = BenchArgs.Read(args, "--seed", 1);
         int splitFrames = Math.Max(1, perLevel / 4);
         bool shadows = Option(args, "--shadows", "on") != "off";
+        bool post = Option(args, "--post", "on") != "off";
+        string pictures = Option(args, "--pictures", null);
+        if (pictures != null)
+        {
+            Directory.CreateDirectory(pictures);
+        }
 
         string data = Path.Combine(Path.GetTempPath(), "trundlebox-play-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -169,6 +177,7 @@ public static class Program
             bool offLevelChange = false;
             int frame = 0;
             bool settingsApplied = false;
+            int stalled = 0;
             for (; frame < maxFrames && !Application.quitRequested; frame++)
             {
                 GAMESTATE state = GlobalManager.gameState;
@@ -185,6 +194,13 @@ public static class Program
                     QualityManager.Instance.UpdateQualitySettings();
                 }
                 bool playing = state is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE;
+                // The bot only plays; a screen it cannot leave ends the run rather than drawing it for an hour.
+                stalled = playing ? 0 : stalled + 1;
+                if (stalled > StallFrames)
+                {
+                    Console.WriteLine($"stopped: {StallFrames / 60} s without play at level {level}, in {state}");
+                    break;
+                }
                 Band band = bands[Math.Clamp((level - 1) / BandLevels, 0, bands.Length - 1)];
                 int k = playing ? measured[level] : -1;
                 bool timed = k >= 0 && k < perLevel + splitFrames;
@@ -195,9 +211,21 @@ public static class Program
 
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                // A picture of play half-way through the timed frames of levels 1, 10, 20 and 30, to look at.
+                string picture = pictures != null && k == perLevel / 2 && (level == 1 || level % 10 == 0)
+                    ? Path.Combine(pictures, $"level-{level:D2}-{w}x{h}.png") : null;
+                if (!post)
+                {
+                    for (int c = 0; c < Rendering.Cameras.Count; c++)
+                    {
+                        Rendering.Cameras[c].postProcessing = false;
+                    }
+                }
+                double cpu0 = timed ? CpuMs() : 0;
                 long t0 = Stopwatch.GetTimestamp();
-                host.Frame(host.FixedFrameSeconds);
+                host.Frame(host.FixedFrameSeconds, picture);
                 double ms = (Stopwatch.GetTimestamp() - t0) * tickMs;
+                double cpu = timed ? CpuMs() - cpu0 : 0;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 GAMESTATE after = GlobalManager.gameState;
 
@@ -220,6 +248,7 @@ public static class Program
                     else
                     {
                         band.frameMs.Add(ms);
+                        band.cpuMs.Add(cpu);
                         band.draws += s.DrawCalls;
                         band.shadowDraws += s.ShadowDrawCalls;
                         band.triangles += s.Triangles;
@@ -278,6 +307,25 @@ public static class Program
         return 0;
     }
 
+    private struct RUsage
+    {
+        public long userSeconds, userMicros, systemSeconds, systemMicros;
+        public long f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12, f13;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>
+    /// Processor time of the whole process (our thread and the software renderer's) in ms: the work a frame
+    /// takes, which on a shared machine tells two versions apart better than the wall clock does.
+    /// </summary>
+    private static double CpuMs()
+    {
+        GetRUsage(0, out RUsage u);
+        return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
+    }
+
     /// <summary>Raylib's own cost of a frame at this size: clear and present, nothing drawn.</summary>
     private static double[] MeasureFloor()
     {
@@ -300,6 +348,13 @@ public static class Program
     private static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
+    private static double Median(List<double> values)
+    {
+        var copy = new List<double>(values);
+        copy.Sort();
+        return Percentile(copy, 0.5);
+    }
+
     private static double Percentile(double[] sorted, double q) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
@@ -308,8 +363,9 @@ public static class Program
         var inv = CultureInfo.InvariantCulture;
         double floor50 = Percentile(floor, 0.5), floor95 = Percentile(floor, 0.95);
         Console.WriteLine(string.Create(inv, $"raylib floor (clear + present) {w}x{h}: p50 {floor50:F2} ms, p95 {floor95:F2} ms; played {frames} frames, reached level {reached}"));
-        Console.WriteLine("levels  frames  p50 ms  p95 ms  p99 ms  >16.7ms  p95/floor  update  scene    ui  present  draws  shadow  tris k  shadow k  3D    B/frame  gc0/1/2  change max ms  change KB  crash max ms  crash KB");
+        Console.WriteLine("levels  frames  p50 ms  p95 ms  p99 ms  >16.7ms  p95/floor  cpu ms  update  scene    ui  present  draws  shadow  tris k  shadow k  3D    B/frame  gc0/1/2  change max ms  change KB  crash max ms  crash KB");
         var all = new List<double>();
+        var allCpu = new List<double>();
         for (int b = 0; b < bands.Length; b++)
         {
             Band band = bands[b];
@@ -319,6 +375,7 @@ public static class Program
                 continue;
             }
             all.AddRange(band.frameMs);
+            allCpu.AddRange(band.cpuMs);
             band.frameMs.Sort();
             int slow = 0;
             foreach (double ms in band.frameMs)
@@ -330,11 +387,11 @@ public static class Program
             string crash = band.crashes > 0 ? string.Create(inv, $"{band.crashMaxMs,12:F1}  {band.crashBytes / 1024.0 / band.crashes,8:F0}") : $"{"-",12}  {"-",8}";
             int first = b * BandLevels + 1, last = Math.Min(levels, first + BandLevels - 1);
             Console.WriteLine(string.Create(inv,
-                $"{first + "-" + last,-6}  {n,6}  {Percentile(band.frameMs, 0.5),6:F2}  {Percentile(band.frameMs, 0.95),6:F2}  {Percentile(band.frameMs, 0.99),6:F2}  {100.0 * slow / n,6:F1}%  {Percentile(band.frameMs, 0.95) / floor95,9:F1}  " +
+                $"{first + "-" + last,-6}  {n,6}  {Percentile(band.frameMs, 0.5),6:F2}  {Percentile(band.frameMs, 0.95),6:F2}  {Percentile(band.frameMs, 0.99),6:F2}  {100.0 * slow / n,6:F1}%  {Percentile(band.frameMs, 0.95) / floor95,9:F1}  {Median(band.cpuMs),6:F2}  " +
                 $"{band.update / sf,6:F2}  {band.scene / sf,5:F2}  {band.ui / sf,4:F2}  {band.present / sf,7:F2}  {band.draws / n,5}  {band.shadowDraws / n,6}  {band.triangles / n / 1000.0,6:F1}  {band.shadowTriangles / n / 1000.0,8:F1}  {band.sceneScale,4:F2}  " +
                 $"{(double)band.bytes / n,7:F1}  {band.gen0}/{band.gen1}/{band.gen2,-3}  {change}  {crash}"));
         }
         all.Sort();
-        Console.WriteLine(string.Create(inv, $"all     {all.Count,6}  {Percentile(all, 0.5),6:F2}  {Percentile(all, 0.95),6:F2}  {Percentile(all, 0.99),6:F2}"));
+        Console.WriteLine(string.Create(inv, $"all     {all.Count,6}  {Percentile(all, 0.5),6:F2}  {Percentile(all, 0.95),6:F2}  {Percentile(all, 0.99),6:F2}  {"",7}  {"",9}  {Median(allCpu),6:F2}"));
     }
 }

@@ -20,9 +20,8 @@ public struct RenderStats
 /// <summary>
 /// Draws the engine's mesh renderers for a camera: layer and frustum culling, one directional light
 /// with ambient and linear fog, a shadow map from that light, opaque surfaces grouped by material and
-/// mesh (a group is one instanced draw), then transparent ones back to front, graded on the way out
-/// when the camera's post-processing is on (<see cref="PostProcess"/>). Allocates nothing per frame
-/// once its scratch lists have grown.
+/// mesh (a group is one instanced draw), then transparent ones back to front. Allocates nothing per
+/// frame once its scratch lists have grown.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -45,18 +44,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
-    private struct LitProgram
+    /// <summary>Where a camera looks from, this frame.</summary>
+    private struct CameraView
     {
-        public Shader shader;
-        public int viewProj, lightViewProj, cameraPos, uvTransform, shadowNormalOffset;
-        public int albedo, shadowMap, tint, emission, unlit, markGlow, lightDir, lightColor, ambient;
-        public int fogColor, fogRange, shadowStrength, shadowBias;
-    }
-
-    private struct DepthProgram
-    {
-        public Shader shader;
-        public int lightViewProj;
+        public Matrix4x4 camWorld;
+        public Matrix4x4 view;
+        public Matrix4x4 proj;
+        public Matrix4x4 viewProj;
+        public Vector3 eye;
+        public float fieldOfView, aspect, near, far;
+        public int cullingMask;
     }
 
     // Span sorts with cached delegates: Array.Sort with an IComparer wraps it in a new delegate per call.
@@ -65,17 +62,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.distance.CompareTo(a.distance);
 
     private const int GlFloat = 0x1406;
+    /// <summary>The shadow map's side at the top quality presets; lower presets use a quarter of its texels, the lowest none.</summary>
     public const int ShadowMapSize = 1024;
+    public const int SmallShadowMapSize = 512;
 
     private static readonly Material DefaultMaterial = new("Default");
 
     private readonly MeshCache _meshes = new();
     private readonly PostProcess _post = new();
     private readonly TextureCache _textures;
-    private LitProgram _lit;
+    // Indexed by (textured ? 1 : 0) | (shadowed ? 2 : 0).
+    private readonly LitProgram[] _lit = new LitProgram[4];
     private DepthProgram _depth;
-    private uint _shadowFbo;
-    private uint _shadowTexture;
+    private int _lightingStamp;
+    private readonly ShadowMap _bigShadows = new(ShadowMapSize);
+    private readonly ShadowMap _smallShadows = new(SmallShadowMapSize);
+    private ShadowMap _shadowMap;
     private readonly InstanceBuffer _mainInstances = new();
     private readonly InstanceBuffer _shadowInstances = new();
 
@@ -93,6 +95,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
     }
 
+    /// <summary>The camera's grade and bloom, and the plain copy of a picture to the screen.</summary>
+    internal PostProcess PostProcess => _post;
+
     /// <summary>Counts of the last finished frame.</summary>
     public RenderStats LastFrame { get; private set; }
 
@@ -100,17 +105,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Load()
     {
-        _lit = LoadLit();
-        _depth = LoadDepth();
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        _shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_shadowFbo))
+        for (int i = 0; i < _lit.Length; i++)
         {
-            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
-            Rlgl.UnloadFramebuffer(_shadowFbo);
-            _shadowFbo = 0;
+            _lit[i] = new LitProgram(textured: (i & 1) != 0, shadowed: (i & 2) != 0);
         }
+        _depth = new DepthProgram();
         _post.Load();
         Loaded = true;
     }
@@ -130,7 +129,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="camera"/> into framebuffer <paramref name="fbo"/> (0 = the window) at the
-    /// given viewport of a target <paramref name="targetHeight"/> pixels high.
+    /// given viewport: the shadow map, opaque surfaces, transparent ones, particles, and the camera's
+    /// post-processing when it is on (the passes then draw into its picture).
     /// </summary>
     public void RenderCamera(Camera camera, uint fbo, int x, int y, int width, int height)
     {
@@ -138,126 +138,176 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        if (_post.Applies(camera))
+        Rlgl.DrawRenderBatchActive();
+        bool graded = _post.Applies(camera);
+        CameraView view = ViewOf(camera, (float)width / height);
+        CollectVisible(view.cullingMask, Frustum.FromViewProjection(view.viewProj), view.eye);
+        FrameLighting lighting = Lighting(view);
+        lighting.markGlow = graded;
+
+        ShadowPass(view, ref lighting);
+        if (graded)
         {
-            DrawCamera(camera, _post.Begin(width, height), 0, 0, width, height, markGlow: true);
-            _post.Finish(camera.postProcessProfile, fbo, x, y, width, height);
-            return;
+            BindTarget(_post.Begin(width, height), 0, 0, width, height);
+            Clear(camera, 0, 0, width, height, 0);
         }
-        DrawCamera(camera, fbo, x, y, width, height, markGlow: false);
+        else
+        {
+            BindTarget(fbo, x, y, width, height);
+            Clear(camera, x, y, width, height, 255);
+        }
+        OpaquePass(lighting);
+        TransparentPass(lighting);
+        RestoreState();
+        ParticlePass(view);
+        if (graded)
+        {
+            _post.Finish(camera.postProcessProfile, fbo, x, y, width, height);
+        }
     }
 
-    // markGlow: the picture's alpha marks glowing surfaces for the bloom (the sky and lit surfaces 0).
-    private void DrawCamera(Camera camera, uint fbo, int x, int y, int width, int height, bool markGlow)
+    private static CameraView ViewOf(Camera camera, float aspect)
     {
-        Rlgl.DrawRenderBatchActive();
-
         Transform ct = camera.transform;
-        Matrix4x4 camWorld = Handedness.Matrix(Matrix4x4.CreateFromQuaternion(ct.rotation) * Matrix4x4.CreateTranslation(ct.position));
-        Matrix4x4.Invert(camWorld, out Matrix4x4 view);
-        float aspect = (float)width / height;
-        float near = MathF.Max(0.01f, camera.nearClipPlane);
-        float far = MathF.Max(near + 0.01f, camera.farClipPlane);
-        Matrix4x4 viewProj = view * GlMath.Perspective(camera.fieldOfView, aspect, near, far);
-        Vector3 eye = new(camWorld.M41, camWorld.M42, camWorld.M43);
+        var v = new CameraView
+        {
+            camWorld = Handedness.Matrix(Matrix4x4.CreateFromQuaternion(ct.rotation) * Matrix4x4.CreateTranslation(ct.position)),
+            fieldOfView = camera.fieldOfView,
+            aspect = aspect,
+            near = MathF.Max(0.01f, camera.nearClipPlane),
+            cullingMask = camera.cullingMask,
+        };
+        v.far = MathF.Max(v.near + 0.01f, camera.farClipPlane);
+        Matrix4x4.Invert(v.camWorld, out v.view);
+        v.proj = GlMath.Perspective(v.fieldOfView, aspect, v.near, v.far);
+        v.viewProj = v.view * v.proj;
+        v.eye = new Vector3(v.camWorld.M41, v.camWorld.M42, v.camWorld.M43);
+        return v;
+    }
 
-        CollectVisible(camera.cullingMask, Frustum.FromViewProjection(viewProj), eye);
-
+    /// <summary>The sun, ambient light and fog of the scene; the shadow pass fills in the shadow part.</summary>
+    private FrameLighting Lighting(in CameraView view)
+    {
         Light sun = Rendering.Sun();
-        bool shadows = _shadowFbo != 0 && sun != null && sun.shadows != LightShadows.None && sun.shadowStrength > 0f
-            && QualitySettings.shadows != ShadowQuality.Disable;
-        Matrix4x4 lightViewProj = Matrix4x4.Identity;
-        float normalOffset = 0f;
         Vector3 toLight = Vector3.UnitY;
         if (sun != null)
         {
             Vector3 travel = Handedness.Direction(sun.transform.forward);
             toLight = travel.LengthSquared() > 0 ? -Vector3.Normalize(travel) : Vector3.UnitY;
         }
-        if (shadows)
+        Color lc = sun != null ? sun.color * sun.intensity : Color.Black;
+        Color amb = RenderSettings.ambientLight;
+        Color fog = RenderSettings.fogColor;
+        return new FrameLighting
         {
-            float shadowFar = MathF.Min(far, QualitySettings.shadowDistance);
-            if (RenderSettings.fog)
-            {
-                shadowFar = MathF.Min(shadowFar, FogEnd());
-            }
-            lightViewProj = FitShadow(camWorld, camera.fieldOfView, aspect, near, MathF.Max(near + 1f, shadowFar), -toLight, out float texelWorld);
-            if (lightViewProj.M44 == 0f)
-            {
-                shadows = false; // nothing visible receives shadows
-            }
-            if (shadows)
-            {
-                normalOffset = texelWorld * 1.5f;
-                RenderShadowMap(camera.cullingMask, lightViewProj);
-            }
+            viewProj = view.viewProj,
+            lightViewProj = Matrix4x4.Identity,
+            eye = view.eye,
+            toLight = toLight,
+            lightColor = new Vector3(lc.r, lc.g, lc.b),
+            ambient = new Vector3(amb.r, amb.g, amb.b),
+            fogColor = new Vector3(fog.r, fog.g, fog.b),
+            fogRange = FogRange(),
+            stamp = ++_lightingStamp,
+        };
+    }
+
+    /// <summary>Fits the light's view to what the camera sees and draws the casters' depth into the shadow map.</summary>
+    private void ShadowPass(in CameraView view, ref FrameLighting lighting)
+    {
+        Light sun = Rendering.Sun();
+        int quality = QualitySettings.GetQualityLevel();
+        if (sun == null || sun.shadows == LightShadows.None || sun.shadowStrength <= 0f
+            || QualitySettings.shadows == ShadowQuality.Disable || quality == 0)
+        {
+            return;
         }
+        _shadowMap = quality >= 3 ? _bigShadows : _smallShadows;
+        if (!_shadowMap.Ready())
+        {
+            return;
+        }
+        float shadowFar = MathF.Min(view.far, QualitySettings.shadowDistance);
+        if (RenderSettings.fog)
+        {
+            shadowFar = MathF.Min(shadowFar, FogEnd());
+        }
+        Matrix4x4 lightViewProj = FitShadow(view.camWorld, view.fieldOfView, view.aspect, view.near, MathF.Max(view.near + 1f, shadowFar), -lighting.toLight, out float texelWorld);
+        if (lightViewProj.M44 == 0f)
+        {
+            return; // nothing visible receives shadows
+        }
+        lighting.shadows = true;
+        lighting.lightViewProj = lightViewProj;
+        lighting.shadowNormalOffset = texelWorld * 1.5f;
+        lighting.shadowStrength = Math.Clamp(sun.shadowStrength, 0f, 1f);
+        RenderShadowMap(view.cullingMask, lightViewProj);
+    }
 
-        BindTarget(fbo, x, y, width, height);
-        Clear(camera, x, y, width, height, markGlow ? (byte)0 : (byte)255);
-
+    private void OpaquePass(in FrameLighting lighting)
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-
-        Rlgl.EnableShader(_lit.shader.Id);
-        SetMatrix(_lit.viewProj, viewProj);
-        SetMatrix(_lit.lightViewProj, lightViewProj);
-        SetVec3(_lit.cameraPos, eye);
-        SetFloat(_lit.shadowNormalOffset, normalOffset);
-        SetInt(_lit.markGlow, markGlow ? 1 : 0);
-        SetFloat(_lit.shadowBias, shadows ? 0.0015f : 0f);
-        SetVec3(_lit.lightDir, toLight);
-        Color lc = sun != null ? sun.color * sun.intensity : Color.Black;
-        SetVec3(_lit.lightColor, new Vector3(lc.r, lc.g, lc.b));
-        Color amb = RenderSettings.ambientLight;
-        SetVec3(_lit.ambient, new Vector3(amb.r, amb.g, amb.b));
-        Color fog = RenderSettings.fogColor;
-        SetVec3(_lit.fogColor, new Vector3(fog.r, fog.g, fog.b));
-        SetVec2(_lit.fogRange, FogRange());
-        int albedoSlot = 0;
-        int shadowSlot = 1;
-        SetInt(_lit.albedo, albedoSlot);
-        SetInt(_lit.shadowMap, shadowSlot);
-        Rlgl.ActiveTextureSlot(shadowSlot);
-        Rlgl.EnableTexture(shadows ? _shadowTexture : _textures.White.Id);
-        Rlgl.ActiveTextureSlot(albedoSlot);
-        float shadowStrength = shadows ? Math.Clamp(sun.shadowStrength, 0f, 1f) : 0f;
+        Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+        Rlgl.EnableTexture(lighting.shadows ? _shadowMap.texture : _textures.White.Id);
+        Rlgl.ActiveTextureSlot(LitProgram.AlbedoSlot);
 
         BuildGroups(_opaque, _opaqueCount);
-        int transparentBase = _opaqueCount;
         WriteInstances(_mainInstances, _opaque, _opaqueCount, _transparent, _transparentCount);
-
         for (int g = 0; g < _groupCount; g++)
         {
             DrawGroup group = _groups[g];
-            DrawWithMaterial(_opaque[group.start], group.start, group.count, shadowStrength, _mainInstances, ref _stats.DrawCalls, ref _stats.Triangles);
+            DrawLit(lighting, _opaque[group.start], group.start, group.count);
         }
+    }
 
-        if (_transparentCount > 0)
+    private void TransparentPass(in FrameLighting lighting)
+    {
+        if (_transparentCount == 0)
         {
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparentCount; i++)
-            {
-                DrawWithMaterial(_transparent[i], transparentBase + i, 1, shadowStrength, _mainInstances, ref _stats.DrawCalls, ref _stats.Triangles);
-            }
-            Rlgl.EnableDepthMask();
+            return;
         }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            DrawLit(lighting, _transparent[i], _opaqueCount + i, 1);
+        }
+        Rlgl.EnableDepthMask();
+    }
 
-        _stats.VisibleRenderers += _opaqueCount + _transparentCount;
-        RestoreState();
-        DrawParticles(camera.cullingMask, camWorld, view, GlMath.Perspective(camera.fieldOfView, aspect, near, far));
+    private LitProgram _bound;
+
+    /// <summary>One instanced draw with the cheapest program variant that shows the material as it is.</summary>
+    private void DrawLit(in FrameLighting lighting, in DrawItem first, int instanceStart, int instanceCount)
+    {
+        Material mat = first.material;
+        bool textured = mat.mainTexture != null;
+        bool shadowed = lighting.shadows && first.receiveShadows && !mat.unlit;
+        LitProgram program = _lit[(textured ? 1 : 0) | (shadowed ? 2 : 0)];
+        if (!ReferenceEquals(program, _bound))
+        {
+            _bound = program;
+            program.Use(lighting);
+        }
+        program.SetMaterial(mat, _textures, _frame);
+        _stats.VisibleRenderers += instanceCount;
+        DrawInstanced(first.mesh, _mainInstances, instanceStart, instanceCount, ref _stats.DrawCalls, ref _stats.Triangles);
     }
 
     /// <summary>
     /// Live particles as small squares facing the camera, alpha blended over the scene through
     /// raylib's batch (one draw per batch, not per particle), tinted by the system's material.
     /// </summary>
-    private void DrawParticles(int cullingMask, in Matrix4x4 camWorld, in Matrix4x4 view, in Matrix4x4 proj)
+    private void ParticlePass(in CameraView cameraView)
     {
+        int cullingMask = cameraView.cullingMask;
+        Matrix4x4 camWorld = cameraView.camWorld;
+        Matrix4x4 view = cameraView.view;
+        Matrix4x4 proj = cameraView.proj;
         IReadOnlyList<ParticleSystem> systems = Particles.Systems;
         bool any = false;
         for (int i = 0; i < systems.Count && !any; i++)
@@ -439,31 +489,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         buffer.Upload(aCount + bCount);
     }
 
-    private Material _boundMaterial;
-
-    private void DrawWithMaterial(in DrawItem first, int instanceStart, int instanceCount, float shadowStrength, InstanceBuffer instances, ref int drawCalls, ref int triangles)
-    {
-        Material mat = first.material;
-        if (!ReferenceEquals(mat, _boundMaterial))
-        {
-            _boundMaterial = mat;
-            Color c = mat.color;
-            SetVec4(_lit.tint, new Vector4(c.r, c.g, c.b, c.a));
-            Color e = mat.emission;
-            SetVec3(_lit.emission, new Vector3(e.r, e.g, e.b));
-            SetInt(_lit.unlit, mat.unlit ? 1 : 0);
-            SetVec4(_lit.uvTransform, new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y));
-            Rlgl.EnableTexture(_textures.Get(mat.mainTexture, _frame).Id);
-        }
-        else
-        {
-            // Offsets scroll every frame on shared materials; they are cheap to resend.
-            SetVec4(_lit.uvTransform, new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y));
-        }
-        SetFloat(_lit.shadowStrength, first.receiveShadows ? shadowStrength : 0f);
-        DrawInstanced(first.mesh, instances, instanceStart, instanceCount, ref drawCalls, ref triangles);
-    }
-
     private static void DrawInstanced(GpuMesh mesh, InstanceBuffer instances, int start, int count, ref int drawCalls, ref int triangles)
     {
         GpuMesh.Part[] parts = mesh.parts;
@@ -516,16 +541,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         BuildGroups(_casters, _casterCount);
         WriteInstances(_shadowInstances, _casters, _casterCount, null, 0);
 
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.EnableFramebuffer(_shadowMap.fbo);
+        Rlgl.Viewport(0, 0, _shadowMap.size, _shadowMap.size);
         Rlgl.DisableScissorTest();
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_depth.shader.Id);
-        SetMatrix(_depth.lightViewProj, lightViewProj);
+        _depth.Use(lightViewProj);
         for (int g = 0; g < _groupCount; g++)
         {
             DrawGroup group = _groups[g];
@@ -595,7 +619,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // A square map with a whole-unit size keeps texels the same size frame to frame.
         float extent = MathF.Ceiling(MathF.Max(x1 - x0, y1 - y0) + 1f);
-        texelWorld = extent / ShadowMapSize;
+        texelWorld = extent / _shadowMap.size;
         float cx = MathF.Floor((x0 + x1) * 0.5f / texelWorld) * texelWorld;
         float cy = MathF.Floor((y0 + y1) * 0.5f / texelWorld) * texelWorld;
         float half = extent * 0.5f;
@@ -638,6 +662,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, width, height);
     }
 
+    // alpha: 0 when the picture's alpha marks glowing surfaces for the bloom (the sky does not glow).
     private static void Clear(Camera camera, int x, int y, int width, int height, byte alpha)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing)
@@ -663,7 +688,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void RestoreState()
     {
-        _boundMaterial = null;
+        _bound = null;
+        for (int i = 0; i < _lit.Length; i++)
+        {
+            _lit[i].Forget();
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.ActiveTextureSlot(1);
@@ -677,88 +706,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void SetMatrix(int loc, in Matrix4x4 m)
-    {
-        if (loc >= 0)
-        {
-            // rlgl reads raylib's field order, the transpose of System.Numerics' memory.
-            Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
-        }
-    }
-
-    private static void SetVec4(int loc, Vector4 v)
-    {
-        if (loc >= 0)
-        {
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-        }
-    }
-
-    private static void SetVec3(int loc, Vector3 v)
-    {
-        if (loc >= 0)
-        {
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-        }
-    }
-
-    private static void SetVec2(int loc, Vector2 v)
-    {
-        if (loc >= 0)
-        {
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
-        }
-    }
-
-    private static void SetFloat(int loc, float v)
-    {
-        if (loc >= 0)
-        {
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
-        }
-    }
-
-    private static void SetInt(int loc, int v)
-    {
-        if (loc >= 0)
-        {
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
-        }
-    }
-
-    private static LitProgram LoadLit()
-    {
-        Shader s = SceneShaders.Load(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: true);
-        return new LitProgram
-        {
-            shader = s,
-            viewProj = Raylib_cs.Raylib.GetShaderLocation(s, "viewProj"),
-            lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "lightViewProj"),
-            cameraPos = Raylib_cs.Raylib.GetShaderLocation(s, "cameraPos"),
-            uvTransform = Raylib_cs.Raylib.GetShaderLocation(s, "uvTransform"),
-            shadowNormalOffset = Raylib_cs.Raylib.GetShaderLocation(s, "shadowNormalOffset"),
-            albedo = Raylib_cs.Raylib.GetShaderLocation(s, "albedo"),
-            shadowMap = Raylib_cs.Raylib.GetShaderLocation(s, "shadowMap"),
-            tint = Raylib_cs.Raylib.GetShaderLocation(s, "tint"),
-            emission = Raylib_cs.Raylib.GetShaderLocation(s, "emission"),
-            unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit"),
-            markGlow = Raylib_cs.Raylib.GetShaderLocation(s, "markGlow"),
-            lightDir = Raylib_cs.Raylib.GetShaderLocation(s, "lightDir"),
-            lightColor = Raylib_cs.Raylib.GetShaderLocation(s, "lightColor"),
-            ambient = Raylib_cs.Raylib.GetShaderLocation(s, "ambient"),
-            fogColor = Raylib_cs.Raylib.GetShaderLocation(s, "fogColor"),
-            fogRange = Raylib_cs.Raylib.GetShaderLocation(s, "fogRange"),
-            shadowStrength = Raylib_cs.Raylib.GetShaderLocation(s, "shadowStrength"),
-            shadowBias = Raylib_cs.Raylib.GetShaderLocation(s, "shadowBias"),
-        };
-    }
-
-    private static DepthProgram LoadDepth()
-    {
-        Shader s = SceneShaders.Load(SceneShaders.DepthVertex, SceneShaders.DepthFragment, instanced: true);
-        return new DepthProgram { shader = s, lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "lightViewProj") };
-    }
-
     public void Dispose()
     {
         if (!Loaded)
@@ -766,17 +713,61 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         _meshes.Dispose();
-        _post.Dispose();
         _mainInstances.Dispose();
         _shadowInstances.Dispose();
-        if (_shadowFbo != 0)
+        _bigShadows.Dispose();
+        _smallShadows.Dispose();
+        foreach (LitProgram program in _lit)
         {
-            Rlgl.UnloadFramebuffer(_shadowFbo);
+            program.Dispose();
         }
-        Rlgl.UnloadTexture(_shadowTexture);
-        Raylib_cs.Raylib.UnloadShader(_lit.shader);
-        Raylib_cs.Raylib.UnloadShader(_depth.shader);
+        _depth.Dispose();
+        _post.Dispose();
         Loaded = false;
+    }
+}
+
+/// <summary>A depth-only target the sun's view is drawn into, made when first used.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public readonly int size;
+    public uint fbo;
+    public uint texture;
+    private bool _failed;
+
+    public ShadowMap(int size)
+    {
+        this.size = size;
+    }
+
+    /// <summary>False when the driver cannot make the target (shadows are then left out).</summary>
+    public bool Ready()
+    {
+        if (fbo != 0 || _failed)
+        {
+            return fbo != 0;
+        }
+        fbo = Rlgl.LoadFramebuffer();
+        texture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
+            Dispose();
+            _failed = true;
+        }
+        return fbo != 0;
+    }
+
+    public void Dispose()
+    {
+        if (fbo != 0)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            fbo = 0;
+            texture = 0;
+        }
     }
 }
 

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
-/// The 3D shaders (GLSL 330): one lit program for every surface, and a depth-only program for the
-/// shadow map, each with an instanced variant. Instanced variants read the model matrix from the
-/// attribute at <see cref="MeshCache.InstanceLocation"/>.
+/// The 3D shaders (GLSL 330): the lit surface program, whose texture fetch (TEXTURED) and shadow lookup
+/// (SHADOWED) are compiled in only for the variants that need them, and a depth-only program for the
+/// shadow map. Instanced variants read the model matrix from the attribute at
+/// <see cref="MeshCache.InstanceLocation"/>.
 /// </summary>
 internal static class SceneShaders
 {
@@ -31,8 +32,12 @@ uniform vec4 uvTransform;
 uniform float shadowNormalOffset;
 out vec3 vNormal;
 out vec4 vColor;
+#ifdef TEXTURED
 out vec2 vUv;
+#endif
+#ifdef SHADOWED
 out vec4 vShadow;
+#endif
 out float vDistance;
 void main()
 {
@@ -41,25 +46,32 @@ void main()
     vec3 n = normalize(mat3(m) * vertexNormal);
     vNormal = n;
     vColor = vertexColor;
+#ifdef TEXTURED
     vUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+#endif
+#ifdef SHADOWED
     vShadow = lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+#endif
     vDistance = length(world.xyz - cameraPos);
     gl_Position = viewProj * world;
 }
 ";
 
-    public const string LitFragment = @"#version 330
+    public const string LitFragment = @"
 in vec3 vNormal;
 in vec4 vColor;
+#ifdef TEXTURED
 in vec2 vUv;
+#endif
+#ifdef SHADOWED
 in vec4 vShadow;
+#endif
 in float vDistance;
 uniform sampler2D albedo;
 uniform sampler2D shadowMap;
 uniform vec4 tint;
 uniform vec3 emission;
 uniform int unlit;
-uniform int markGlow;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
@@ -67,11 +79,16 @@ uniform vec3 fogColor;
 uniform vec2 fogRange;
 uniform float shadowStrength;
 uniform float shadowBias;
+uniform int markGlow;
 out vec4 finalColor;
 void main()
 {
     // Engine textures keep rows from the top; v = 0 is the bottom of the picture.
+#ifdef TEXTURED
     vec4 base = texture(albedo, vec2(vUv.x, 1.0 - vUv.y)) * vColor * tint;
+#else
+    vec4 base = vColor * tint;
+#endif
     vec3 rgb;
     if (unlit == 1)
     {
@@ -82,6 +99,7 @@ void main()
         vec3 n = normalize(vNormal);
         float ndl = max(dot(n, lightDir), 0.0);
         float lit = 1.0;
+#ifdef SHADOWED
         if (shadowStrength > 0.0 && ndl > 0.0)
         {
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
@@ -94,6 +112,7 @@ void main()
                 }
             }
         }
+#endif
         rgb = base.rgb * (ambient + lightColor * (ndl * lit)) + emission;
         float f = clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
         rgb = mix(rgb, fogColor, f);
@@ -118,16 +137,17 @@ void main()
 }
 ";
 
-    public const string DepthFragment = @"#version 330
+    public const string DepthFragment = @"
 void main()
 {
 }
 ";
 
-    public static Shader Load(string vertex, string fragment, bool instanced)
+    /// <summary>Compiles a program; <paramref name="defines"/> (lines of #define) go into both stages.</summary>
+    public static Shader Load(string vertex, string fragment, bool instanced, string defines = "")
     {
-        string header = instanced ? "#version 330\n#define INSTANCED 1\n" : "#version 330\n";
-        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + vertex, fragment);
+        string header = "#version 330\n" + defines;
+        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + (instanced ? "#define INSTANCED 1\n" : "") + vertex, header + fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the 3D shader did not compile (see the GL log above)");
