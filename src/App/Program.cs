@@ -93,6 +93,8 @@ public static class Program
         {
             Trundlebox.Content.Boot.Start();
         }
+        // A machine that cannot keep up steps the quality down while it plays.
+        Trundlebox.Content.QualityCheckStarter.Launch();
         // A look at the game playing itself, for screenshots and demonstrations.
         if (Environment.GetEnvironmentVariable("TRUNDLEBOX_AUTOPLAY") == "1")
         {

@@ -12,8 +12,8 @@ public sealed class RaylibHost : IDisposable
     public const string Title = "Trundlebox";
 
     // Above this many window pixels the 3D view is drawn smaller and scaled up (the software
-    // renderer is bound by pixels); the figure is a 720 × 1280 view.
-    private const int AutoScalePixelBudget = 720 * 1280;
+    // renderer is bound by pixels): a 1080 × 1920 window gets a 540 × 960 view.
+    private const int AutoScalePixelBudget = 540 * 960;
 
     private readonly LaunchOptions _options;
     private readonly DesktopInput _input = new();
@@ -376,18 +376,21 @@ public sealed class RaylibHost : IDisposable
         return System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
+    // The 3D view goes straight to the window when it is drawn at full size; a smaller one goes into the
+    // scene target, which is then copied onto the window scaled up, without blending (it is opaque).
     private void DrawCameras()
     {
         int w = Raylib_cs.Raylib.GetRenderWidth();
         int h = Raylib_cs.Raylib.GetRenderHeight();
         WindowCameras.Collect(Rendering.Cameras, _cameras);
-        if (_cameras.Count == 0 || _cameras[0].clearFlags != CameraClearFlags.SolidColor)
+        bool cleared = _cameras.Count > 0 && _cameras[0].clearFlags == CameraClearFlags.SolidColor;
+        if (!cleared)
         {
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         float scale = SceneScaleFor(w, h);
         SceneScale = scale;
-        if (scale >= 0.999f)
+        if (_cameras.Count == 0 || scale >= 0.999f)
         {
             ReleaseSceneTarget();
             for (int i = 0; i < _cameras.Count; i++)
@@ -399,16 +402,18 @@ public sealed class RaylibHost : IDisposable
         int tw = Math.Max(1, (int)(w * scale));
         int th = Math.Max(1, (int)(h * scale));
         EnsureSceneTarget(tw, th);
+        if (!cleared)
+        {
+            Rlgl.EnableFramebuffer(_sceneTarget.Id);
+            Rlgl.Viewport(0, 0, tw, th);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         for (int i = 0; i < _cameras.Count; i++)
         {
             DrawCamera(_cameras[i], _sceneTarget.Id, tw, th);
         }
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, w, h);
-        var src = new Rectangle(0, 0, tw, -th);
-        var dst = new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        _scene.PostProcess.Copy(_sceneTarget.Texture, w, h);
     }
 
     private void DrawCamera(Camera cam, uint fbo, int w, int h)

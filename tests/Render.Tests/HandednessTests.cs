@@ -41,14 +41,15 @@ public sealed class HandednessTests
 
     [Theory]
     [InlineData(540, 960, 1f)]
-    [InlineData(720, 1280, 1f)]
-    [InlineData(1080, 1920, 0.6667f)]
+    [InlineData(720, 1280, 0.75f)]
+    [InlineData(1080, 1920, 0.5f)]
+    [InlineData(1920, 1080, 0.5f)]
     public void BigWindowsDrawTheSceneSmaller(int w, int h, float expected)
     {
         Runtime.Reset();
         Assert.Equal(expected, RaylibHost.SceneScaleFor(w, h), 3);
-        QualitySettings.resolutionScale = 0.5f;
-        Assert.Equal(0.5f, RaylibHost.SceneScaleFor(w, h), 3);
+        QualitySettings.resolutionScale = 0.4f;
+        Assert.Equal(0.4f, RaylibHost.SceneScaleFor(w, h), 3);
         Runtime.Reset();
     }
 }

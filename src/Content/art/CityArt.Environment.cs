@@ -20,5 +20,18 @@ public static partial class CityArt
         cars = new CarArt[] { new(Car1), new(Car2), new(Car3), new(Car4) },
         office = PostOffice,
         warningSounds = () => SoundBank.Shared.BridgeCreaks,
+        // A light touch: a little warmth and punch, dark blue corners, lamps and lit windows glowing at night.
+        grade = new PostProcessProfile
+        {
+            name = "City",
+            lift = new Color(0.01f, 0.01f, 0.02f),
+            gain = new Color(1.02f, 1.0f, 0.97f),
+            contrast = 1.03f,
+            saturation = 1.05f,
+            vignette = 0.15f,
+            vignetteColor = new Color(0.08f, 0.08f, 0.12f),
+            bloomThreshold = 0.82f,
+            bloomIntensity = 0.35f,
+        },
     };
 }

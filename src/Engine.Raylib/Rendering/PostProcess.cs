@@ -87,7 +87,17 @@ void main()
 }
 ";
 
-    private Shader _bright, _composite;
+    private const string CopyFragment = @"#version 330
+in vec2 uv;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(texture(texture0, uv).rgb, 1.0);
+}
+";
+
+    private Shader _bright, _composite, _copy;
     private int _brightTexel, _threshold;
     private int _bloom, _origin, _exposure, _lift, _gain, _contrast, _saturation, _vignette, _vignetteColor, _bloomIntensity;
     private RenderTexture2D _picture, _glow;
@@ -98,6 +108,7 @@ void main()
     {
         _bright = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, BrightFragment);
         _composite = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
+        _copy = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, CopyFragment);
         if (!Raylib_cs.Raylib.IsShaderValid(_bright) || !Raylib_cs.Raylib.IsShaderValid(_composite))
         {
             Log.Warning("the post-processing shaders did not compile; pictures are shown ungraded");
@@ -188,6 +199,32 @@ void main()
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Draws <paramref name="picture"/> over the whole <paramref name="width"/> × <paramref name="height"/>
+    /// window, scaled as its filter says. The picture is opaque, so blending is off: no read of the window.
+    /// </summary>
+    public void Copy(Raylib_cs.Texture2D picture, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProj = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        if (Raylib_cs.Raylib.IsShaderValid(_copy))
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_copy);
+        }
+        Quad(picture.Id);
+        Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.EnableColorBlend();
+    }
+
     // The whole viewport, in clip space (the passes draw with identity matrices), texture rows bottom-up as GL keeps them.
     private static void Quad(uint texture)
     {
@@ -262,6 +299,7 @@ void main()
         {
             Raylib_cs.Raylib.UnloadShader(_bright);
             Raylib_cs.Raylib.UnloadShader(_composite);
+            Raylib_cs.Raylib.UnloadShader(_copy);
             Loaded = false;
         }
     }

@@ -31,6 +31,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly ConcurrentQueue<(Action<bool> done, bool ok)> _finished = new();
     private readonly List<Task> _encoding = new(4);
 
+    // Pixel buffers go back here once their picture is encoded, so a crash picture reuses the last one's.
+    private readonly ConcurrentBag<byte[]> _spareBuffers = new();
+    private RenderTexture2D _captureTarget;
+
     public RaylibGraphics(SceneRenderer scene)
     {
         _scene = scene;
@@ -101,7 +105,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 _finished.Enqueue((req.done, false));
                 continue;
             }
-            byte[] rgba = RenderPixels(req.camera, req.size);
+            byte[] rgba = RenderInto(req.camera, req.size, Buffer(req.size * req.size * 4));
             if (rgba == null)
             {
                 _finished.Enqueue((req.done, false));
@@ -114,22 +118,51 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     /// <summary>
-    /// <paramref name="camera"/> drawn at once into a square target of <paramref name="size"/>: its
-    /// opaque pixels, rows from the top; null when no target could be made. Restore the viewport after.
+    /// <paramref name="camera"/> drawn at once into a square target of <paramref name="size"/>, graded as
+    /// the camera grades its picture: its opaque pixels, rows from the top, in a new array; null when no
+    /// target could be made. Restore the viewport after.
     /// </summary>
-    public byte[] RenderPixels(Camera camera, int size)
+    public byte[] RenderPixels(Camera camera, int size) => RenderInto(camera, size, new byte[size * size * 4]);
+
+    private byte[] RenderInto(Camera camera, int size, byte[] rgba)
     {
-        RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(size, size);
-        if (target.Id == 0)
+        if (!Target(ref _captureTarget, size))
         {
             return null;
         }
-        _scene.RenderCamera(camera, target.Id, 0, 0, size, size);
-        Rlgl.EnableFramebuffer(target.Id);
-        byte[] rgba = ReadPixels(size, size);
+        _scene.RenderCamera(camera, _captureTarget.Id, 0, 0, size, size);
+        Rlgl.EnableFramebuffer(_captureTarget.Id);
+        ReadPixels(size, size, rgba);
         Rlgl.DisableFramebuffer();
-        Raylib_cs.Raylib.UnloadRenderTexture(target);
         return rgba;
+    }
+
+    // A square off-screen target of the given size, kept for the next picture of that size.
+    private static bool Target(ref RenderTexture2D target, int size)
+    {
+        if (target.Id != 0 && target.Texture.Width == size)
+        {
+            return true;
+        }
+        if (target.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+        target = Raylib_cs.Raylib.LoadRenderTexture(size, size);
+        return target.Id != 0;
+    }
+
+    private byte[] Buffer(int length)
+    {
+        // Buffers of another size are dropped: pictures come in one or two sizes.
+        while (_spareBuffers.TryTake(out byte[] spare))
+        {
+            if (spare.Length == length)
+            {
+                return spare;
+            }
+        }
+        return new byte[length];
     }
 
     /// <summary>Reads the finished window picture for screen requests; call after everything is drawn, before the swap.</summary>
@@ -142,9 +175,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         int w = Raylib_cs.Raylib.GetRenderWidth();
         int h = Raylib_cs.Raylib.GetRenderHeight();
-        byte[] rgba = ReadPixels(w, h);
         for (int i = 0; i < _screenRequests.Count; i++)
         {
+            // Each request has its own buffer: buffers go back to the spares as their encoding ends.
+            byte[] rgba = ReadPixels(w, h, Buffer(w * h * 4));
             Encode(rgba, w, h, _screenRequests[i].path, _screenRequests[i].done);
         }
         _screenRequests.Clear();
@@ -179,12 +213,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         DeliverFinished();
     }
 
-    /// <summary>The bound framebuffer's pixels, rows from the top, opaque.</summary>
-    private static byte[] ReadPixels(int w, int h)
+    /// <summary>The bound framebuffer's pixels into <paramref name="rgba"/>, rows from the top, opaque.</summary>
+    private static byte[] ReadPixels(int w, int h, byte[] rgba)
     {
         byte* p = Rlgl.ReadScreenPixels(w, h);
-        var rgba = new byte[w * h * 4];
-        new ReadOnlySpan<byte>(p, rgba.Length).CopyTo(rgba);
+        new ReadOnlySpan<byte>(p, w * h * 4).CopyTo(rgba);
         Raylib_cs.Raylib.MemFree(p);
         return rgba;
     }
@@ -194,6 +227,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _encoding.Add(Task.Run(() =>
         {
             bool ok = PngEncoder.TrySave(rgba, w, h, path);
+            _spareBuffers.Add(rgba);
             _finished.Enqueue((done, ok));
         }));
     }
@@ -209,5 +243,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    public void Dispose() => Flush(TimeSpan.FromSeconds(5));
+    public void Dispose()
+    {
+        Flush(TimeSpan.FromSeconds(5));
+        if (_captureTarget.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_captureTarget);
+            _captureTarget = default;
+        }
+    }
 }
