@@ -214,4 +214,36 @@ public sealed class GameServicesTests
             holder?.Dispose();
         }
     }
+
+    [Theory]
+    [InlineData("Robin", PlayerNameProblem.None, "Robin")]
+    [InlineData("  Robin   Kerb  ", PlayerNameProblem.None, "Robin Kerb")]          // ends trimmed, inner spaces one
+    [InlineData("Zoë_2-go", PlayerNameProblem.None, "Zoë_2-go")]
+    [InlineData("Zoe\u0308y", PlayerNameProblem.None, "Zoëy")]                      // an accent typed apart is one letter with it
+    [InlineData("Юлия", PlayerNameProblem.None, "Юлия")]
+    [InlineData("Al", PlayerNameProblem.None, "Al")]
+    [InlineData("A", PlayerNameProblem.TooShort, "")]
+    [InlineData("   ", PlayerNameProblem.TooShort, "")]
+    [InlineData("ABCDEFGHIJKLMNOPQRST", PlayerNameProblem.None, "ABCDEFGHIJKLMNOPQRST")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU", PlayerNameProblem.TooLong, "")]
+    [InlineData("Bob\u0007", PlayerNameProblem.BadCharacter, "")]                   // control characters
+    [InlineData("Bob\tBob", PlayerNameProblem.BadCharacter, "")]
+    [InlineData("Robin!", PlayerNameProblem.BadCharacter, "")]
+    [InlineData("x'); DROP TABLE players;--", PlayerNameProblem.BadCharacter, "")]
+    [InlineData("\uD83D\uDE00Ann", PlayerNameProblem.BadCharacter, "")]           // emoji
+    [InlineData("\u0301Ann", PlayerNameProblem.BadCharacter, "")]                   // an accent on nothing
+    public void A_player_name_follows_the_rule(string raw, PlayerNameProblem problem, string stored)
+    {
+        Assert.Equal(problem, GameServicesPlayerName.Validate(raw, out string name));
+        Assert.Equal(stored, name);
+    }
+
+    [Theory]
+    [InlineData("alice", "alice")]
+    [InlineData("john.doe", "john doe")]
+    [InlineData("x", GameServicesPlayerName.FALLBACK)]
+    [InlineData("", GameServicesPlayerName.FALLBACK)]
+    [InlineData("averyveryverylongusername_2", "averyveryverylonguse")]
+    public void A_new_profile_takes_a_valid_name_from_the_system_user(string user, string expected) =>
+        Assert.Equal(expected, GameServicesPlayerName.FromSystemUser(user));
 }

@@ -52,21 +52,26 @@ public sealed class LocalizationTableTests
     }
 
     [Fact]
-    public void Format_texts_take_their_one_argument_in_every_language()
+    public void Format_texts_take_their_arguments_in_every_language()
     {
         using var engine = new HeadlessHost();
         var manager = new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
         manager.LoadTranslations(TextTranslations.Text);
 
-        // Every text with a place for a value in English has it, and only it, in every language.
+        // Every text with places for values in English has them, and only them, in every language.
         string[] formats = manager.translations[0].Where(t => t.Value.Contains('{')).Select(t => t.Key).ToArray();
         Assert.Contains(UIManager.KEY_DELIVERY_NUMBER, formats);
-        for (int n = 0; n < manager.translations.Count; n++)
+        foreach (string key in formats)
         {
-            foreach (string key in formats)
+            int places = System.Text.RegularExpressions.Regex.Matches(manager.translations[0][key], @"\{\d+").Select(m => m.Value).Distinct().Count();
+            object[] values = Enumerable.Range(0, places).Select(i => (object)("+3" + i + "<sprite index=0>")).ToArray();
+            for (int n = 0; n < manager.translations.Count; n++)
             {
-                string filled = string.Format(manager.translations[n][key], "+30<sprite index=0>");
-                Assert.Contains("+30<sprite index=0>", filled);
+                string filled = string.Format(manager.translations[n][key], values);
+                foreach (object value in values)
+                {
+                    Assert.Contains((string)value, filled);
+                }
                 Assert.DoesNotContain("{", filled);
             }
         }

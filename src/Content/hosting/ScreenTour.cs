@@ -192,6 +192,12 @@ public static class ScreenTour
         Add("game-services-account", AccountMoves, () => AccountShown(signedIn: true), settleSeconds: 0.6);
         Add("game-services-sign-in", SignInMoves, () => AccountShown(signedIn: false) && Services.signIn.lastProblem == PlayerNameProblem.TooShort,
             settleSeconds: 0.6);
+        // Signed in again under a good name, with other players on this machine's boards: the page of
+        // all time around the player, and the achievements.
+        Add("game-services-leaderboards", LeaderboardsMoves, () => Services.leaderboards.shown && !Services.leaderboards.popup.animating
+            && Services.leaderboards.span == LeaderboardTimeSpan.AllTime, settleSeconds: 0.6);
+        Add("game-services-achievements", AchievementsMoves, () => Services.achievements.shown && !Services.achievements.popup.animating,
+            settleSeconds: 0.6);
         // A river about to sink beside the courier, in each colour palette: the striped edge is up, the
         // lamps, pickups and cars' outlines in the palette's colours.
         Add("river-normal", RiverMoves, RiverWarningNearCourier, settled: static () => true, settleSeconds: 0.0);
@@ -465,6 +471,47 @@ public static class ScreenTour
         yield return t.Until(() => AccountShown(signedIn: false), "the sign-in screen did not open");
         // The name field has the keys: clear it, type one letter and press Enter.
         Input.FeedText(new string(Input.BackspaceChar, GameServicesSignInScreen.FIELD_CHARACTER_LIMIT) + "R\n");
+    }
+
+    /// <summary>The other players the tour puts on the boards (the names are theirs, not texts of the game).</summary>
+    public static readonly string[] RivalNames =
+    {
+        "Ada Kerbside", "Bo Parcel", "Cleo Van", "Dev Lane", "Eli Crate", "Fay Hurry", "Gus Post", "Hana Drop", "Ivo Ramp", "Juno Box",
+        "Kai Route", "Lia Dash", "Max Trolley", "Nia Stamp", "Oli Bridge", "Pia Cargo", "Quin Zip", "Rosa Kerb", "Sami Tape", "Tao Sprint",
+    };
+
+    private static IEnumerator LeaderboardsMoves(ScreenTourDriver t)
+    {
+        Input.FeedText(new string(Input.BackspaceChar, GameServicesSignInScreen.FIELD_CHARACTER_LIMIT) + "Robin\n");
+        yield return t.Until(() => !Services.screenShown && SocialManager.Instance.IsLoggedInToGooglePlay() && OnMainMenu() && Quiet(),
+            "signing in with a good name did not close the screen");
+        if (SocialManager.Instance.gameServices is GameServicesDesktop service)
+        {
+            long now = HelperManager.UnixTimeNow();
+            for (int i = 0; i < RivalNames.Length; i++)
+            {
+                string id = "rival-" + i;
+                service.database.SavePlayer(new GameServicesProfile(id, RivalNames[i]));
+                foreach (Leaderboard board in LeaderboardsManager.Instance.leaderboards)
+                {
+                    service.database.SaveScore(board.GooglePlayId, id, (i + 1) * (board.isTotalScore ? 40 : 3), now - i * 3600);
+                }
+            }
+        }
+        yield return t.Click("MainMenuGooglePlayGamesButton");
+        yield return t.Until(() => AccountShown(signedIn: true), "the account screen did not open");
+        yield return t.Click("GameServicesLeaderboardsButton");
+        yield return t.Until(() => Services.leaderboards.shown && !Services.leaderboards.popup.animating, "the leaderboards did not open");
+        yield return t.Click("GameServicesSpanTab2");
+        yield return t.Click("GameServicesAroundMeButton");
+    }
+
+    private static IEnumerator AchievementsMoves(ScreenTourDriver t)
+    {
+        yield return LeaveGameServicesMoves(t);
+        yield return t.Click("MainMenuGooglePlayGamesButton");
+        yield return t.Until(() => AccountShown(signedIn: true), "the account screen did not open");
+        yield return t.Click("GameServicesAchievementsButton");
     }
 
     // The back key closes the game service's screen on top, its field's editing first.

@@ -16,13 +16,13 @@ public static class LoadingScene
         SceneBuild.Manager<AnalyticsManager>();
         AdsLayout.Build(SceneBuild.Manager<AdManager>());
         AudioRig.Build(SceneBuild.Manager<AudioManager>());
-        SceneBuild.Manager<LeaderboardsManager>();
-        SceneBuild.Manager<AchievementsManager>();
+        LeaderboardsManager leaderboards = SceneBuild.Manager<LeaderboardsManager>();
+        AchievementsManager achievements = SceneBuild.Manager<AchievementsManager>();
         SceneBuild.Manager<HardwareManager>();
         SceneBuild.Manager<DataManager>();
         SceneBuild.Manager<QualityManager>();
         SceneBuild.Manager<NotificationManager>();
-        GameServicesLayout.Build(SceneBuild.Manager<SocialManager>());
+        GameServicesLayout.Build(SceneBuild.Manager<SocialManager>(), leaderboards, achievements);
         ConsentLayout.Build(SceneBuild.Manager<AdConsentManager>());
 
         LoadingCanvas.Build(loading);

@@ -1,4 +1,3 @@
-using System.Text;
 using Trundlebox.Engine;
 
 namespace Trundlebox;
@@ -152,44 +151,48 @@ public sealed partial class GameServicesDesktop : IGameServices
         Answer(_done, saved);
     }
 
-    public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done)
-    {
-        IReadOnlyList<GameServicesAchievement> found = _signedIn ? _database.LoadProgress(localUserId) : null;
-        Answer(_done, found ?? Array.Empty<GameServicesAchievement>());
-    }
+    public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> _done) => Answer(_done, LoadProgressNow());
 
+    /// <summary>The service's leaderboard screen; nothing while signed out or without a screen to draw on.</summary>
     public void ShowLeaderboardUI()
     {
-        if (!_signedIn)
+        if (_signedIn && _view?.leaderboards != null)
         {
-            return;
+            _view.leaderboards.Show();
         }
-        var text = new StringBuilder("Leaderboards of ").Append(localUserName).Append(':');
-        foreach (string board in _database.LoadBoards() ?? new List<string>())
-        {
-            GameServicesScorePage page = _database.LoadPage(board, LeaderboardStart.TopScores, 10, LeaderboardTimeSpan.AllTime, localUserId, _clock());
-            text.Append("\n  ").Append(board).Append(':');
-            for (int i = 0; i < page.scores.Count; i++)
-            {
-                text.Append(' ').Append(page.scores[i].rank).Append(". ").Append(page.scores[i].value);
-            }
-        }
-        Log.Info(text.ToString());
     }
 
+    /// <summary>The service's achievement screen; nothing while signed out or without a screen to draw on.</summary>
     public void ShowAchievementsUI()
     {
-        if (!_signedIn)
+        if (_signedIn && _view?.achievements != null)
         {
-            return;
+            _view.achievements.Show();
         }
-        var text = new StringBuilder("Achievements of ").Append(localUserName).Append(':');
-        foreach (GameServicesAchievement a in _database.LoadProgress(localUserId) ?? new List<GameServicesAchievement>())
-        {
-            text.Append("\n  ").Append(a.id).Append(": ").Append(a.percent.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)).Append('%');
-        }
-        Log.Info(text.ToString());
     }
+
+    /// <summary>Rows of a board for the service's own screen (the signed-in player's place with them); null when the file fails.</summary>
+    public GameServicesBoardRows LoadBoardRows(string _board, LeaderboardTimeSpan _span, long _firstRow, int _count) =>
+        _signedIn && !string.IsNullOrEmpty(_board) ? _database.LoadRows(_board, _span, _firstRow, _count, localUserId, _clock()) : null;
+
+    /// <summary>The names of the rows' players that have a profile.</summary>
+    public IReadOnlyList<GameServicesProfile> NamesOf(IReadOnlyList<GameServicesScore> _rows)
+    {
+        if (!available || _rows.Count == 0)
+        {
+            return Array.Empty<GameServicesProfile>();
+        }
+        var ids = new string[_rows.Count];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = _rows[i].userId;
+        }
+        return _database.LoadPlayers(ids) ?? (IReadOnlyList<GameServicesProfile>)Array.Empty<GameServicesProfile>();
+    }
+
+    /// <summary>The signed-in player's achievement progress, for the service's own screen; empty when signed out.</summary>
+    public IReadOnlyList<GameServicesAchievement> LoadProgressNow() =>
+        (_signedIn ? _database.LoadProgress(localUserId) : null) ?? (IReadOnlyList<GameServicesAchievement>)Array.Empty<GameServicesAchievement>();
 
     public void DeliverAnswers()
     {

@@ -76,9 +76,9 @@ public sealed class GameServicesSignInScreen : Behaviour
     {
         _done = _closed;
         _signedIn = _provider.localUserAuthenticated;
-        SetText(title, Get(_signedIn ? KEY_TITLE_SIGNED_IN : KEY_TITLE_SIGNED_OUT));
-        SetText(info, _signedIn ? string.Format(Get(KEY_INFO_SIGNED_IN), _provider.localUserName) : Get(KEY_INFO_SIGNED_OUT));
-        SetText(submitLabel, Get(_signedIn ? KEY_SUBMIT_SIGNED_IN : KEY_SUBMIT_SIGNED_OUT));
+        SetText(title, GameServicesOverlay.Translated(_signedIn ? KEY_TITLE_SIGNED_IN : KEY_TITLE_SIGNED_OUT));
+        SetText(info, _signedIn ? string.Format(GameServicesOverlay.Translated(KEY_INFO_SIGNED_IN), _provider.localUserName) : GameServicesOverlay.Translated(KEY_INFO_SIGNED_OUT));
+        SetText(submitLabel, GameServicesOverlay.Translated(_signedIn ? KEY_SUBMIT_SIGNED_IN : KEY_SUBMIT_SIGNED_OUT));
         ShowRule();
         signOutButton?.gameObject.SetActive(_signedIn);
         leaderboardsButton?.gameObject.SetActive(_signedIn);
@@ -111,7 +111,7 @@ public sealed class GameServicesSignInScreen : Behaviour
         lastProblem = problem;
         if (problem != PlayerNameProblem.None || !saved)
         {
-            SetText(message, Get(problem switch
+            SetText(message, GameServicesOverlay.Translated(problem switch
             {
                 PlayerNameProblem.TooShort => KEY_NAME_TOO_SHORT,
                 PlayerNameProblem.TooLong => KEY_NAME_TOO_LONG,
@@ -180,14 +180,12 @@ public sealed class GameServicesSignInScreen : Behaviour
 
     private void ShowRule()
     {
-        SetText(message, Get(KEY_NAME_RULE));
+        SetText(message, GameServicesOverlay.Translated(KEY_NAME_RULE));
         if (message != null)
         {
             message.color = ruleColor;
         }
     }
-
-    private static string Get(string _key) => LocalizationManager.Exists ? LocalizationManager.Instance.Get(_key) : _key;
 
     private static void SetText(Text _label, string _text)
     {

@@ -5,7 +5,8 @@ namespace Trundlebox.Game.Tests;
 
 /// <summary>
 /// The local game service's own screens in the booted game, over its real database in the host's
-/// data folder: the account screen (sign in with a name, refused names, sign out).
+/// data folder: the account screen (sign in with a name, refused names, sign out), the leaderboards
+/// and the achievements.
 /// </summary>
 [Collection("game")]
 public sealed class GameServicesScreensTests
@@ -131,5 +132,109 @@ public sealed class GameServicesScreensTests
         host.PressBack();
         Assert.True(host.StepUntil(() => !Overlay.screenShown, 120));
         Assert.False(UIManager.Instance.ExitGameMenuShown);
+    }
+
+    private const string BEST = "leaderboard_one_game";
+    private const string TOTAL = "leaderboard_total_score";
+
+    [Fact]
+    public void The_leaderboards_rank_the_databases_rows_mark_the_players_own_and_turn_pages()
+    {
+        using GameHost host = OnMainMenu();
+        GameServicesDesktop provider = Provider;
+        long now = HelperManager.UnixTimeNow();
+        // Twenty others scoring 3 to 60; the player's 55 is third of 21, between rival 18 (57) and rival 17 (54).
+        for (int i = 0; i < 20; i++)
+        {
+            provider.database.SavePlayer(new GameServicesProfile("rival-" + i, "Rival " + i));
+            provider.database.SaveScore(BEST, "rival-" + i, (i + 1) * 3, now);
+        }
+        provider.database.SaveScore(TOTAL, "rival-0", 999, now);
+        LeaderboardsManager.Instance.SaveAndSendScore(LEADERBOARD_ID.GAME_MODE_1_SINGLE, 55);
+        host.Step(2);
+
+        OpenAccount(host);
+        Assert.True(host.ClickButton("GameServicesLeaderboardsButton"));
+        GameServicesLeaderboardScreen board = Overlay.leaderboards;
+        Assert.True(host.StepUntil(() => board.shown && !board.popup.animating, 120));
+        Assert.False(SignIn.shown);
+
+        // The top page: ranks from 1, best first, names from the profiles.
+        GameServicesLeaderboardScreen.Row[] rows = board.rows;
+        Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8" }, rows.Select(r => r.rank.text));
+        Assert.Equal(new[] { "Rival 19", "Rival 18", Provider.localUserName, "Rival 17" }, rows.Take(4).Select(r => r.name.text));
+        Assert.Equal(new[] { "60", "57", "55", "54" }, rows.Take(4).Select(r => r.score.text));
+        int mine = Array.FindIndex(rows, r => r.youTag.activeSelf);
+        Assert.Equal(2, mine);
+        Assert.Equal(board.rowPlayer, rows[mine].background.color);
+        Assert.Equal("1–8 of 21", board.pageLabel.text);
+        Assert.False(board.previousButton.interactable);
+
+        // Pages on to the end, and back.
+        Assert.True(host.ClickButton("GameServicesNextPageButton"));
+        Assert.Equal("9–16 of 21", board.pageLabel.text);
+        Assert.Equal("9", rows[0].rank.text);
+        Assert.True(host.ClickButton("GameServicesNextPageButton"));
+        Assert.Equal("17–21 of 21", board.pageLabel.text);
+        Assert.False(rows[5].root.activeSelf);
+        Assert.False(board.nextButton.interactable);
+        Assert.DoesNotContain(rows, r => r.youTag.activeSelf);
+        Assert.True(host.ClickButton("GameServicesAroundMeButton"));
+        Assert.Equal("1–8 of 21", board.pageLabel.text);
+        Assert.True(rows[2].youTag.activeSelf);
+
+        // Another board, where the player has no score yet: the others' rows, and a note on "around me".
+        Assert.True(host.ClickButton("GameServicesBoardTab1"));
+        Assert.Equal("Rival 0", rows[0].name.text);
+        Assert.Equal("You have no score here yet", board.noteLabel.text);
+        Assert.False(rows[1].root.activeSelf);
+        // A span with nothing in it.
+        host.UnixTime += 8 * 86400;
+        Assert.True(host.ClickButton("GameServicesSpanTab1"));
+        Assert.Equal("No scores yet", board.noteLabel.text);
+        Assert.False(rows[0].root.activeSelf);
+
+        host.PressBack();
+        Assert.True(host.StepUntil(() => !Overlay.screenShown, 120));
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+        Assert.False(UIManager.Instance.ExitGameMenuShown);
+    }
+
+    [Fact]
+    public void The_achievements_show_each_ones_progress_and_whether_it_is_unlocked()
+    {
+        using GameHost host = OnMainMenu();
+        AchievementsManager.Instance.CompleteAchievement(ACHIEVEMENT.KNOCK_3_CARS);
+        Provider.database.SaveProgress("achievement_delivery_apprentice", Provider.localUserId, 40.0, HelperManager.UnixTimeNow());
+        host.Step(2);
+
+        OpenAccount(host);
+        Assert.True(host.ClickButton("GameServicesAchievementsButton"));
+        GameServicesAchievementsScreen screen = Overlay.achievements;
+        Assert.True(host.StepUntil(() => screen.shown && !screen.popup.animating, 120));
+
+        Assert.Equal(new[] { 0.0, 100.0, 0.0, 40.0, 0.0 }, screen.percent);
+        Assert.Equal(new[] { "0%", "Unlocked", "0%", "40%", "0%" }, screen.rows.Select(r => r.progress.text));
+        Assert.Equal(new[] { 0f, 1f, 0f, 0.4f, 0f }, screen.rows.Select(r => r.bar.fillAmount));
+        Assert.Equal(screen.glyphUnlocked, screen.rows[1].glyph.text);
+        Assert.Equal(screen.glyphLocked, screen.rows[3].glyph.text);
+        Assert.Equal("1 of 5 unlocked", screen.summary.text);
+        Assert.True(host.ClickButton("GameServicesAchievementsCloseButton"));
+        Assert.True(host.StepUntil(() => !Overlay.screenShown, 120));
+    }
+
+    [Fact]
+    public void Signed_out_the_game_ends_leaderboard_and_achievement_buttons_ask_to_sign_in_first()
+    {
+        using GameHost host = OnMainMenu();
+        SocialManager.Instance.GooglePlayGamesLogOut();
+        LeaderboardsManager.Instance.ShowLeaderboards();
+        host.Step(2);
+        Assert.True(SignIn.shown);
+        Assert.False(Overlay.leaderboards.shown);
+        Retype(host, "Sam" + Input.ReturnChar);
+        host.Step(2);
+        Assert.True(SocialManager.Instance.IsLoggedInToGooglePlay());
+        Assert.Equal("Sam", Provider.localUserName);
     }
 }

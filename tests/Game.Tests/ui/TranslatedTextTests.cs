@@ -127,6 +127,7 @@ public sealed class TranslatedTextTests
             {
                 _names.Add(service.localUserName);
             }
+            _names.UnionWith(ScreenTour.RivalNames);
             if (_charactersLearned || !PoolManager.Exists || PoolManager.Instance.inventoryCategories == null)
             {
                 return;
