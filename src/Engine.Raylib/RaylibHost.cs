@@ -132,6 +132,7 @@ public sealed class RaylibHost : IDisposable
         _ui.Load();
         _graphics = new RaylibGraphics(_scene);
         Rendering.Backend = _graphics;
+        PictureDecoder.backend = RaylibPictures.Decode;
         UpdateScreenSize();
         _input.Start();
         // The device report of the start is worth keeping; texture-by-texture chatter after it is not.
@@ -487,6 +488,7 @@ public sealed class RaylibHost : IDisposable
         {
             Rendering.Backend = HeadlessGraphics.Instance;
         }
+        PictureDecoder.backend = null;
         ReleaseSceneTarget();
         _ui?.Dispose();
         _scene?.Dispose();

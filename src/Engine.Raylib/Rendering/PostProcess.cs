@@ -14,8 +14,12 @@ public sealed unsafe class PostProcess : IDisposable
 {
     private const int BloomDivisor = 8;
 
-    /// <summary>Below this quality preset (the adaptive quality's slowest levels) pictures go out ungraded.</summary>
-    public const int MinimumQualityLevel = 2;
+    /// <summary>
+    /// Below this quality preset pictures go out ungraded: the grade costs a full-size pass (in the
+    /// software renderer about as much again as the street's shadows), so the automatic quality check's
+    /// first step down drops it.
+    /// </summary>
+    public const int MinimumQualityLevel = 3;
 
     private const string Vertex = @"#version 330
 in vec3 vertexPosition;
