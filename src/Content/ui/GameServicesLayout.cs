@@ -206,9 +206,10 @@ public static class GameServicesLayout
             title.alignment = TextAnchor.MiddleLeft;
             Text text = UIStyle.Translated(c, "Text", new Vector2(70f, 2f), new Vector2(600f, 46f), textKey, 30, new Color(1f, 1f, 1f, 0.8f));
             text.alignment = TextAnchor.MiddleLeft;
-            Image barBack = UIStyle.Panel(c, "BarBack", new Vector2(-20f, -52f), new Vector2(460f, 28f), UIStyle.Night, UIStyle.RoundedBar);
-            Image bar = UIStyle.FillFromLeft(UIStyle.Panel(barBack.rectTransform, "Bar", Vector2.Zero, new Vector2(460f, 28f), UIStyle.Sun, UIStyle.RoundedBar));
-            Text progress = UIStyle.Label(c, "Progress", new Vector2(300f, -52f), new Vector2(200f, 50f), "", 32, UIStyle.Sun, bold: true);
+            // The bar leaves room on its right for the longest "unlocked" of the seven languages.
+            Image barBack = UIStyle.Panel(c, "BarBack", new Vector2(-55f, -52f), new Vector2(390f, 28f), UIStyle.Night, UIStyle.RoundedBar);
+            Image bar = UIStyle.FillFromLeft(UIStyle.Panel(barBack.rectTransform, "Bar", Vector2.Zero, new Vector2(390f, 28f), UIStyle.Sun, UIStyle.RoundedBar));
+            Text progress = UIStyle.Label(c, "Progress", new Vector2(285f, -52f), new Vector2(240f, 50f), "", 32, UIStyle.Sun, bold: true);
             progress.alignment = TextAnchor.MiddleRight;
             screen.rows[i] = new GameServicesAchievementsScreen.Row { badge = badge, glyph = glyph, bar = bar, progress = progress };
         }
