@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Trundlebox.Engine.Tests;
 
-/// <summary>The one-line text field: focus by click, key or code; typing, Backspace, Enter and Escape; what the rest of the game still sees.</summary>
+/// <summary>The one-line text field: focus by click, key or code; typing at the caret, the editing keys, pasting, Enter and Escape; what the rest of the game still sees.</summary>
 [Collection("engine")]
 public class UIInputFieldTests
 {
@@ -159,5 +159,72 @@ public class UIInputFieldTests
         host.Step();
         Type(host, typed);
         Assert.Equal(expected, form.field.text);
+    }
+
+    private const char L = Input.CaretLeftChar;
+    private const char R = Input.CaretRightChar;
+    private const char Home = Input.CaretHomeChar;
+    private const char End = Input.CaretEndChar;
+    private const char Del = Input.DeleteChar;
+
+    public static TheoryData<string, string, int> Editing => new()
+    {
+        { "abc" + L + L + "X", "aXbc", 2 },
+        { "abc" + Home + Del + "Z" + End + "!", "Zbc!", 4 },
+        { "ab" + L + L + L + "<" + R + R + R + R + ">", "<ab>", 4 },        // the caret stops at both ends
+        { "abc" + L + Input.BackspaceChar + Input.BackspaceRepeatChar, "c", 0 },
+        { "abc" + Del + L + Del + Del, "ab", 2 },                          // Delete at the end takes nothing
+        { "x\uD83D\uDE00y" + L + L + "|", "x|\uD83D\uDE00y", 2 },         // a pair is one step...
+        { "x\uD83D\uDE00y" + Home + R + Del, "xy", 1 },                     // ...and one Delete
+        { "x\uD83D\uDE00y" + L + Input.BackspaceChar, "xy", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Editing))]
+    public void The_editing_keys_move_the_caret_and_edit_at_it(string typed, string expected, int caret)
+    {
+        using var host = new HeadlessHost();
+        Form form = Build();
+        host.Step();
+        form.field.ActivateInputField();
+        host.Step();
+        Type(host, typed);
+        Assert.Equal(expected, form.field.text);
+        Assert.Equal(caret, form.field.caretPosition);
+        // Drawn after what comes before it (the headless measure: 0.55 of the font size a character), a hair on.
+        Assert.Equal(caret * 0.55f * 40 + 0.06f * 40, form.field.caret.rectTransform.anchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void A_paste_goes_in_at_the_caret_without_its_line_breaks_and_a_held_backspace_is_never_the_back_key()
+    {
+        using var host = new HeadlessHost();
+        Form form = Build();
+        host.Step();
+        form.field.ActivateInputField();
+        host.Step();
+        Type(host, "Rn" + L);
+        Input.FeedPaste("obi\r\n\t");
+        host.Step();
+        Assert.Equal("Robin", form.field.text);
+        Assert.Equal(4, form.field.caretPosition);
+        Assert.DoesNotContain(form.events, e => e.StartsWith("submit", StringComparison.Ordinal));
+
+        // Text set from code puts the caret at its end; so does coming back to the field.
+        form.field.text = "Bo";
+        Assert.Equal(2, form.field.caretPosition);
+        Type(host, Home.ToString());
+        form.field.DeactivateInputField();
+        host.Step();
+        form.field.ActivateInputField();
+        host.Step();
+        Assert.Equal(2, form.field.caretPosition);
+
+        form.field.DeactivateInputField();
+        host.Step();
+        Type(host, Input.BackspaceRepeatChar.ToString());
+        Assert.False(Input.backKeyDown);
+        Type(host, Input.BackspaceChar.ToString());
+        Assert.True(Input.backKeyDown);
     }
 }

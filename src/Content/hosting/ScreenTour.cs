@@ -191,7 +191,7 @@ public static class ScreenTour
         // signed out, the sign-in with a name too short for the rule.
         Add("game-services-account", AccountMoves, () => AccountShown(signedIn: true), settleSeconds: 0.6);
         Add("game-services-sign-in", SignInMoves, () => AccountShown(signedIn: false) && Services.signIn.lastProblem == PlayerNameProblem.TooShort,
-            settleSeconds: 0.6);
+            settled: static () => Quiet() && CaretLit(), settleSeconds: 0.6);
         // Signed in again under a good name, with other players on this machine's boards: the page of
         // all time around the player, and the achievements.
         Add("game-services-leaderboards", LeaderboardsMoves, () => Services.leaderboards.shown && !Services.leaderboards.popup.animating
@@ -455,6 +455,13 @@ public static class ScreenTour
 
     private static bool AccountShown(bool signedIn) =>
         Services.signIn.shown && !Services.signIn.popup.animating && SocialManager.Instance.IsLoggedInToGooglePlay() == signedIn;
+
+    // The name field's caret is in its lit half of a blink, so the picture shows where typing goes.
+    private static bool CaretLit()
+    {
+        Graphic caret = Services.signIn.nameField?.caret;
+        return caret == null || caret.enabled;
+    }
 
     private static IEnumerator AccountMoves(ScreenTourDriver t)
     {

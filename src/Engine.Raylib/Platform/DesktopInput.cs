@@ -7,8 +7,9 @@ namespace Trundlebox.Engine.Raylib;
 /// Turns the window's mouse, touch, keyboard and gamepad state into the engine's input feed: the left
 /// button is pointer 0 (a touchscreen's first finger arrives as the mouse too), further touch points
 /// are pointers 1 and up; Space, Enter and Up tap; Escape and Backspace are the back key; Tab, Shift+Tab,
-/// the arrows and Enter/Space move and press the menu focus; typed characters, Backspace and Enter also
-/// go to the engine's text stream, where a focused text field takes them (and Backspace is not the back key); pads go through <see cref="GamepadFeed"/>;
+/// the arrows and Enter/Space move and press the menu focus; typed characters, Backspace, Delete, Enter,
+/// Left/Right/Home/End and Ctrl+V (or Shift+Insert) pasting the clipboard also go to the engine's text
+/// stream, where a focused text field takes them (and Backspace is not the back key); pads go through <see cref="GamepadFeed"/>;
 /// losing focus or being minimised pauses the app. Positions go bottom-left origin.
 /// </summary>
 /// <remarks>
@@ -114,6 +115,7 @@ public sealed class DesktopInput : IDisposable
         // A modifier counts when it is held or was pressed earlier in this poll (a chord typed fast).
         bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
         bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
+        bool control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
         int key;
         while ((key = Raylib_cs.Raylib.GetKeyPressed()) != 0)
         {
@@ -124,6 +126,13 @@ public sealed class DesktopInput : IDisposable
                     break;
                 case KeyboardKey.LeftShift or KeyboardKey.RightShift:
                     shift = true;
+                    break;
+                case KeyboardKey.LeftControl or KeyboardKey.RightControl:
+                    control = true;
+                    break;
+                case KeyboardKey.V when control:
+                case KeyboardKey.Insert when shift:
+                    Input.FeedPaste(Raylib_cs.Raylib.GetClipboardText_() ?? "");
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
                 case KeyboardKey.F11:
@@ -150,6 +159,16 @@ public sealed class DesktopInput : IDisposable
                     // Edits a focused text field; the engine makes it the back key everywhere else.
                     Input.FeedText(Input.BackspaceChar);
                     break;
+                case KeyboardKey.Delete:
+                case KeyboardKey.Home:
+                case KeyboardKey.End:
+                    FeedEditingKey((KeyboardKey)key);
+                    break;
+                case KeyboardKey.Left:
+                case KeyboardKey.Right:
+                    FeedEditingKey((KeyboardKey)key);
+                    FeedNavigationKey((KeyboardKey)key, shift);
+                    break;
                 default:
                     FeedNavigationKey((KeyboardKey)key, shift);
                     break;
@@ -161,12 +180,17 @@ public sealed class DesktopInput : IDisposable
         {
             Input.FeedCodePoint(codePoint);
         }
-        // Held arrows and Tab walk on at the keyboard's repeat rate (raylib marks a repeat per poll).
+        // Held arrows and Tab walk on at the keyboard's repeat rate (raylib marks a repeat per poll), and
+        // held editing keys edit on.
         FeedRepeat(KeyboardKey.Up, shift);
         FeedRepeat(KeyboardKey.Down, shift);
         FeedRepeat(KeyboardKey.Left, shift);
         FeedRepeat(KeyboardKey.Right, shift);
         FeedRepeat(KeyboardKey.Tab, shift);
+        FeedEditingRepeat(KeyboardKey.Left);
+        FeedEditingRepeat(KeyboardKey.Right);
+        FeedEditingRepeat(KeyboardKey.Delete);
+        FeedEditingRepeat(KeyboardKey.Backspace);
 
         // Only a press starts a tap (Enter still held after the Alt of Alt+Enter went up does not).
         bool tapDown = Down(KeyboardKey.Space) || Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || Down(KeyboardKey.Up);
@@ -190,6 +214,26 @@ public sealed class DesktopInput : IDisposable
             FeedNavigationKey(key, shift);
         }
     }
+
+    private static void FeedEditingRepeat(KeyboardKey key)
+    {
+        if (Raylib_cs.Raylib.IsKeyPressedRepeat(key))
+        {
+            // A held Backspace edits on but is never the back key again.
+            Input.FeedText(key == KeyboardKey.Backspace ? Input.BackspaceRepeatChar : EditingChar(key));
+        }
+    }
+
+    private static void FeedEditingKey(KeyboardKey key) => Input.FeedText(EditingChar(key));
+
+    private static char EditingChar(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Delete => Input.DeleteChar,
+        KeyboardKey.Home => Input.CaretHomeChar,
+        KeyboardKey.End => Input.CaretEndChar,
+        KeyboardKey.Left => Input.CaretLeftChar,
+        _ => Input.CaretRightChar,
+    };
 
     private static void FeedNavigationKey(KeyboardKey key, bool shift)
     {

@@ -1,13 +1,25 @@
 namespace Trundlebox.Engine;
 
-// Typed text for text fields: characters in the order the keyboard produced them, with Backspace as
-// '\b' and Enter as '\n' in the same stream, so "ab", Backspace, "c" edits to "ac" however the frames
-// fall. Nothing is kept for a frame in which no field has the focus, except that a Backspace then is
-// the back key (see InputField).
+// Typed text for text fields: characters in the order the keyboard produced them, with the editing
+// keys as control characters in the same stream (Backspace '\b', Enter '\n', Delete, the caret moves),
+// so "ab", Left, "c" edits to "acb" however the frames fall. A keyboard never types a control character,
+// so these cannot be mistaken for text. Nothing is kept for a frame in which no field has the focus,
+// except that a Backspace then is the back key (see InputField).
 public static partial class Input
 {
     public const char BackspaceChar = '\b';
     public const char ReturnChar = '\n';
+
+    /// <summary>Backspace held down: edits like <see cref="BackspaceChar"/> but is never the back key, so holding it cannot walk back through the menus.</summary>
+    public const char BackspaceRepeatChar = '\u0015';
+
+    /// <summary>The Delete key: takes off the character after the caret.</summary>
+    public const char DeleteChar = '\u007f';
+
+    public const char CaretLeftChar = '\u0011';
+    public const char CaretRightChar = '\u0012';
+    public const char CaretHomeChar = '\u0013';
+    public const char CaretEndChar = '\u0014';
 
     private const int MaxTextPerFrame = 64;
     private static readonly char[] TextQueued = new char[MaxTextPerFrame];
@@ -20,7 +32,7 @@ public static partial class Input
 
     /// <summary>
     /// Characters typed, as the keyboard's text input gives them (layout, shift and dead keys applied);
-    /// <see cref="BackspaceChar"/> and <see cref="ReturnChar"/> stand for those keys. More than a frame
+    /// <see cref="BackspaceChar"/>, <see cref="ReturnChar"/> and the other editing characters stand for their keys. More than a frame
     /// can hold is dropped.
     /// </summary>
     public static void FeedText(char c)
@@ -36,6 +48,21 @@ public static partial class Input
         for (int i = 0; i < text.Length; i++)
         {
             FeedText(text[i]);
+        }
+    }
+
+    /// <summary>
+    /// Text from the clipboard: its characters as if typed, without its control characters, so a pasted
+    /// line break neither submits nor edits.
+    /// </summary>
+    public static void FeedPaste(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsControl(text[i]))
+            {
+                FeedText(text[i]);
+            }
         }
     }
 
