@@ -16,9 +16,9 @@ public sealed class SteadyPlayAllocationTests
     private const int Levels = 5;
     private const int MaxFrames = 60 * 60 * 30;
 
-    private readonly ITestOutputHelper output;
+    private readonly ITestOutputHelper _output;
 
-    public SteadyPlayAllocationTests(ITestOutputHelper _output) => output = _output;
+    public SteadyPlayAllocationTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
     [InlineData(1)]
@@ -65,7 +65,7 @@ public sealed class SteadyPlayAllocationTests
                 }
             }
         }
-        output.WriteLine($"seed {seed}: level {game.level}, {steadyFrames} frames of play, {eventFrames} with a save write or achievement report, hits {bot.Hits}");
+        _output.WriteLine($"seed {seed}: level {game.level}, {steadyFrames} frames of play, {eventFrames} with a save write or achievement report, hits {bot.Hits}");
         Assert.True(game.level > Levels, $"the bot reached only level {game.level}");
         Assert.True(steadyFrames > 60 * 60, $"only {steadyFrames} frames of play");
         Assert.True(allocatingFrames == 0, $"{allocatingFrames} frames of play allocated {allocatedBytes} bytes:{report}");

@@ -44,7 +44,7 @@ public sealed class HandednessTests
     [InlineData(720, 1280, 0.75f)]
     [InlineData(1080, 1920, 0.5f)]
     [InlineData(1920, 1080, 0.5f)]
-    public void BigWindowsDrawTheSceneSmaller(int w, int h, float expected)
+    public void Big_windows_draw_the_scene_smaller(int w, int h, float expected)
     {
         Runtime.Reset();
         Assert.Equal(expected, RaylibHost.SceneScaleFor(w, h), 3);

@@ -13,7 +13,7 @@ public readonly record struct CarArt(Func<GameObject> Build, INGAME_OBJECT Voice
 /// </summary>
 public sealed class EnvironmentArt
 {
-    private readonly Func<GameObject>[] models = new Func<GameObject>[Enum.GetValues<INGAME_OBJECT>().Length];
+    private readonly Func<GameObject>[] _models = new Func<GameObject>[Enum.GetValues<INGAME_OBJECT>().Length];
 
     public EnvironmentArt(ENVIRONMENT environment) => this.environment = environment;
 
@@ -22,8 +22,8 @@ public sealed class EnvironmentArt
     /// <summary>The model of a pavement, lane, park, river or the package.</summary>
     public Func<GameObject> this[INGAME_OBJECT kind]
     {
-        get => models[(int)kind];
-        init => models[(int)kind] = value;
+        get => _models[(int)kind];
+        init => _models[(int)kind] = value;
     }
 
     /// <summary>CAR_1 to CAR_5 in order; at least four.</summary>

@@ -30,25 +30,25 @@ public sealed class CarObject : Behaviour
     public INGAME_OBJECT randomAudio = INGAME_OBJECT.NONE;
 
     // Seconds until the random one-shot sound; negative while no timer runs.
-    private float soundTimer = -1f;
+    private float _soundTimer = -1f;
 
     // Cars whose engine wants to run, in a fixed table so choosing the audible ones allocates nothing.
     private const int ENGINE_TABLE_SIZE = 256;
     private static readonly CarObject[] Engines = new CarObject[ENGINE_TABLE_SIZE];
-    private static int engineCount;
-    private static double nextEngineChoice = double.NegativeInfinity;
+    private static int _engineCount;
+    private static double _nextEngineChoice = double.NegativeInfinity;
     private static readonly CarObject[] Nearest = new CarObject[MAX_ENGINES_PLAYING];
     private static readonly float[] NearestDistance = new float[MAX_ENGINES_PLAYING];
 
     // This car's place in the engine table; -1 while its engine is off.
-    private int engineSlot = -1;
+    private int _engineSlot = -1;
 
     static CarObject() => Runtime.RegisterReset(ResetEngines);
 
     /// <summary>True while this car's engine loop plays.</summary>
     public bool EngineSounding => audioSource != null && audioSource.isActiveAndEnabled && audioSource.isPlaying;
 
-    public bool SoundTimerRunning => soundTimer >= 0f;
+    public bool SoundTimerRunning => _soundTimer >= 0f;
 
     protected override void Awake()
     {
@@ -66,7 +66,7 @@ public sealed class CarObject : Behaviour
             Tween.ScaleY(gameObject, BOUNCE_SCALE, BOUNCE_TIME).SetLoopPingPong(-1).SetEase(Ease.InOutQuad);
         }
 
-        soundTimer = -1f;
+        _soundTimer = -1f;
         if (audioSource == null)
         {
             return;
@@ -82,7 +82,7 @@ public sealed class CarObject : Behaviour
             audioSource.enabled = true;
             // The engine starts once it is among the nearest (see ChooseEngines).
             AddEngine();
-            soundTimer = honkDelay;
+            _soundTimer = honkDelay;
         }
         else
         {
@@ -92,27 +92,27 @@ public sealed class CarObject : Behaviour
 
     protected override void OnDisable()
     {
-        soundTimer = -1f;
+        _soundTimer = -1f;
         RemoveEngine();
     }
 
     protected override void Update()
     {
-        if (Time.timeAsDouble >= nextEngineChoice)
+        if (Time.timeAsDouble >= _nextEngineChoice)
         {
-            nextEngineChoice = Time.timeAsDouble + ENGINE_CHOICE_INTERVAL;
+            _nextEngineChoice = Time.timeAsDouble + ENGINE_CHOICE_INTERVAL;
             ChooseEngines();
         }
-        if (soundTimer < 0f)
+        if (_soundTimer < 0f)
         {
             return;
         }
-        soundTimer -= Time.deltaTime;
-        if (soundTimer > 0f)
+        _soundTimer -= Time.deltaTime;
+        if (_soundTimer > 0f)
         {
             return;
         }
-        soundTimer = -1f;
+        _soundTimer = -1f;
         if (!active)
         {
             return;
@@ -130,27 +130,27 @@ public sealed class CarObject : Behaviour
 
     private void AddEngine()
     {
-        if (engineSlot < 0 && engineCount < ENGINE_TABLE_SIZE)
+        if (_engineSlot < 0 && _engineCount < ENGINE_TABLE_SIZE)
         {
-            engineSlot = engineCount;
-            Engines[engineCount++] = this;
+            _engineSlot = _engineCount;
+            Engines[_engineCount++] = this;
             // A new car is heard at the next choice, not a quarter of a second later.
-            nextEngineChoice = double.NegativeInfinity;
+            _nextEngineChoice = double.NegativeInfinity;
         }
     }
 
     private void RemoveEngine()
     {
-        if (engineSlot < 0)
+        if (_engineSlot < 0)
         {
             return;
         }
-        CarObject last = Engines[--engineCount];
-        Engines[engineSlot] = last;
-        last.engineSlot = engineSlot;
-        Engines[engineCount] = null;
-        engineSlot = -1;
-        nextEngineChoice = double.NegativeInfinity;
+        CarObject last = Engines[--_engineCount];
+        Engines[_engineSlot] = last;
+        last._engineSlot = _engineSlot;
+        Engines[_engineCount] = null;
+        _engineSlot = -1;
+        _nextEngineChoice = double.NegativeInfinity;
     }
 
     /// <summary>
@@ -163,7 +163,7 @@ public sealed class CarObject : Behaviour
         Transform listener = game != null && game.playerObject != null ? game.playerObject.playerObjectTransform : null;
         Vector3 ear = listener != null ? listener.position : Vector3.Zero;
         int found = 0;
-        for (int i = 0; i < engineCount; i++)
+        for (int i = 0; i < _engineCount; i++)
         {
             CarObject car = Engines[i];
             if (!car.active)
@@ -188,7 +188,7 @@ public sealed class CarObject : Behaviour
                 NearestDistance[at] = distance;
             }
         }
-        for (int i = 0; i < engineCount; i++)
+        for (int i = 0; i < _engineCount; i++)
         {
             CarObject car = Engines[i];
             bool audible = false;
@@ -216,8 +216,8 @@ public sealed class CarObject : Behaviour
     private static void ResetEngines()
     {
         Array.Clear(Engines);
-        engineCount = 0;
-        nextEngineChoice = double.NegativeInfinity;
+        _engineCount = 0;
+        _nextEngineChoice = double.NegativeInfinity;
     }
 
     public void ReturnToPool()
@@ -225,7 +225,7 @@ public sealed class CarObject : Behaviour
         active = false;
         Tween.Cancel(gameObject);
         carTransform.localScale = Vector3.One;
-        soundTimer = -1f;
+        _soundTimer = -1f;
         carTransform.SetParent(null, true);
         PoolManager.Instance.ReturnThemeObject(ingameObject, gameObject);
         gameObject.SetActive(false);

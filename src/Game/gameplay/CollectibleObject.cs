@@ -19,7 +19,7 @@ public sealed class CollectibleObject : Behaviour
     public bool active;
 
     // Time until the coin's next hop; the coin hops at once when it is activated.
-    private float nextHop;
+    private float _nextHop;
 
     public bool IsCoin => ingameObject == INGAME_OBJECT.COLLECTIBLE_COIN;
 
@@ -44,7 +44,7 @@ public sealed class CollectibleObject : Behaviour
         {
             collectibleModelTransform.localEulerAngles = COIN_ROTATION;
             collectibleModelTransform.localPosition = COIN_POSITION;
-            nextHop = 0f;
+            _nextHop = 0f;
         }
         else
         {
@@ -59,12 +59,12 @@ public sealed class CollectibleObject : Behaviour
         {
             return;
         }
-        nextHop -= Time.deltaTime;
-        if (nextHop > 0f)
+        _nextHop -= Time.deltaTime;
+        if (_nextHop > 0f)
         {
             return;
         }
-        nextHop += COIN_HOP_PERIOD;
+        _nextHop += COIN_HOP_PERIOD;
         GameObject model = collectibleModelTransform.gameObject;
         Tween.MoveLocalY(model, COIN_HOP_HEIGHT, COIN_HOP_TIME).SetLoopPingPong(1).SetEase(Ease.InOutQuad);
         float flip = GameRandom.value < 0.5f ? 360f : -360f;

@@ -12,7 +12,7 @@ public static class DailyStreet
 {
     public const long SECONDS_PER_DAY = 86400;
 
-    private static Random regular;
+    private static Random _regular;
 
     static DailyStreet()
     {
@@ -58,7 +58,7 @@ public static class DailyStreet
     {
         if (!active)
         {
-            regular = GameRandom.Use(new Random(SeedOf(_day, 0, 0)));
+            _regular = GameRandom.Use(new Random(SeedOf(_day, 0, 0)));
         }
         active = true;
         day = _day;
@@ -72,8 +72,8 @@ public static class DailyStreet
         {
             return;
         }
-        GameRandom.Use(regular);
-        regular = null;
+        GameRandom.Use(_regular);
+        _regular = null;
         active = false;
         scoring = false;
     }
@@ -92,7 +92,7 @@ public static class DailyStreet
 
     private static void Reset()
     {
-        regular = null;
+        _regular = null;
         active = false;
         scoring = false;
         day = 0;

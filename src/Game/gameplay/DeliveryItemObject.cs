@@ -21,10 +21,10 @@ public sealed class DeliveryItemObject : Behaviour
     public int itemIndex;
 
     // What the running jump does when its hop lands.
-    private bool jumpReturnsToPool;
-    private bool jumpToReadyPosition;
-    private Transform jumpHand;
-    private Action onHopLanded;
+    private bool _jumpReturnsToPool;
+    private bool _jumpEndsAtReadyPosition;
+    private Transform _jumpHand;
+    private Action _onHopLanded;
 
     private GameObject Model => items.Length > 0 && items[itemIndex] != null ? items[itemIndex] : null;
 
@@ -34,7 +34,7 @@ public sealed class DeliveryItemObject : Behaviour
         {
             deliveryItemTransform = transform;
         }
-        onHopLanded = OnHopLanded;
+        _onHopLanded = OnHopLanded;
     }
 
     protected override void OnEnable()
@@ -71,9 +71,9 @@ public sealed class DeliveryItemObject : Behaviour
     /// </summary>
     public void Jump(Vector3 _localTarget, bool _returnToPoolWhenCompleted, bool _jumpToReadyPosition, Transform _playerHand)
     {
-        jumpReturnsToPool = _returnToPoolWhenCompleted;
-        jumpToReadyPosition = _jumpToReadyPosition;
-        jumpHand = _playerHand;
+        _jumpReturnsToPool = _returnToPoolWhenCompleted;
+        _jumpEndsAtReadyPosition = _jumpToReadyPosition;
+        _jumpHand = _playerHand;
 
         float time = GameConfig.TIME_ANIMATION_DELIVERY_ITEM_MOVE_TO_DELIVERY_PERSON;
         // A jump replaces a conveyor step still under way.
@@ -85,25 +85,25 @@ public sealed class DeliveryItemObject : Behaviour
         if (model != null)
         {
             Tween.Cancel(model);
-            Tween.MoveLocalY(model, height, time * 0.5f).SetLoopPingPong(1).SetEase(Ease.InOutSine).SetOnComplete(onHopLanded);
+            Tween.MoveLocalY(model, height, time * 0.5f).SetLoopPingPong(1).SetEase(Ease.InOutSine).SetOnComplete(_onHopLanded);
         }
         else
         {
             // No model to hop: land with the move.
-            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(onHopLanded);
+            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(_onHopLanded);
         }
     }
 
     private void OnHopLanded()
     {
         deliveryItemTransform.localRotation = Quaternion.Identity;
-        if (!jumpToReadyPosition && jumpHand != null)
+        if (!_jumpEndsAtReadyPosition && _jumpHand != null)
         {
-            deliveryItemTransform.SetParent(jumpHand, true);
+            deliveryItemTransform.SetParent(_jumpHand, true);
             deliveryItemTransform.localPosition = HAND_LOCAL_POSITION;
         }
-        jumpHand = null;
-        if (jumpReturnsToPool)
+        _jumpHand = null;
+        if (_jumpReturnsToPool)
         {
             ReturnToPool();
         }
@@ -128,7 +128,7 @@ public sealed class DeliveryItemObject : Behaviour
     public void ReturnToPool()
     {
         StopAnimations();
-        jumpHand = null;
+        _jumpHand = null;
         deliveryItemTransform.SetParent(null, true);
         PoolManager.Instance.ReturnThemeObject(ingameObject, gameObject);
     }

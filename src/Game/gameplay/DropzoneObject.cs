@@ -34,18 +34,18 @@ public sealed class DropzoneObject : Behaviour
     public MeshRenderer[] meshRenderers = Array.Empty<MeshRenderer>();
     public AudioSource audioSource;
 
-    private Action<float> onBeamScroll;
-    private Action onLidOpened;
-    private Action onBeamShrunk;
-    private Action onBeamGrowStart;
+    private Action<float> _onBeamScroll;
+    private Action _onLidOpened;
+    private Action _onBeamShrunk;
+    private Action _onBeamGrowStart;
 
     protected override void Awake()
     {
         countComponents = components != null ? components.Length : 0;
-        onBeamScroll = ScrollBeam;
-        onLidOpened = CloseLidLater;
-        onBeamShrunk = RegrowBeamLater;
-        onBeamGrowStart = ShowBeam;
+        _onBeamScroll = ScrollBeam;
+        _onLidOpened = CloseLidLater;
+        _onBeamShrunk = RegrowBeamLater;
+        _onBeamGrowStart = ShowBeam;
     }
 
     private GameObject Part(int _index) => _index < countComponents && components[_index] != null ? components[_index].gameObject : null;
@@ -83,7 +83,7 @@ public sealed class DropzoneObject : Behaviour
         }
         if (meshRenderers.Length > 0 && meshRenderers[0] != null)
         {
-            Tween.Value(meshRenderers[0].gameObject, 0f, 1f, UFO_BEAM_TIME, onBeamScroll).SetRepeat(-1);
+            Tween.Value(meshRenderers[0].gameObject, 0f, 1f, UFO_BEAM_TIME, _onBeamScroll).SetRepeat(-1);
         }
         if (audioSource != null)
         {
@@ -149,7 +149,7 @@ public sealed class DropzoneObject : Behaviour
                 if (Part(1) != null)
                 {
                     Tween.Cancel(Part(1));
-                    Tween.ScaleY(Part(1), 0f, time).SetEase(Ease.InBack).SetOnComplete(onBeamShrunk);
+                    Tween.ScaleY(Part(1), 0f, time).SetEase(Ease.InBack).SetOnComplete(_onBeamShrunk);
                 }
                 break;
             case DROPZONE.COFFIN:
@@ -157,7 +157,7 @@ public sealed class DropzoneObject : Behaviour
                 {
                     Tween.Cancel(Part(1));
                     Part(1).transform.localEulerAngles = new Vector3(0f, 0f, LID_CLOSED);
-                    Tween.RotateLocal(Part(1), new Vector3(0f, 0f, LID_OPEN), LID_TIME).SetEase(Ease.OutBack).SetOnComplete(onLidOpened);
+                    Tween.RotateLocal(Part(1), new Vector3(0f, 0f, LID_OPEN), LID_TIME).SetEase(Ease.OutBack).SetOnComplete(_onLidOpened);
                 }
                 break;
         }
@@ -172,7 +172,7 @@ public sealed class DropzoneObject : Behaviour
     {
         GameObject beam = Part(1);
         beam.SetActive(false);
-        Tween.ScaleY(beam, 1f, GameConfig.TIME_ANIMATION_DROPZONE_SUCCESS).SetDelay(REOPEN_DELAY).SetEase(Ease.OutBack).SetOnStart(onBeamGrowStart);
+        Tween.ScaleY(beam, 1f, GameConfig.TIME_ANIMATION_DROPZONE_SUCCESS).SetDelay(REOPEN_DELAY).SetEase(Ease.OutBack).SetOnStart(_onBeamGrowStart);
     }
 
     private void ShowBeam() => Part(1).SetActive(true);

@@ -27,9 +27,9 @@ public sealed partial class GameManager
     public const float TUTORIAL_ARROW_FLIGHT_TIME = 1f;
     private static readonly Vector3 TutorialArrowLift = new(0f, 2.5f, 0f);
 
-    private Action onConveyorAdvance;
-    private Action onHitLanded;
-    private Action onRiverSunk;
+    private Action _onConveyorAdvance;
+    private Action _onHitLanded;
+    private Action _onRiverSunk;
 
     // A knocked car goes back to its lane's pool when its flight ends.
     private static readonly Action<object> ReturnKnockedCar = static car => ((CarObject)car).ReturnToPool();
@@ -44,9 +44,9 @@ public sealed partial class GameManager
 
     private void CreateDeliveryCallbacks()
     {
-        onConveyorAdvance = AdvanceConveyor;
-        onHitLanded = HitLanded;
-        onRiverSunk = RiverSunk;
+        _onConveyorAdvance = AdvanceConveyor;
+        _onHitLanded = HitLanded;
+        _onRiverSunk = RiverSunk;
     }
 
     /// <summary>Fills the conveyor: up to six packages in a row along x, the first on the pickup point.</summary>
@@ -117,7 +117,7 @@ public sealed partial class GameManager
         }
         playerHasDeliveryItem = true;
         // The rest of the row moves up a moment after the package has left.
-        Tween.Value(gameObject, 0f, 1f, CONVEYOR_ADVANCE_DELAY, null).SetOnComplete(onConveyorAdvance);
+        Tween.Value(gameObject, 0f, 1f, CONVEYOR_ADVANCE_DELAY, null).SetOnComplete(_onConveyorAdvance);
         AudioManager.Instance.PlaySound(SOUND.PICKUP_ITEM, 0f, false, -1f);
 
         if (!tutorialCompleted)
@@ -299,11 +299,11 @@ public sealed partial class GameManager
         if (playerObject.playerGroup != null)
         {
             Tween.MoveLocal(playerObject.playerGroup.gameObject, new Vector3(0f, GAME_END_HOP_HEIGHT, 0f), time * 0.5f)
-                .SetLoopPingPong(1).SetEase(Ease.InOutCirc).SetOnComplete(onHitLanded);
+                .SetLoopPingPong(1).SetEase(Ease.InOutCirc).SetOnComplete(_onHitLanded);
         }
         else
         {
-            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(onHitLanded);
+            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(_onHitLanded);
         }
         TumbleCharacter(time);
     }
@@ -414,11 +414,11 @@ public sealed partial class GameManager
         if (playerObject.playerGroup != null)
         {
             Tween.MoveLocal(playerObject.playerGroup.gameObject, new Vector3(0f, RIVER_SINK_DEPTH, 0f), time)
-                .SetEase(Ease.InOutQuad).SetOnComplete(onRiverSunk);
+                .SetEase(Ease.InOutQuad).SetOnComplete(_onRiverSunk);
         }
         else
         {
-            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(onRiverSunk);
+            Tween.Value(gameObject, 0f, 1f, time, null).SetOnComplete(_onRiverSunk);
         }
         DropCarriedPackage();
     }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
     /// <summary>The time of day lighting the scene now; −1 before the first.</summary>
     public int activeTimeOfDay = -1;
 
-    private RoutineHandle removeThemeRoutine;
+    private RoutineHandle _removeThemeRoutine;
 
     /// <summary>False while a theme switch is still under way: the street behind the menu is not built yet.</summary>
     public bool GameAreaReady => theme != null;
@@ -235,8 +235,8 @@ public sealed partial class GameManager
         }
         ReturnConveyor();
         OnGameEnded?.Invoke();
-        StopCoroutine(removeThemeRoutine);
-        removeThemeRoutine = StartCoroutine(RemoveThemeRoutine());
+        StopCoroutine(_removeThemeRoutine);
+        _removeThemeRoutine = StartCoroutine(RemoveThemeRoutine());
     }
 
     private IEnumerator RemoveThemeRoutine()

@@ -40,8 +40,10 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
     private const int TUTORIAL_DELIVERY_ITEMS = 4;
     private const int TUTORIAL_TIME_OF_DAY = 1;
 
+#pragma warning disable IDE1006 // the game's published names, kept as they are
     public static float MOVEMENT_LIMIT_UP;
     public static float MOVEMENT_LIMIT_DOWN;
+#pragma warning restore IDE1006
     public static int layerPickupArea;
     public static int layerDeliveryArea;
     public static int layerDanger;
@@ -98,7 +100,9 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
     public TapRecognizer tapRecognizer;
     public bool tapPossible;
 
+#pragma warning disable IDE1006 // the game's published name, kept as it is
     private readonly StringBuilder stringBuilder = new(16);
+#pragma warning restore IDE1006
 
     static GameManager()
     {

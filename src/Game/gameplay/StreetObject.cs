@@ -67,9 +67,9 @@ public sealed class StreetObject : Behaviour
 
     public bool initialized;
 
-    private bool bridgeCycleAllowed;
-    private RoutineHandle bridgeCycle;
-    private double bridgeCycleStart;
+    private bool _bridgeCycleAllowed;
+    private RoutineHandle _bridgeCycle;
+    private double _bridgeCycleStart;
 
     public bool IsRoad => ingameObject is INGAME_OBJECT.ROAD_START or INGAME_OBJECT.ROAD_MIDDLE
         or INGAME_OBJECT.ROAD_END or INGAME_OBJECT.ROAD_SINGLE;
@@ -85,11 +85,11 @@ public sealed class StreetObject : Behaviour
     /// <summary>Whether the water will be deadly <paramref name="_seconds"/> of game time from now, if the cycle keeps running.</summary>
     public bool BridgeDownIn(float _seconds)
     {
-        if (bridgeCycle.IsNone || !bridgeCycle.IsRunning)
+        if (_bridgeCycle.IsNone || !_bridgeCycle.IsRunning)
         {
             return BridgeDown;
         }
-        double phase = (Time.timeAsDouble + _seconds - bridgeCycleStart) % BRIDGE_CYCLE_TIME;
+        double phase = (Time.timeAsDouble + _seconds - _bridgeCycleStart) % BRIDGE_CYCLE_TIME;
         return phase >= BRIDGE_DANGER_START - Time.Tolerance && phase < BRIDGE_DANGER_START + BRIDGE_DANGER_TIME;
     }
 
@@ -136,7 +136,7 @@ public sealed class StreetObject : Behaviour
         directionRightToLeft = GameRandom.value < 0.5f;
         cars.Clear();
         collectibleObjects.Clear();
-        bridgeCycleAllowed = false;
+        _bridgeCycleAllowed = false;
 
         if (props.Length > 0)
         {
@@ -196,7 +196,7 @@ public sealed class StreetObject : Behaviour
         initialized = true;
         if (IsRiver)
         {
-            bridgeCycleAllowed = true;
+            _bridgeCycleAllowed = true;
             StartBridgeCycle();
         }
     }
@@ -405,16 +405,16 @@ public sealed class StreetObject : Behaviour
         StopBridgeCycle();
         if (isActiveAndEnabled)
         {
-            bridgeCycle = StartCoroutine(BridgeCycle());
+            _bridgeCycle = StartCoroutine(BridgeCycle());
         }
     }
 
     private void StopBridgeCycle()
     {
-        if (!bridgeCycle.IsNone)
+        if (!_bridgeCycle.IsNone)
         {
-            StopCoroutine(bridgeCycle);
-            bridgeCycle = RoutineHandle.None;
+            StopCoroutine(_bridgeCycle);
+            _bridgeCycle = RoutineHandle.None;
         }
     }
 
@@ -423,7 +423,7 @@ public sealed class StreetObject : Behaviour
         while (initialized)
         {
             // Safe
-            bridgeCycleStart = Time.timeAsDouble;
+            _bridgeCycleStart = Time.timeAsDouble;
             StopBridgeAnimations();
             if (bridgeTransform != null)
             {
@@ -581,7 +581,7 @@ public sealed class StreetObject : Behaviour
 
     private void OnGameContinued()
     {
-        if (IsRiver && initialized && bridgeCycleAllowed)
+        if (IsRiver && initialized && _bridgeCycleAllowed)
         {
             StartBridgeCycle();
         }
@@ -621,7 +621,7 @@ public sealed class StreetObject : Behaviour
             SetFallCollider(false);
             SetWarningEdge(false);
         }
-        bridgeCycleAllowed = false;
+        _bridgeCycleAllowed = false;
 
         transform.SetParent(null, true);
         // Pavements have no theme pool: they are only detached.

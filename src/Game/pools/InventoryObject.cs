@@ -27,7 +27,9 @@ public sealed class InventoryObject : PoolObject
 
     /// <summary>Restored from the save storage at start.</summary>
     public bool unlocked;
+#pragma warning disable IDE1006 // the game's published name, kept as it is
     private long unlockTimestamp;
+#pragma warning restore IDE1006
 
     public Prefab character;
     public Prefab drone;

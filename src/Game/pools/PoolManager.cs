@@ -49,7 +49,7 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
 
     public bool objectPoolsInitialized;
 
-    private readonly List<int> gachaCandidates = new();
+    private readonly List<int> _gachaCandidates = new();
 
     static PoolManager()
     {
@@ -355,7 +355,7 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
     public int GetRandomGachaId()
     {
         InventoryCategory category = GetInventoryCategoryById(CHARACTER_CATEGORY_ID);
-        gachaCandidates.Clear();
+        _gachaCandidates.Clear();
         if (category != null)
         {
             for (int i = 0; i < category.objects.Count; i++)
@@ -363,11 +363,11 @@ public sealed class PoolManager : GenericSingleton<PoolManager>
                 InventoryObject item = category.objects[i];
                 if (!item.defaultObject && item.unlockTime <= 0)
                 {
-                    gachaCandidates.Add(item.id);
+                    _gachaCandidates.Add(item.id);
                 }
             }
         }
-        return gachaCandidates.Count == 0 ? -1 : gachaCandidates[GameRandom.Range(0, gachaCandidates.Count)];
+        return _gachaCandidates.Count == 0 ? -1 : _gachaCandidates[GameRandom.Range(0, _gachaCandidates.Count)];
     }
 
     // Themes

@@ -26,10 +26,10 @@ public sealed partial class UIManager
     public bool currencyAmountUpdating;
     public RoutineHandle currencyAmountUpdateRoutine;
 
-    private readonly List<CurrencyFlight> currencyFlights = new(GameConfig.CURRENCY_SYMBOL_POOL_SIZE);
-    private Action<object> onFlightPopped;
-    private Action<object> onFlightLanded;
-    private TweenHandle counterPunch;
+    private readonly List<CurrencyFlight> _currencyFlights = new(GameConfig.CURRENCY_SYMBOL_POOL_SIZE);
+    private Action<object> _onFlightPopped;
+    private Action<object> _onFlightLanded;
+    private TweenHandle _counterPunch;
 
     private sealed class CurrencyFlight
     {
@@ -47,11 +47,11 @@ public sealed partial class UIManager
     // them and the pop-ups; a bigger reward in a menu adds more.
     private void CreateCurrencyFlights()
     {
-        onFlightPopped = FlightPopped;
-        onFlightLanded = FlightLanded;
-        while (currencyFlights.Count < GameConfig.CURRENCY_SYMBOL_POOL_SIZE)
+        _onFlightPopped = FlightPopped;
+        _onFlightLanded = FlightLanded;
+        while (_currencyFlights.Count < GameConfig.CURRENCY_SYMBOL_POOL_SIZE)
         {
-            currencyFlights.Add(new CurrencyFlight());
+            _currencyFlights.Add(new CurrencyFlight());
         }
         if (flyingCurrencyGroup != null)
         {
@@ -249,7 +249,7 @@ public sealed partial class UIManager
 
             float popTime = GameConfig.TIME_FLYING_COINS_SCALE + GameRandom.Range(0f, FLYING_COINS_RANDOM_EXTRA);
             Tween.Scale(symbol, Vector3.One, popTime).SetDelay(_startDelay).SetEase(GameConfig.ANIMATION_FLYING_COINS_SCALE)
-                .SetOnComplete(onFlightPopped, flight);
+                .SetOnComplete(_onFlightPopped, flight);
         }
     }
 
@@ -265,9 +265,9 @@ public sealed partial class UIManager
         get
         {
             int n = 0;
-            for (int i = 0; i < currencyFlights.Count; i++)
+            for (int i = 0; i < _currencyFlights.Count; i++)
             {
-                if (currencyFlights[i].active)
+                if (_currencyFlights[i].active)
                 {
                     n++;
                 }
@@ -278,15 +278,15 @@ public sealed partial class UIManager
 
     private CurrencyFlight TakeFlight()
     {
-        for (int i = 0; i < currencyFlights.Count; i++)
+        for (int i = 0; i < _currencyFlights.Count; i++)
         {
-            if (!currencyFlights[i].active)
+            if (!_currencyFlights[i].active)
             {
-                return currencyFlights[i];
+                return _currencyFlights[i];
             }
         }
         var flight = new CurrencyFlight();
-        currencyFlights.Add(flight);
+        _currencyFlights.Add(flight);
         return flight;
     }
 
@@ -307,7 +307,7 @@ public sealed partial class UIManager
         // The two axes ease differently so the symbol swings up to the counter on a curve.
         Tween.MoveLocalX(flight.symbol, flight.target.X, moveTime).SetDelay(delay).SetEase(Ease.OutSine);
         Tween.MoveLocalY(flight.symbol, flight.target.Y, moveTime).SetDelay(delay).SetEase(GameConfig.ANIMATION_FLYING_COINS_MOVEMENT)
-            .SetOnComplete(onFlightLanded, flight);
+            .SetOnComplete(_onFlightLanded, flight);
     }
 
     private void FlightLanded(object _flight)
@@ -350,12 +350,12 @@ public sealed partial class UIManager
 
     private void PunchCounter()
     {
-        if (currencyAmount == null || counterPunch.IsRunning)
+        if (currencyAmount == null || _counterPunch.IsRunning)
         {
             return;
         }
         currencyAmount.transform.localScale = Vector3.One;
-        counterPunch = Tween.Scale(currencyAmount.gameObject, new Vector3(CounterPunchScale, CounterPunchScale, 1f), CounterPunchTime)
+        _counterPunch = Tween.Scale(currencyAmount.gameObject, new Vector3(CounterPunchScale, CounterPunchScale, 1f), CounterPunchTime)
             .SetEase(Ease.OutQuad).SetLoopPingPong(1);
     }
 
@@ -366,11 +366,11 @@ public sealed partial class UIManager
 
     private void SettleFlights(bool _save)
     {
-        for (int i = 0; i < currencyFlights.Count; i++)
+        for (int i = 0; i < _currencyFlights.Count; i++)
         {
-            if (currencyFlights[i].active)
+            if (_currencyFlights[i].active)
             {
-                LandFlight(currencyFlights[i], _save);
+                LandFlight(_currencyFlights[i], _save);
             }
         }
     }

@@ -45,11 +45,11 @@ public sealed partial class UIManager
     /// <summary>The best score on today's Daily board as last loaded (the player's own when signed out).</summary>
     public long dailyBestToday;
 
-    private bool dailyStarting;
-    private long dailyStartingDay;
-    private bool dailyStartingScores;
-    private int dailyBoardRequest;
-    private readonly StringBuilder dailyText = new(64);
+    private bool _dailyStarting;
+    private long _dailyStartingDay;
+    private bool _dailyStartingScores;
+    private int _dailyBoardRequest;
+    private readonly StringBuilder _dailyText = new(64);
 
     private static long Today => DailyStreet.DayOf(HelperManager.UnixTimeNow());
 
@@ -194,7 +194,7 @@ public sealed partial class UIManager
             }
             return;
         }
-        int request = ++dailyBoardRequest;
+        int request = ++_dailyBoardRequest;
         services.LoadScores(board, LeaderboardStart.TopScores, DAILY_BOARD_ROWS, _span, page => DailyPageLoaded(request, _span, _entryOnly, page));
     }
 
@@ -213,7 +213,7 @@ public sealed partial class UIManager
     {
         if (_page == null || !_page.valid)
         {
-            if (!_entryOnly && _request == dailyBoardRequest)
+            if (!_entryOnly && _request == _dailyBoardRequest)
             {
                 ShowOwnDailyRow(_span);
             }
@@ -227,7 +227,7 @@ public sealed partial class UIManager
                 SetDailyEntryLabel(true);
             }
         }
-        if (_entryOnly || _request != dailyBoardRequest)
+        if (_entryOnly || _request != _dailyBoardRequest)
         {
             return;
         }
@@ -241,7 +241,7 @@ public sealed partial class UIManager
 
     private void DailyNamesLoaded(int _request, GameServicesScorePage _page, IReadOnlyList<GameServicesProfile> _profiles)
     {
-        if (_request != dailyBoardRequest)
+        if (_request != _dailyBoardRequest)
         {
             return;
         }
@@ -270,9 +270,9 @@ public sealed partial class UIManager
 
     private string BoardRow(int _rank, string _name, long _score)
     {
-        dailyText.Clear();
-        dailyText.Append(_rank).Append(".  ").Append(_name).Append("   ").Append(_score);
-        return dailyText.ToString();
+        _dailyText.Clear();
+        _dailyText.Append(_rank).Append(".  ").Append(_name).Append("   ").Append(_score);
+        return _dailyText.ToString();
     }
 
     // ----- the daily game -----
@@ -289,13 +289,13 @@ public sealed partial class UIManager
         }
         long today = Today;
         DataManager data = DataManager.Instance;
-        dailyStartingScores = data.GetDailyStreetDay() != today;
-        if (dailyStartingScores)
+        _dailyStartingScores = data.GetDailyStreetDay() != today;
+        if (_dailyStartingScores)
         {
             data.StartDailyStreetAttempt(today);
         }
-        dailyStartingDay = today;
-        dailyStarting = true;
+        _dailyStartingDay = today;
+        _dailyStarting = true;
         HideDailyMenu();
         HideMainMenu();
         GlobalManager.gameState = GAMESTATE.LOADING_GAMEPLAY;
@@ -308,7 +308,7 @@ public sealed partial class UIManager
     {
         GameManager game = GameManager.Instance;
         game.ResetGameArea();
-        DailyStreet.Begin(dailyStartingDay, dailyStartingScores);
+        DailyStreet.Begin(_dailyStartingDay, _dailyStartingScores);
         game.InitTheme();
         HideTransition(true);
     }
@@ -316,7 +316,7 @@ public sealed partial class UIManager
     // Called from the transition's uncovered step.
     private void DailyStreetUncovered()
     {
-        dailyStarting = false;
+        _dailyStarting = false;
         StartGameFromMenu();
     }
 

@@ -61,12 +61,12 @@ public sealed partial class UIManager
     /// <summary>Seconds the spin-up of the prize's burst takes.</summary>
     public const float GACHA_BURST_TIME = 0.5f;
 
-    private GameObject gachaPrizeModel;
-    private RoutineHandle gachaDrawRoutine;
-    private float gachaMachineRestScaleY = 0.08f;
-    private float gachaMachineRestX;
-    private Vector3 gachaCapsuleRestScale = Vector3.One;
-    private Quaternion gachaCapsuleRestRotation = Quaternion.Identity;
+    private GameObject _gachaPrizeModel;
+    private RoutineHandle _gachaDrawRoutine;
+    private float _gachaMachineRestScaleY = 0.08f;
+    private float _gachaMachineRestX;
+    private Vector3 _gachaCapsuleRestScale = Vector3.One;
+    private Quaternion _gachaCapsuleRestRotation = Quaternion.Identity;
 
     public const float GACHA_CAPSULE_FLY_GROWTH = 3.5f;
 
@@ -91,8 +91,8 @@ public sealed partial class UIManager
         if (gachaCapsule != null)
         {
             Tween.Cancel(gachaCapsule.gameObject);
-            gachaCapsule.localScale = gachaCapsuleRestScale;
-            gachaCapsule.localRotation = gachaCapsuleRestRotation;
+            gachaCapsule.localScale = _gachaCapsuleRestScale;
+            gachaCapsule.localRotation = _gachaCapsuleRestRotation;
             gachaCapsule.gameObject.SetActive(false);
         }
         if (gachaMachine != null)
@@ -100,7 +100,7 @@ public sealed partial class UIManager
             Tween.Cancel(gachaMachine.gameObject);
             gachaMachine.localPosition = GACHA_MACHINE_POSITION;
             Vector3 s = gachaMachine.localScale;
-            gachaMachine.localScale = new Vector3(s.X, gachaMachineRestScaleY, s.Z);
+            gachaMachine.localScale = new Vector3(s.X, _gachaMachineRestScaleY, s.Z);
             gachaMachine.gameObject.SetActive(true);
         }
         if (gachaBurst != null)
@@ -131,20 +131,20 @@ public sealed partial class UIManager
     {
         if (gachaMachine != null)
         {
-            gachaMachineRestScaleY = gachaMachine.localScale.Y;
-            gachaMachineRestX = GACHA_MACHINE_POSITION.X;
+            _gachaMachineRestScaleY = gachaMachine.localScale.Y;
+            _gachaMachineRestX = GACHA_MACHINE_POSITION.X;
         }
         if (gachaCapsule != null)
         {
-            gachaCapsuleRestScale = gachaCapsule.localScale;
-            gachaCapsuleRestRotation = gachaCapsule.localRotation;
+            _gachaCapsuleRestScale = gachaCapsule.localScale;
+            _gachaCapsuleRestRotation = gachaCapsule.localRotation;
         }
     }
 
     public void GachaMenuBuyClicked()
     {
         UIFeedback.Play(SOUND.BUTTON_CLICK);
-        if (GlobalManager.gameState != GAMESTATE.GACHA_MENU || gachaDrawRoutine.IsRunning)
+        if (GlobalManager.gameState != GAMESTATE.GACHA_MENU || _gachaDrawRoutine.IsRunning)
         {
             return;
         }
@@ -169,7 +169,7 @@ public sealed partial class UIManager
         UIFeedback.Play(SOUND.GACHA);
         SetActive(gachaMenuBackButton, false);
         SetActive(gachaMenuBuyButton != null ? gachaMenuBuyButton.gameObject : null, false);
-        gachaDrawRoutine = StartCoroutine(GachaDraw(prize, duplicate));
+        _gachaDrawRoutine = StartCoroutine(GachaDraw(prize, duplicate));
     }
 
     private void ShakeBuyButton()
@@ -231,7 +231,7 @@ public sealed partial class UIManager
         if (capsule != null)
         {
             // The narrow camera barely shows it coming nearer, so it also grows and tumbles on the way.
-            Tween.Scale(capsule.gameObject, gachaCapsuleRestScale * GACHA_CAPSULE_FLY_GROWTH, 0.5f).SetEase(Ease.OutSine);
+            Tween.Scale(capsule.gameObject, _gachaCapsuleRestScale * GACHA_CAPSULE_FLY_GROWTH, 0.5f).SetEase(Ease.OutSine);
             Tween.RotateAroundLocal(capsule.gameObject, Vector3.UnitZ, 360f, 0.5f).SetEase(Ease.OutSine);
             TweenHandle fly = Tween.MoveLocal(capsule.gameObject, GACHA_CAPSULE_FLY_TO, 0.5f).SetEase(Ease.OutSine);
             while (fly.IsRunning)
@@ -239,8 +239,8 @@ public sealed partial class UIManager
                 yield return null;
             }
             capsule.gameObject.SetActive(false);
-            capsule.localScale = gachaCapsuleRestScale;
-            capsule.localRotation = gachaCapsuleRestRotation;
+            capsule.localScale = _gachaCapsuleRestScale;
+            capsule.localRotation = _gachaCapsuleRestRotation;
         }
         RevealGachaPrize(_prize, _duplicate);
         if (gachaPrizeGroup != null)
@@ -254,7 +254,7 @@ public sealed partial class UIManager
             Tween.RotateAroundLocal(gachaPrizeGroup.gameObject, Vector3.UnitY, 360f, GACHA_PRIZE_SPIN_TIME).SetEase(Ease.Linear).SetRepeat(-1);
         }
         ignoreBackButton = false;
-        gachaDrawRoutine = RoutineHandle.None;
+        _gachaDrawRoutine = RoutineHandle.None;
     }
 
     private void HideGachaMachine()
@@ -262,7 +262,7 @@ public sealed partial class UIManager
         if (gachaMachine != null)
         {
             gachaMachine.gameObject.SetActive(false);
-            gachaMachine.localPosition = new Vector3(gachaMachineRestX, GACHA_MACHINE_POSITION.Y, GACHA_MACHINE_POSITION.Z);
+            gachaMachine.localPosition = new Vector3(_gachaMachineRestX, GACHA_MACHINE_POSITION.Y, GACHA_MACHINE_POSITION.Z);
         }
     }
 
@@ -296,7 +296,7 @@ public sealed partial class UIManager
                 model.transform.localEulerAngles = new Vector3(0f, 180f, 0f) + MODEL_FACING_TURN;
                 model.transform.localPosition = Vector3.Zero;
                 MoveToUI3DLayer(model);
-                gachaPrizeModel = model;
+                _gachaPrizeModel = model;
             }
             gachaPrizeGroup.localEulerAngles = new Vector3(0f, GameRandom.Range(15, 31), 0f);
             group.SetActive(true);
@@ -407,8 +407,8 @@ public sealed partial class UIManager
 
     public void HideGachaMenu(bool _animate)
     {
-        StopCoroutine(gachaDrawRoutine);
-        gachaDrawRoutine = RoutineHandle.None;
+        StopCoroutine(_gachaDrawRoutine);
+        _gachaDrawRoutine = RoutineHandle.None;
         DestroyGachaPrizeModel();
         if (gachaPrizeGroup != null)
         {
@@ -440,10 +440,10 @@ public sealed partial class UIManager
 
     private void DestroyGachaPrizeModel()
     {
-        if (gachaPrizeModel != null)
+        if (_gachaPrizeModel != null)
         {
-            GameObject.Destroy(gachaPrizeModel);
-            gachaPrizeModel = null;
+            GameObject.Destroy(_gachaPrizeModel);
+            _gachaPrizeModel = null;
         }
     }
 }

@@ -37,9 +37,9 @@ public sealed partial class UIManager
 
     public int continueGameCounter = CONTINUE_COUNTDOWN_SECONDS;
     public bool continueGameMenuTimerActive;
-    private RoutineHandle continueGameCountdownRoutine;
-    private TweenHandle continueGameBarTween;
-    private Action<float> onContinueBarUpdate;
+    private RoutineHandle _continueGameCountdownRoutine;
+    private TweenHandle _continueGameBarTween;
+    private Action<float> _onContinueBarUpdate;
 
     public GameObject gameEndMenu;
     public RectTransform gameEndMenuCard;
@@ -116,7 +116,7 @@ public sealed partial class UIManager
         continueGameMenu.Show(false);
         GlobalManager.gameState = GAMESTATE.CONTINUE_MENU;
         LogEvent(ANALYTICS_EVENT.Continue_Menu);
-        continueGameCountdownRoutine = StartCoroutine(ContinueGameCountdownTimer(CONTINUE_COUNTDOWN_SECONDS, 1, false));
+        _continueGameCountdownRoutine = StartCoroutine(ContinueGameCountdownTimer(CONTINUE_COUNTDOWN_SECONDS, 1, false));
     }
 
     public void HideContinueGameMenu()
@@ -134,7 +134,7 @@ public sealed partial class UIManager
         // the same time, so "0" comes only as the offer closes.
         continueGameMenuTimerActive = true;
         SetCountdownLabel(_from);
-        continueGameBarTween = Tween.Value(gameObject, 1f, 0f, _from - _to + 1, onContinueBarUpdate ??= SetContinueBar).SetEase(Ease.Linear);
+        _continueGameBarTween = Tween.Value(gameObject, 1f, 0f, _from - _to + 1, _onContinueBarUpdate ??= SetContinueBar).SetEase(Ease.Linear);
         while (continueGameCounter > 0)
         {
             SetCountdownLabel(continueGameCounter);
@@ -142,9 +142,9 @@ public sealed partial class UIManager
             yield return Wait.Seconds(1f);
             continueGameCounter--;
         }
-        if (continueGameBarTween.IsRunning)
+        if (_continueGameBarTween.IsRunning)
         {
-            Tween.Cancel(continueGameBarTween.id);
+            Tween.Cancel(_continueGameBarTween.id);
         }
         SetContinueBar(0f);
         SetCountdownLabel(0);
@@ -162,12 +162,12 @@ public sealed partial class UIManager
     {
         if (continueGameMenuTimerActive)
         {
-            StopCoroutine(continueGameCountdownRoutine);
+            StopCoroutine(_continueGameCountdownRoutine);
             continueGameMenuTimerActive = false;
         }
-        if (continueGameBarTween.IsRunning)
+        if (_continueGameBarTween.IsRunning)
         {
-            Tween.Cancel(continueGameBarTween.id);
+            Tween.Cancel(_continueGameBarTween.id);
         }
     }
 

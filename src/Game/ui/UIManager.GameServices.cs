@@ -26,7 +26,7 @@ public sealed partial class UIManager
     public Text gameEndMenuLeaderboardsButtonIconLabel;
     public Text gameEndMenuAchievementsButtonIconLabel;
 
-    private readonly List<UIScrollViewItem> leaderboardCells = new(LeaderboardsManager.ROWS_PER_LOAD);
+    private readonly List<UIScrollViewItem> _leaderboardCells = new(LeaderboardsManager.ROWS_PER_LOAD);
 
     private void SubscribeGameServicesEvents()
     {
@@ -160,7 +160,7 @@ public sealed partial class UIManager
             gameEndMenuLeaderboardScrollView.Clear();
             gameEndMenuLeaderboardScrollView.DisableScrolling();
         }
-        leaderboardCells.Clear();
+        _leaderboardCells.Clear();
     }
 
     private void ReloadGameOverLeaderboard()
@@ -228,8 +228,8 @@ public sealed partial class UIManager
             t.localRotation = Quaternion.Identity;
             cellObject.SetActive(true);
             cell.isLeaderboardItem = true;
-            cell.index = leaderboardCells.Count;
-            rank = leaderboardCells.Count == 0 ? score.rank : rank + 1;
+            cell.index = _leaderboardCells.Count;
+            rank = _leaderboardCells.Count == 0 ? score.rank : rank + 1;
             SetLabel(cell.itemLeaderboardRankLabel, rank.ToString());
             SetLabel(cell.itemLeaderboardScoreLabel, score.scoreLong.ToString());
             bool own = player.Length > 0 && score.playerId == player;
@@ -246,10 +246,10 @@ public sealed partial class UIManager
             {
                 alternate = !alternate;
             }
-            leaderboardCells.Add(cell);
+            _leaderboardCells.Add(cell);
         }
-        view.scrollviewItems = leaderboardCells;
-        view.focusChild = focus ?? (leaderboardCells.Count > 0 ? leaderboardCells[0] : null);
+        view.scrollviewItems = _leaderboardCells;
+        view.focusChild = focus ?? (_leaderboardCells.Count > 0 ? _leaderboardCells[0] : null);
         view.initAutomatically = true;
         view.Init(true, ORIENTATION.NONE);
         view.HideLoadingIcon();
@@ -257,7 +257,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>The rows on the game-end list, in order.</summary>
-    public IReadOnlyList<UIScrollViewItem> GameOverLeaderboardRows => leaderboardCells;
+    public IReadOnlyList<UIScrollViewItem> GameOverLeaderboardRows => _leaderboardCells;
 
     public void GameEndMenuLeaderboardTimeClicked()
     {

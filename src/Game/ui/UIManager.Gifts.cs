@@ -59,12 +59,12 @@ public sealed partial class UIManager
 
     public Popup notificationMenu;
 
-    private TweenHandle giftHop;
-    private TweenHandle giftRaysTurn;
-    private Action onGiftShrunk;
-    private Action onGiftRewardGrown;
-    private Action onGiftBackButtonGrown;
-    private Action<float> onGiftHopStep;
+    private TweenHandle _giftHop;
+    private TweenHandle _giftRaysTurn;
+    private Action _onGiftShrunk;
+    private Action _onGiftRewardGrown;
+    private Action _onGiftBackButtonGrown;
+    private Action<float> _onGiftHopStep;
 
     // ----- entering -----
 
@@ -166,7 +166,7 @@ public sealed partial class UIManager
         Tween.RotateAroundLocal(special3DModelGift, Vector3.UnitY, 360f, GIFT_OPEN_TIME).SetEase(Ease.InOutBack);
         Tween.Scale(special3DModelGift, GameConfig.VECTOR3_NEAR_ZERO, GIFT_OPEN_TIME)
             .SetEase(Ease.InBack)
-            .SetOnComplete(onGiftShrunk ??= GiftOpened);
+            .SetOnComplete(_onGiftShrunk ??= GiftOpened);
     }
 
     // The present has shrunk away: the coins are paid here, once per gift.
@@ -206,7 +206,7 @@ public sealed partial class UIManager
         {
             Tween.Scale(giftMenuRewardLabelTransform.gameObject, Vector3.One, GameConfig.TIME_ANIMATION_BUTTON_APPEAR)
                 .SetEase(Ease.OutBack)
-                .SetOnComplete(onGiftRewardGrown ??= GiftRewardGrown);
+                .SetOnComplete(_onGiftRewardGrown ??= GiftRewardGrown);
         }
         FlyGiftCoins();
         if (giftMenuRewardLabelTransform == null)
@@ -225,7 +225,7 @@ public sealed partial class UIManager
             ignoreBackButton = false;
             return;
         }
-        PopIn(gitMenuBackButton.gameObject, GIFT_BACK_BUTTON_DELAY, onGiftBackButtonGrown ??= GiftBackButtonGrown);
+        PopIn(gitMenuBackButton.gameObject, GIFT_BACK_BUTTON_DELAY, _onGiftBackButtonGrown ??= GiftBackButtonGrown);
     }
 
     private void GiftBackButtonGrown() => ignoreBackButton = false;
@@ -479,15 +479,15 @@ public sealed partial class UIManager
     {
         if (special3DModelGift != null)
         {
-            Tween.Cancel(giftHop.id);
+            Tween.Cancel(_giftHop.id);
             special3DModelGift.transform.localPosition = GiftRestPosition();
-            giftHop = Tween.Value(special3DModelGift, 0f, GIFT_HOP_PERIOD, GIFT_HOP_PERIOD, onGiftHopStep ??= GiftHopStep)
+            _giftHop = Tween.Value(special3DModelGift, 0f, GIFT_HOP_PERIOD, GIFT_HOP_PERIOD, _onGiftHopStep ??= GiftHopStep)
                 .SetRepeat(-1);
         }
         if (giftMenuRays != null)
         {
-            Tween.Cancel(giftRaysTurn.id);
-            giftRaysTurn = SpinRays(giftMenuRays.gameObject, 20f);
+            Tween.Cancel(_giftRaysTurn.id);
+            _giftRaysTurn = SpinRays(giftMenuRays.gameObject, 20f);
         }
     }
 
@@ -507,8 +507,8 @@ public sealed partial class UIManager
 
     private void StopGiftIdle()
     {
-        Tween.Cancel(giftHop.id);
-        Tween.Cancel(giftRaysTurn.id);
+        Tween.Cancel(_giftHop.id);
+        Tween.Cancel(_giftRaysTurn.id);
         if (special3DModelGift != null)
         {
             special3DModelGift.transform.localPosition = GiftRestPosition();

@@ -77,31 +77,31 @@ public sealed partial class UIManager
     public int ingameTutorialMessageIndex = -1;
 
     // Callbacks made once at start-up, so starting an animation during play allocates nothing.
-    private Action<float> onPowerupBarUpdate;
-    private Action onPowerupBarDone;
-    private Action onItemsLeftPulseDone;
+    private Action<float> _onPowerupBarUpdate;
+    private Action _onPowerupBarDone;
+    private Action _onItemsLeftPulseDone;
     private static readonly Action<object> onScoreIncreaseRisen = ScoreIncreaseRisen;
-    private Action<float> onLevelOverlayFill;
-    private Action onLevelOverlayShown;
-    private Action onLevelOverlayHidden;
-    private Action onLevelFlipHalfway;
-    private Action onLevelFlipDone;
-    private Action onBonusMessageShown;
-    private TweenHandle itemsLeftPulse;
-    private TweenHandle scorePop;
-    private long shownScore = -1;
+    private Action<float> _onLevelOverlayFill;
+    private Action _onLevelOverlayShown;
+    private Action _onLevelOverlayHidden;
+    private Action _onLevelFlipHalfway;
+    private Action _onLevelFlipDone;
+    private Action _onBonusMessageShown;
+    private TweenHandle _itemsLeftPulse;
+    private TweenHandle _scorePop;
+    private long _shownScore = -1;
 
     private void CreateIngameCallbacks()
     {
-        onPowerupBarUpdate = SetPowerupBar;
-        onPowerupBarDone = PowerupBarDone;
-        onItemsLeftPulseDone = ItemsLeftPulseDone;
-        onLevelOverlayFill = SetLevelOverlayFill;
-        onLevelOverlayShown = LevelOverlayShown;
-        onLevelOverlayHidden = LevelOverlayHidden;
-        onLevelFlipHalfway = LevelFlipHalfway;
-        onLevelFlipDone = LevelFlipDone;
-        onBonusMessageShown = BonusMessageShown;
+        _onPowerupBarUpdate = SetPowerupBar;
+        _onPowerupBarDone = PowerupBarDone;
+        _onItemsLeftPulseDone = ItemsLeftPulseDone;
+        _onLevelOverlayFill = SetLevelOverlayFill;
+        _onLevelOverlayShown = LevelOverlayShown;
+        _onLevelOverlayHidden = LevelOverlayHidden;
+        _onLevelFlipHalfway = LevelFlipHalfway;
+        _onLevelFlipDone = LevelFlipDone;
+        _onBonusMessageShown = BonusMessageShown;
     }
 
     // ----- panel, score and level -----
@@ -200,7 +200,7 @@ public sealed partial class UIManager
             ShowIngameScore();
             return;
         }
-        Tween.RotateLocal(levelProgressGroup, new Vector3(90f, 0f, 0f), 0.25f).SetEase(Ease.InBack).SetOnComplete(onLevelFlipHalfway);
+        Tween.RotateLocal(levelProgressGroup, new Vector3(90f, 0f, 0f), 0.25f).SetEase(Ease.InBack).SetOnComplete(_onLevelFlipHalfway);
     }
 
     private void LevelFlipHalfway()
@@ -208,26 +208,26 @@ public sealed partial class UIManager
         levelProgressGroup.SetActive(false);
         ingameScoreGroup.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
         ingameScoreGroup.SetActive(true);
-        Tween.RotateLocal(ingameScoreGroup, Vector3.Zero, 0.25f).SetEase(Ease.OutBack).SetOnComplete(onLevelFlipDone);
+        Tween.RotateLocal(ingameScoreGroup, Vector3.Zero, 0.25f).SetEase(Ease.OutBack).SetOnComplete(_onLevelFlipDone);
     }
 
     private void LevelFlipDone() => ingameScoreGroup.transform.localRotation = Quaternion.Identity;
 
     public void OnScoreUpdated(long _score)
     {
-        if (ingameScoreLabel == null || _score == shownScore)
+        if (ingameScoreLabel == null || _score == _shownScore)
         {
             return;
         }
-        bool pop = shownScore >= 0 && _score > shownScore;
-        shownScore = _score;
+        bool pop = _shownScore >= 0 && _score > _shownScore;
+        _shownScore = _score;
         ingameScoreLabel.text = TextCache.Number(_score);
         if (pop)
         {
             GameObject label = ingameScoreLabel.gameObject;
-            Tween.Cancel(scorePop.id);
+            Tween.Cancel(_scorePop.id);
             label.transform.localScale = Vector3.One;
-            scorePop = Tween.Scale(label, new Vector3(ScorePopScale, ScorePopScale, 1f), ScorePopTime).SetEase(Ease.OutQuad).SetLoopPingPong(1);
+            _scorePop = Tween.Scale(label, new Vector3(ScorePopScale, ScorePopScale, 1f), ScorePopTime).SetEase(Ease.OutQuad).SetLoopPingPong(1);
         }
     }
 
@@ -250,17 +250,17 @@ public sealed partial class UIManager
             return;
         }
         ingameItemsLeftLabel.text = _text;
-        if (_animate && !itemsLeftPulse.IsRunning)
+        if (_animate && !_itemsLeftPulse.IsRunning)
         {
             GameObject label = ingameItemsLeftLabel.gameObject;
-            itemsLeftPulse = Tween.Scale(label, new Vector3(ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE), ITEMS_LEFT_PULSE_TIME)
-                .SetEase(Ease.InOutSine).SetLoopPingPong(2).SetOnComplete(onItemsLeftPulseDone);
+            _itemsLeftPulse = Tween.Scale(label, new Vector3(ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE, ITEMS_LEFT_PULSE_SCALE), ITEMS_LEFT_PULSE_TIME)
+                .SetEase(Ease.InOutSine).SetLoopPingPong(2).SetOnComplete(_onItemsLeftPulseDone);
         }
     }
 
     private void ItemsLeftPulseDone() => ingameItemsLeftLabel.transform.localScale = Vector3.One;
 
-    public bool ItemsLeftPulsing => itemsLeftPulse.IsRunning;
+    public bool ItemsLeftPulsing => _itemsLeftPulse.IsRunning;
 
     // ----- power-up -----
 
@@ -284,8 +284,8 @@ public sealed partial class UIManager
         SetPowerupBar(1f);
         SetActive(ingameActivePowerup, true);
         GameObject owner = ingameActivePowerup != null ? ingameActivePowerup : gameObject;
-        ingameActivePowerupProgressBarAnimationId = Tween.Value(owner, 1f, 0f, _duration, onPowerupBarUpdate)
-            .SetOnComplete(onPowerupBarDone).id;
+        ingameActivePowerupProgressBarAnimationId = Tween.Value(owner, 1f, 0f, _duration, _onPowerupBarUpdate)
+            .SetOnComplete(_onPowerupBarDone).id;
     }
 
     public void HideActivePowerup()
@@ -392,7 +392,7 @@ public sealed partial class UIManager
         }
         ingameBonusMessage.transform.localScale = VECTOR3_NEAR_ZERO;
         ingameBonusMessage.SetActive(true);
-        Tween.Scale(ingameBonusMessage, Vector3.One, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBonusMessageShown);
+        Tween.Scale(ingameBonusMessage, Vector3.One, 0.175f).SetEase(Ease.OutBack).SetOnComplete(_onBonusMessageShown);
     }
 
     private void BonusMessageShown() =>
@@ -549,7 +549,7 @@ public sealed partial class UIManager
             ingameLevelOverlayImage.fillAmount = 0f;
         }
         SetActive(ingameLevelOverlay, true);
-        Tween.Value(OverlayOwner(), 0f, 1f, 0.5f, onLevelOverlayFill).SetDelay(0.5f).SetOnComplete(onLevelOverlayShown);
+        Tween.Value(OverlayOwner(), 0f, 1f, 0.5f, _onLevelOverlayFill).SetDelay(0.5f).SetOnComplete(_onLevelOverlayShown);
     }
 
     public void HideIngameLevelOverlay()
@@ -559,7 +559,7 @@ public sealed partial class UIManager
             ingameLevelOverlayImage.fillOrigin = 1;
             ingameLevelOverlayImage.fillAmount = 1f;
         }
-        Tween.Value(OverlayOwner(), 1f, 0f, 0.5f, onLevelOverlayFill).SetOnComplete(onLevelOverlayHidden);
+        Tween.Value(OverlayOwner(), 1f, 0f, 0.5f, _onLevelOverlayFill).SetOnComplete(_onLevelOverlayHidden);
     }
 
     private GameObject OverlayOwner() => ingameLevelOverlay != null ? ingameLevelOverlay : gameObject;

@@ -60,19 +60,19 @@ public sealed partial class UIManager
     public Text unlockableItemLabel;
 
     // What the timer character's button says once it can be claimed, kept for a change of language.
-    private string timerItemClaimKey;
+    private string _timerItemClaimKey;
     public GameObject unlockableItemTimerTitle;
 
     /// <summary>Locked characters stand in the carousel as this flat silhouette.</summary>
     public Material inventoryLockedMaterial;
 
-    private RoutineHandle itemUnlockTimerRoutine;
-    private Text itemUnlockTimerCellLabel;
-    private bool ui3DFogWasOn;
-    private bool ui3DCameraOn;
-    private bool ingameHudWasShown;
-    private bool scoreAndLevelWasShown;
-    private readonly List<MeshRenderer> modelRenderers = new();
+    private RoutineHandle _itemUnlockTimerRoutine;
+    private Text _itemUnlockTimerCellLabel;
+    private bool _ui3DFogWasOn;
+    private bool _ui3DCameraOn;
+    private bool _ingameHudWasShown;
+    private bool _scoreAndLevelWasShown;
+    private readonly List<MeshRenderer> _modelRenderers = new();
 
     // ----- main menu entries -----
 
@@ -154,7 +154,7 @@ public sealed partial class UIManager
         if (!itemUnlockTimerActive)
         {
             long left = item.GetUnlockTimeLeft();
-            timerItemClaimKey = null;
+            _timerItemClaimKey = null;
             SetLabel(unlockableItemLabel, HelperManager.TimeLeftAsString(left));
             StartItemUnlockTimer(left, unlockableItemLabel, item);
         }
@@ -167,7 +167,7 @@ public sealed partial class UIManager
             unlockableItemButton.interactable = true;
         }
         SetActive(unlockableItemTimerTitle, false);
-        timerItemClaimKey = _key;
+        _timerItemClaimKey = _key;
         SetLabel(unlockableItemLabel, LocalizationManager.Instance.Get(_key));
     }
 
@@ -363,14 +363,14 @@ public sealed partial class UIManager
 
     private void StartItemUnlockTimer(long _startTime, Text _label, InventoryObject _item)
     {
-        StopCoroutine(itemUnlockTimerRoutine);
-        itemUnlockTimerRoutine = StartCoroutine(ItemUnlockTimer(_startTime, _label, _item));
+        StopCoroutine(_itemUnlockTimerRoutine);
+        _itemUnlockTimerRoutine = StartCoroutine(ItemUnlockTimer(_startTime, _label, _item));
     }
 
     private void StopItemUnlockTimer()
     {
-        StopCoroutine(itemUnlockTimerRoutine);
-        itemUnlockTimerRoutine = RoutineHandle.None;
+        StopCoroutine(_itemUnlockTimerRoutine);
+        _itemUnlockTimerRoutine = RoutineHandle.None;
         itemUnlockTimerActive = false;
     }
 
@@ -389,12 +389,12 @@ public sealed partial class UIManager
                 SetLabel(_label, text);
                 if (GlobalManager.gameState == GAMESTATE.INVENTORY_MENU)
                 {
-                    SetLabel(itemUnlockTimerCellLabel, text);
+                    SetLabel(_itemUnlockTimerCellLabel, text);
                 }
             }
         }
         itemUnlockTimerActive = false;
-        itemUnlockTimerRoutine = RoutineHandle.None;
+        _itemUnlockTimerRoutine = RoutineHandle.None;
         UnlockTimerItem(_inventoryObject);
         RefreshFocusedItem();
         if (GlobalManager.gameState == GAMESTATE.MAIN_MENU)
@@ -513,7 +513,7 @@ public sealed partial class UIManager
         }
         focusedScrollViewItem = null;
         focusedScrollViewInventoryObject = null;
-        itemUnlockTimerCellLabel = null;
+        _itemUnlockTimerCellLabel = null;
     }
 
     // ----- cells and models -----
@@ -542,7 +542,7 @@ public sealed partial class UIManager
         if (timer)
         {
             SetLabel(badgeLabel, HelperManager.TimeLeftAsString(_item.GetUnlockTimeLeft()));
-            itemUnlockTimerCellLabel = badgeLabel;
+            _itemUnlockTimerCellLabel = badgeLabel;
         }
         if (_cell.itemButtonLabel != null)
         {
@@ -588,14 +588,14 @@ public sealed partial class UIManager
         {
             return;
         }
-        modelRenderers.Clear();
-        _model.GetComponentsInChildren(modelRenderers, true);
-        for (int i = 0; i < modelRenderers.Count; i++)
+        _modelRenderers.Clear();
+        _model.GetComponentsInChildren(_modelRenderers, true);
+        for (int i = 0; i < _modelRenderers.Count; i++)
         {
-            modelRenderers[i].material = inventoryLockedMaterial;
-            modelRenderers[i].castShadows = false;
+            _modelRenderers[i].material = inventoryLockedMaterial;
+            _modelRenderers[i].castShadows = false;
         }
-        modelRenderers.Clear();
+        _modelRenderers.Clear();
     }
 
     // ----- the camera of the menus' models -----
@@ -611,24 +611,24 @@ public sealed partial class UIManager
         {
             return;
         }
-        if (_show && !ui3DCameraOn)
+        if (_show && !_ui3DCameraOn)
         {
             // The in-game display and the level progress would show over the models.
             GameObject scoreAndLevel = scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null;
-            ingameHudWasShown = IsShown(ingameHud);
-            scoreAndLevelWasShown = IsShown(scoreAndLevel);
+            _ingameHudWasShown = IsShown(ingameHud);
+            _scoreAndLevelWasShown = IsShown(scoreAndLevel);
             SetActive(ingameHud, false);
             SetActive(scoreAndLevel, false);
-            ui3DFogWasOn = RenderSettings.fog;
+            _ui3DFogWasOn = RenderSettings.fog;
             RenderSettings.fog = false;
-            ui3DCameraOn = true;
+            _ui3DCameraOn = true;
         }
-        else if (!_show && ui3DCameraOn)
+        else if (!_show && _ui3DCameraOn)
         {
-            SetActive(ingameHud, ingameHudWasShown);
-            SetActive(scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null, scoreAndLevelWasShown);
-            RenderSettings.fog = ui3DFogWasOn;
-            ui3DCameraOn = false;
+            SetActive(ingameHud, _ingameHudWasShown);
+            SetActive(scoreAndLevelGroupRect != null ? scoreAndLevelGroupRect.gameObject : null, _scoreAndLevelWasShown);
+            RenderSettings.fog = _ui3DFogWasOn;
+            _ui3DCameraOn = false;
         }
         if (_show)
         {
@@ -642,7 +642,7 @@ public sealed partial class UIManager
     // The window may change size while a menu with models shows.
     protected override void LateUpdate()
     {
-        if (ui3DCameraOn)
+        if (_ui3DCameraOn)
         {
             PlaceUI3DObjectsCamera();
             ShowCarouselModelsInView();

@@ -205,7 +205,7 @@ public sealed partial class UIManager
     {
         if (BeginPlay())
         {
-            startGameOnNextFrame = true;
+            _startGameOnNextFrame = true;
         }
     }
 
@@ -494,9 +494,9 @@ public sealed partial class UIManager
         {
             SocialManager.Instance.UpdateSignInLabel();
         }
-        if (timerItemClaimKey != null)
+        if (_timerItemClaimKey != null)
         {
-            SetLabel(unlockableItemLabel, LocalizationManager.Instance.Get(timerItemClaimKey));
+            SetLabel(unlockableItemLabel, LocalizationManager.Instance.Get(_timerItemClaimKey));
         }
     }
 

@@ -15,8 +15,8 @@ public sealed partial class UIManager
     public GameObject continueGameMenuReplayButton;
     public GameObject gameEndMenuReplayButton;
 
-    private Action onReplayFinished;
-    private Action<float> onReplayProgress;
+    private Action _onReplayFinished;
+    private Action<float> _onReplayProgress;
 
     public bool ReplayShown => crashReplay != null && crashReplay.playing;
 
@@ -61,9 +61,9 @@ public sealed partial class UIManager
         {
             return;
         }
-        crashReplay.progressChanged = onReplayProgress ??= SetReplayProgress;
+        crashReplay.progressChanged = _onReplayProgress ??= SetReplayProgress;
         SetReplayProgress(0f);
-        if (!crashReplay.Play(onReplayFinished ??= ReplayFinished))
+        if (!crashReplay.Play(_onReplayFinished ??= ReplayFinished))
         {
             return;
         }

@@ -26,18 +26,18 @@ public sealed partial class UIManager
     public int reviewDialogRating;
 
     // The prompt is the platform's to ration: on the desktop it asks once a run at most.
-    private bool reviewPromptAsked;
+    private bool _reviewPromptAsked;
 
     public bool ReviewDialogShown => IsShown(reviewDialog);
 
     /// <summary>On the main menu: the prompt comes once enough games have been played.</summary>
     private void AskForReviewIfDue()
     {
-        if (reviewPromptAsked || !DataManager.Instance.OkToShowAskForReviewPrompt())
+        if (_reviewPromptAsked || !DataManager.Instance.OkToShowAskForReviewPrompt())
         {
             return;
         }
-        reviewPromptAsked = true;
+        _reviewPromptAsked = true;
         ShowReviewDialog(KEY_REVIEW_TITLE, KEY_REVIEW_MESSAGE);
     }
 

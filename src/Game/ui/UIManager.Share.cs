@@ -39,8 +39,8 @@ public sealed partial class UIManager
     /// <summary>True while the game-end picture grows in or shrinks away.</summary>
     public bool gameEndMenuScreenshotAnimating;
 
-    private Action onGameEndPictureShown;
-    private Action onGameEndPictureHidden;
+    private Action _onGameEndPictureShown;
+    private Action _onGameEndPictureHidden;
 
     /// <summary>After a crash: the share-score screen for a new best always, for other games by chance; never without a picture to share.</summary>
     public bool ShouldShowShareScoreMenu()
@@ -202,7 +202,7 @@ public sealed partial class UIManager
         picture.transform.localRotation = Quaternion.Identity;
         picture.SetActive(true);
         gameEndMenuScreenshotAnimating = true;
-        Tween.Scale(picture, Vector3.One, SHARE_PICTURE_TIME).SetEase(Ease.OutBack).SetOnComplete(onGameEndPictureShown ??= GameEndPictureShown);
+        Tween.Scale(picture, Vector3.One, SHARE_PICTURE_TIME).SetEase(Ease.OutBack).SetOnComplete(_onGameEndPictureShown ??= GameEndPictureShown);
         Tween.MoveLocalY(picture, SHARE_PICTURE_RAISED_Y, SHARE_PICTURE_TIME).SetEase(Ease.OutBack);
         Tween.RotateLocal(picture, new Vector3(0f, 0f, SHARE_PICTURE_TILT), SHARE_PICTURE_TIME).SetEase(Ease.OutSine);
     }
@@ -232,7 +232,7 @@ public sealed partial class UIManager
         ignoreBackButton = true;
         GameObject picture = gameEndMenuScreenshotRect.gameObject;
         gameEndMenuScreenshotAnimating = true;
-        Tween.Scale(picture, VECTOR3_NEAR_ZERO, SHARE_PICTURE_TIME).SetEase(Ease.InBack).SetOnComplete(onGameEndPictureHidden ??= GameEndPictureHidden);
+        Tween.Scale(picture, VECTOR3_NEAR_ZERO, SHARE_PICTURE_TIME).SetEase(Ease.InBack).SetOnComplete(_onGameEndPictureHidden ??= GameEndPictureHidden);
         Tween.MoveLocalY(picture, 0f, SHARE_PICTURE_TIME).SetEase(Ease.InBack);
     }
 

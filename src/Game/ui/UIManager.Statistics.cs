@@ -28,7 +28,7 @@ public sealed partial class UIManager
     public Text statisticsChartMaxLabel;
     public Text statisticsChartEmptyLabel;
 
-    private readonly long[] statisticsScores = new long[DataManager.RECENT_SCORES];
+    private readonly long[] _statisticsScores = new long[DataManager.RECENT_SCORES];
 
     public bool StatisticsMenuShown => statisticsMenu != null && statisticsMenu.gameObject.activeSelf;
 
@@ -53,7 +53,7 @@ public sealed partial class UIManager
         SetLabel(statisticsBestLabel, Number(BestScore()));
         SetLabel(statisticsStreakLabel, Number(data.GetLongestLevelStreak()));
         SetLabel(statisticsTimeLabel, PlayTime(data.GetSecondsPlayed()));
-        ShowStatisticsChart(data.GetRecentScores(statisticsScores));
+        ShowStatisticsChart(data.GetRecentScores(_statisticsScores));
         if (statisticsMenu != null)
         {
             statisticsMenu.Show(false);
@@ -81,7 +81,7 @@ public sealed partial class UIManager
         long max = 0;
         for (int i = 0; i < _count; i++)
         {
-            max = Math.Max(max, statisticsScores[i]);
+            max = Math.Max(max, _statisticsScores[i]);
         }
         for (int i = 0; i < statisticsBars.Length; i++)
         {
@@ -90,7 +90,7 @@ public sealed partial class UIManager
             bar.gameObject.SetActive(shown);
             if (shown)
             {
-                float height = max > 0 ? statisticsChartHeight * statisticsScores[i] / max : 0f;
+                float height = max > 0 ? statisticsChartHeight * _statisticsScores[i] / max : 0f;
                 bar.sizeDelta = new Vector2(bar.sizeDelta.X, MathF.Max(height, STATISTICS_BAR_MIN_HEIGHT));
             }
         }

@@ -123,12 +123,12 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     public GameObject raycastBlockerOverlay;
     public GameObject pauseMenu;
 
-    private Action onTransitionCovered;
-    private Action onTransitionUncovered;
-    private Action onOverlayFadedOut;
-    private RoutineHandle messageOverlayIconRoutine;
-    private RoutineHandle messageOverlayCloseRoutine;
-    private bool startGameOnNextFrame;
+    private Action _onTransitionCovered;
+    private Action _onTransitionUncovered;
+    private Action _onOverlayFadedOut;
+    private RoutineHandle _messageOverlayIconRoutine;
+    private RoutineHandle _messageOverlayCloseRoutine;
+    private bool _startGameOnNextFrame;
 
     static UIManager()
     {
@@ -137,9 +137,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     public override void Init()
     {
-        onTransitionCovered = TransitionCovered;
-        onTransitionUncovered = TransitionUncovered;
-        onOverlayFadedOut = OverlayFadedOut;
+        _onTransitionCovered = TransitionCovered;
+        _onTransitionUncovered = TransitionUncovered;
+        _onOverlayFadedOut = OverlayFadedOut;
         CreateIngameCallbacks();
         CreateCurrencyFlights();
         SetActive(transition, false);
@@ -209,9 +209,9 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
 
     protected override void Update()
     {
-        if (startGameOnNextFrame)
+        if (_startGameOnNextFrame)
         {
-            startGameOnNextFrame = false;
+            _startGameOnNextFrame = false;
             StartGameFromMenu();
             return;
         }
@@ -399,7 +399,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         AudioManager.Instance.PlaySound(SOUND.WHOOSH, 0f, false, -1f);
         if (transition == null || transitionParts.Length == 0)
         {
-            StartCoroutine(NextFrame(onTransitionCovered));
+            StartCoroutine(NextFrame(_onTransitionCovered));
             return;
         }
         for (int i = 0; i < transitionParts.Length; i++)
@@ -414,7 +414,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             TweenHandle h = Tween.MoveLocalX(transitionParts[i].gameObject, 0f, TransitionPanelTime).SetEase(Ease.OutQuad);
             if (i == transitionParts.Length - 1)
             {
-                h.SetOnComplete(onTransitionCovered);
+                h.SetOnComplete(_onTransitionCovered);
             }
         }
     }
@@ -426,7 +426,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
             case GAMESTATE.LOADING_NEXT_LEVEL:
                 GameManager.Instance.LevelOverlayVisible();
                 break;
-            case GAMESTATE.LOADING_GAMEPLAY when dailyStarting:
+            case GAMESTATE.LOADING_GAMEPLAY when _dailyStarting:
                 DailyStreetCovered();
                 break;
             case GAMESTATE.LOADING_MAIN_MENU:
@@ -475,7 +475,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
         if (transition == null || transitionParts.Length == 0)
         {
-            StartCoroutine(NextFrame(onTransitionUncovered));
+            StartCoroutine(NextFrame(_onTransitionUncovered));
             return;
         }
         int last = transitionParts.Length > 3 ? 3 : transitionParts.Length - 1;
@@ -485,7 +485,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 .SetEase(Ease.InQuad);
             if (i == last)
             {
-                h.SetOnComplete(onTransitionUncovered);
+                h.SetOnComplete(_onTransitionUncovered);
             }
         }
     }
@@ -493,7 +493,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     private void TransitionUncovered()
     {
         // The daily street starts its game itself (below); any other game under the cover counts down first.
-        if (GlobalManager.gameState == GAMESTATE.LOADING_PLAY_AGAIN || GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && !dailyStarting)
+        if (GlobalManager.gameState == GAMESTATE.LOADING_PLAY_AGAIN || GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && !_dailyStarting)
         {
             StartCoroutine(StartGameCountdownTimer());
         }
@@ -503,7 +503,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
         SetActive(transition, false);
         ignoreBackButton = false;
-        if (GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && dailyStarting)
+        if (GlobalManager.gameState == GAMESTATE.LOADING_GAMEPLAY && _dailyStarting)
         {
             DailyStreetUncovered();
         }
@@ -530,7 +530,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         SetVisible(transitionOverlayRect, true);
         Tween.Color(transitionOverlayImage, GameConfig.COLOR_TRANSITION_TRANSPARENT, GameConfig.TIME_TRANSITION)
             .SetEase(GameConfig.ANIMATION_TRANSITION)
-            .SetOnComplete(onOverlayFadedOut);
+            .SetOnComplete(_onOverlayFadedOut);
     }
 
     public void TweenInTransitionOverlay()
@@ -580,7 +580,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 }
                 else
                 {
-                    messageOverlayIconRoutine = StartCoroutine(BounceMessageOverlayIcon());
+                    _messageOverlayIconRoutine = StartCoroutine(BounceMessageOverlayIcon());
                 }
             }
             else
@@ -588,15 +588,15 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
                 messageOverlayIcon.gameObject.SetActive(false);
             }
         }
-        StopCoroutine(messageOverlayCloseRoutine);
-        messageOverlayCloseRoutine = _autoClose ? StartCoroutine(WaitAndCloseMessageOverlay()) : RoutineHandle.None;
+        StopCoroutine(_messageOverlayCloseRoutine);
+        _messageOverlayCloseRoutine = _autoClose ? StartCoroutine(WaitAndCloseMessageOverlay()) : RoutineHandle.None;
     }
 
     public void HideMessageOverlay()
     {
         StopMessageOverlayIcon();
-        StopCoroutine(messageOverlayCloseRoutine);
-        messageOverlayCloseRoutine = RoutineHandle.None;
+        StopCoroutine(_messageOverlayCloseRoutine);
+        _messageOverlayCloseRoutine = RoutineHandle.None;
         SetActive(messageOverlay, false);
     }
 
@@ -623,8 +623,8 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     // Cancels the icon's spin or bounce and puts it back at rest.
     private void StopMessageOverlayIcon()
     {
-        StopCoroutine(messageOverlayIconRoutine);
-        messageOverlayIconRoutine = RoutineHandle.None;
+        StopCoroutine(_messageOverlayIconRoutine);
+        _messageOverlayIconRoutine = RoutineHandle.None;
         if (messageOverlayIcon == null)
         {
             return;
