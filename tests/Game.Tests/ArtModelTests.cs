@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trundlebox.Content;
 using Trundlebox.Content.Art;
 using Trundlebox.Engine;
 
@@ -92,6 +93,41 @@ public sealed class ArtModelTests : IDisposable
         Assert.NotNull(Camera.main);
         Assert.NotNull(RenderSettings.sun);
         Assert.True(Rendering.Renderers.Count > 20);
+    }
+
+    [Theory]
+    [InlineData(ENVIRONMENT.CITY)]
+    [InlineData(ENVIRONMENT.CITY_SNOW)]
+    [InlineData(ENVIRONMENT.FOOTBALL_STADIUM)]
+    [InlineData(ENVIRONMENT.BEACH)]
+    public void A_worlds_gallery_streets_show_the_drones_and_drop_zones_of_its_own_characters(ENVIRONMENT world)
+    {
+        int[] cast = ArtGallery.CastOf(world);
+        var expectedDrones = new HashSet<DRONE>();
+        var expectedZones = new HashSet<DROPZONE>();
+        foreach (int id in cast)
+        {
+            expectedDrones.Add(CharacterCast.All[id].Drone);
+            expectedZones.Add(CharacterCast.All[id].Dropzone);
+        }
+        var drones = new HashSet<DRONE>();
+        var zones = new HashSet<DROPZONE>();
+        for (int time = 0; time < TimeOfDayTable.Create().Length; time++)
+        {
+            GameObject street = ArtGallery.BuildStreet(world, time, cast[time % cast.Length]);
+            foreach (DroneObject d in street.GetComponentsInChildren<DroneObject>(includeInactive: true))
+            {
+                drones.Add(d.droneType);
+            }
+            foreach (DropzoneObject z in street.GetComponentsInChildren<DropzoneObject>(includeInactive: true))
+            {
+                zones.Add(z.dropzoneType);
+            }
+            Assert.NotNull(street.GetComponentInChildren<CharacterScript>());
+            GameObject.DestroyImmediate(street);
+        }
+        Assert.Equal(expectedDrones, drones);
+        Assert.Equal(expectedZones, zones);
     }
 
     internal static float SignedVolume(Mesh m)

@@ -28,16 +28,18 @@ public static class ArtGallery
     {
         var shots = new List<(string, Func<GameObject>)>
         {
-            (StreetScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.DAY)),
+            (StreetScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.DAY, 0)),
             (ModelsScene, BuildModels),
-            (NightScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.NIGHT)),
+            (NightScene, () => BuildStreet(ENVIRONMENT.CITY, TimeOfDayTable.NIGHT, 0)),
         };
         foreach (ENVIRONMENT world in Worlds)
         {
+            int[] cast = CastOf(world);
             for (int time = 0; time < TimeOfDayTable.Create().Length; time++)
             {
                 int t = time;
-                shots.Add(($"Street-{world}-{time}", () => BuildStreet(world, t)));
+                int character = cast[time % cast.Length];
+                shots.Add(($"Street-{world}-{time}", () => BuildStreet(world, t, character)));
             }
         }
         shots.AddRange(new (string, Func<GameObject>)[]
@@ -55,6 +57,29 @@ public static class ArtGallery
         return shots.ToArray();
     }
 
+    /// <summary>
+    /// The catalogue's characters of <paramref name="world"/>, those bringing a drone or drop zone not yet
+    /// seen first, so the first pictures of a world show every carrier its characters have.
+    /// </summary>
+    internal static int[] CastOf(ENVIRONMENT world)
+    {
+        InventoryCategory characters = InventoryCatalogue.Create().Find(c => c.id == PoolManager.CHARACTER_CATEGORY_ID);
+        var firsts = new List<int>();
+        var rest = new List<int>();
+        var seen = new HashSet<(DRONE, DROPZONE)>();
+        foreach (InventoryObject item in characters.objects)
+        {
+            if (item.environment != world)
+            {
+                continue;
+            }
+            CharacterCast.Member m = CharacterCast.All[item.id];
+            (seen.Add((m.Drone, m.Dropzone)) ? firsts : rest).Add(item.id);
+        }
+        firsts.AddRange(rest);
+        return firsts.ToArray();
+    }
+
     /// <summary>The game camera's offset from the courier's root.</summary>
     public static readonly Vector3 CameraOffset = new(7.72f, 13.4f, -18.04f);
 
@@ -69,10 +94,12 @@ public static class ArtGallery
     /// <summary>
     /// A street of <paramref name="environment"/> built from its templates in the game's own order of
     /// strips, with traffic, packages on the conveyor, the courier on the middle pavement, the weather
-    /// falling on every strip, and the light of time of day <paramref name="timeOfDay"/>.
+    /// falling on every strip, and the light of time of day <paramref name="timeOfDay"/>; catalogue item
+    /// <paramref name="character"/> runs there with its own drone and drop zones.
     /// </summary>
-    public static GameObject BuildStreet(ENVIRONMENT environment, int timeOfDay)
+    public static GameObject BuildStreet(ENVIRONMENT environment, int timeOfDay, int character)
     {
+        CharacterCast.Member member = CharacterCast.All[character];
         StreetSet set = Environments.For(environment);
         var root = new GameObject("ArtGallery");
         INGAME_OBJECT[] order =
@@ -82,7 +109,7 @@ public static class ArtGallery
         };
         INGAME_OBJECT[] cars = { INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4 };
         Place(root, set[INGAME_OBJECT.PAVEMENT_END_UP].Instantiate(), Vector3.Zero);
-        Place(root, CityArt.TruckDropzone(), new Vector3(0, 0, D.DropzoneDistance));
+        Place(root, DropzonePrefabs.For(member.Dropzone).Instantiate(), new Vector3(0, 0, D.DropzoneDistance));
         float z = 0;
         GameObject middle = null;
         for (int i = 0; i < order.Length; i++)
@@ -113,7 +140,7 @@ public static class ArtGallery
             z -= order[i] == INGAME_OBJECT.PAVEMENT_MIDDLE ? D.PavementMiddleDepth : D.LaneDepth;
         }
         Place(root, set[INGAME_OBJECT.PAVEMENT_END_DOWN].Instantiate(), new Vector3(0, 0, z));
-        Place(root, CityArt.TruckDropzone(), new Vector3(0, 0, z - D.DropzoneDistance), 180);
+        Place(root, DropzonePrefabs.For(member.Dropzone).Instantiate(), new Vector3(0, 0, z - D.DropzoneDistance), 180);
 
         Transform pickup = middle.transform.Find(ArtNames.PickupPoint);
         Place(root, set.office.Instantiate(), middle.transform.Find(ArtNames.PostOfficePoint).position);
@@ -128,9 +155,9 @@ public static class ArtGallery
 
         bool night = timeOfDay == TimeOfDayTable.NIGHT;
         Vector3 courierAt = new(0, 0, middle.transform.position.Z - 1.2f);
-        GameObject courier = Place(root, CityArt.Courier(), courierAt + new Vector3(0, D.CourierHipHeight, 0));
-        courier.transform.FindDeep(ArtNames.NightLight).gameObject.SetActive(night);
-        Place(root, CityArt.Drone(), courierAt + new Vector3(2.5f, 5.75f, -0.52f));
+        GameObject courier = Place(root, member.Character.Instantiate(), courierAt + new Vector3(0, D.CourierHipHeight, 0));
+        courier.GetComponent<CharacterScript>().ActivateTimeofDayFX(timeOfDay);
+        Place(root, DronePrefabs.For(member.Drone).Instantiate(), courierAt + new Vector3(2.5f, 5.75f, -0.52f));
         foreach (NightLights lights in root.GetComponentsInChildren<NightLights>(includeInactive: true))
         {
             lights.Show(night);
