@@ -52,24 +52,9 @@ public static partial class Program
         return failures == 0 ? 0 : 1;
     }
 
-    private static string Option(string[] args, string name, string fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
-    }
+    private static string Option(string[] args, string name, string fallback) => BenchArgs.Text(args, name, fallback);
 
-    private static string LoadAverage()
-    {
-        try
-        {
-            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
-            return $"{parts[0]} {parts[1]} {parts[2]}";
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
+    private static string LoadAverage() => BenchArgs.LoadAverage();
 
     private static bool RunChild(string threads, string size, string[] args)
     {

@@ -2,9 +2,10 @@ using System.Diagnostics;
 
 namespace Trundlebox.Bench;
 
-/// <summary>Reads a whole-number option such as <c>--frames 2000</c>; a missing, bad or non-positive value gives the fallback.</summary>
+/// <summary>The benchmarks' options (<c>--frames 2000</c>, <c>--sizes 540x960</c>) and the machine's load.</summary>
 internal static class BenchArgs
 {
+    /// <summary>A whole-number option; a missing, bad or non-positive value gives the fallback.</summary>
     public static int Read(string[] args, string name, int fallback)
     {
         for (int i = 0; i + 1 < args.Length; i++)
@@ -15,6 +16,27 @@ internal static class BenchArgs
             }
         }
         return fallback;
+    }
+
+    /// <summary>The word after <paramref name="name"/>, such as <c>--sizes 540x960</c>, or the fallback.</summary>
+    public static string Text(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
+    /// <summary>The machine's load averages over 1, 5 and 15 minutes, to judge how shared a run was.</summary>
+    public static string LoadAverage()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return $"{parts[0]} {parts[1]} {parts[2]}";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 }
 

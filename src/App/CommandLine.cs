@@ -85,6 +85,8 @@ public static class CommandLine
             static (ref LaunchOptions o, string v) => { o = o with { GalleryDir = Path.GetFullPath(v) }; return null; }),
         new("--tour", "DIR", "walk through every screen as a new player, save a numbered PNG of each in DIR, then exit (1 naming the step that failed)",
             static (ref LaunchOptions o, string v) => { o = o with { TourDir = Path.GetFullPath(v) }; return null; }),
+        new("--trace-startup", "FILE", "benchmarking: write each start-up frame's timing into FILE, confirm a first start's consent, and quit once the main menu has taken taps for half a second",
+            static (ref LaunchOptions o, string v) => { o = o with { StartupTracePath = Path.GetFullPath(v) }; return null; }),
         new("--write-icons", "DIR", "packaging: write the game's icon as PNG files (48, 128 and 256 pixels) into DIR and exit",
             static (ref LaunchOptions o, string v) => { o = o with { IconsDir = Path.GetFullPath(v) }; return null; }),
         new("--version", null, "print the version and exit", null),

@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.MainEntered();
         switch (CommandLine.Parse(args, out LaunchOptions options, out string message))
         {
             case CommandLineAction.Help:
@@ -50,6 +51,7 @@ public static class Program
         }
         finally
         {
+            StartupTrace.End();
             Log.File?.Dispose();
             Log.File = null;
             DeleteFolder(tourData);
@@ -59,6 +61,7 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         using var host = new RaylibHost(options);
+        StartupTrace.Begin(options.StartupTracePath, host);
         try
         {
             host.Open();
@@ -81,7 +84,9 @@ public static class Program
         {
             return GameIcon.WriteFiles(host, options.IconsDir) ? 0 : FailureExitCode;
         }
+        StartupTrace.Mark("window");
         host.SetWindowIcon(GameIcon.Render(host, GameIcon.WindowSize), GameIcon.WindowSize);
+        StartupTrace.Mark("icon");
         ChooseLanguage(options);
 
         // A seed makes a run repeatable.
@@ -100,6 +105,7 @@ public static class Program
         {
             Trundlebox.Content.AutoplayDriver.Launch();
         }
+        StartupTrace.Mark("booted");
         host.Run();
         if (options.ScreenshotPath != null && host.ScreenshotSaved != true)
         {

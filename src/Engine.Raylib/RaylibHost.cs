@@ -72,6 +72,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Drawn after the UI each frame (debug overlays, the demonstration's extras).</summary>
     public Action Overlay { get; set; }
 
+    /// <summary>Called after every frame, drawn or not (start-up tracing).</summary>
+    public Action FrameEnded { get; set; }
+
     /// <summary>When false the loop runs as fast as it can, whatever the target frame rate says (benchmarks).</summary>
     public bool LimitFrameRate { get; set; } = true;
 
@@ -334,6 +337,7 @@ public sealed class RaylibHost : IDisposable
             // Drawing polls the window's events; a frame not drawn must still hear them.
             Raylib_cs.Raylib.PollInputEvents();
         }
+        FrameEnded?.Invoke();
     }
 
     // Back to front: the window's cameras in depth order (the street's, then the menus' model camera,

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Parses_every_flag_in_both_forms()
     {
-        string[] args = { "--frames", "120", "--screenshot=out.png", "--seed", "-7", "--size", "1080x1920", "--data-dir", "d", "--fullscreen", "--tour=pictures", "--language", "DE" };
+        string[] args = { "--frames", "120", "--screenshot=out.png", "--seed", "-7", "--size", "1080x1920", "--data-dir", "d", "--fullscreen", "--tour=pictures", "--language", "DE", "--trace-startup", "start.trace" };
         Assert.Equal(CommandLineAction.Run, CommandLine.Parse(args, out LaunchOptions o, out string error));
         Assert.Null(error);
         Assert.Equal(120, o.Frames);
@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         Assert.True(o.Fullscreen);
         Assert.Equal(Path.GetFullPath("pictures"), o.TourDir);
         Assert.Equal("DE", o.Language);
+        Assert.Equal(Path.GetFullPath("start.trace"), o.StartupTracePath);
 
         Assert.Equal(CommandLineAction.Run, CommandLine.Parse(Array.Empty<string>(), out LaunchOptions d, out _));
         Assert.Equal((540, 960, 0, false), (d.Width, d.Height, d.Frames, d.SizeGiven));
@@ -56,7 +57,7 @@ public sealed class CommandLineTests
     public void Help_names_every_flag_and_variable_and_version_is_the_builds_version()
     {
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(new[] { "--size", "540x960", "-h" }, out _, out string help));
-        foreach (string name in new[] { "--fullscreen", "--windowed", "--size WxH", "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--tour DIR", "--language CODE", "ru", "--version", "--help",
+        foreach (string name in new[] { "--fullscreen", "--windowed", "--size WxH", "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--tour DIR", "--trace-startup FILE", "--language CODE", "ru", "--version", "--help",
             "DISPLAY", "XDG_DATA_HOME", "TRUNDLEBOX_AUTOPLAY", "TRUNDLEBOX_AUTOPLAY_CRASH", "TRUNDLEBOX_ADS", "F11", "trundlebox.log" })
         {
             Assert.Contains(name, help);

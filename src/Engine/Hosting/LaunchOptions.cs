@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>True when the size was asked for; otherwise the remembered window size wins over the default.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>Benchmarks: write start-up timings here and quit once the main menu is up; null for a normal run.</summary>
+    public string StartupTracePath { get; init; }
+
     /// <summary>Packaging: write the icon files into this folder and exit; null to play.</summary>
     public string IconsDir { get; init; }
 

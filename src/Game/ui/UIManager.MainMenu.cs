@@ -209,6 +209,10 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>True when a tap on the main menu (or the tap key) would start a game now.</summary>
+    public bool PlayTapStartsGame => GlobalManager.gameState == GAMESTATE.MAIN_MENU && !IsShown(messageOverlay) && !MainMenuCovered
+        && GameManager.Instance.GameAreaReady;
+
     private bool BeginPlay()
     {
         if (GlobalManager.gameState != GAMESTATE.MAIN_MENU || !GameManager.Instance.GameAreaReady || MainMenuCovered)

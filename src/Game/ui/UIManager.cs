@@ -217,7 +217,7 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
         }
         // One-finger play: on the main menu a tap anywhere a button did not take, or the tap key, plays.
         bool pointerTap = Input.GetMouseButtonDown(0) && !UISystem.pointerDownConsumedThisFrame;
-        if (GlobalManager.gameState == GAMESTATE.MAIN_MENU && !IsShown(messageOverlay) && !MainMenuCovered && (pointerTap || Input.tapKeyDown))
+        if ((pointerTap || Input.tapKeyDown) && PlayTapStartsGame)
         {
             PlayFromTap();
         }
