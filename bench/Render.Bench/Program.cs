@@ -1,22 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
+using Trundlebox.Bench;
+using Trundlebox.Content;
 using Trundlebox.Engine;
 using Trundlebox.Engine.Raylib;
 
 namespace Trundlebox.Render.Bench;
 
 /// <summary>
-/// Frame cost of the large demonstration level (30 street strips, 150 cars of six boxes, 2,000 static
-/// boxes, the UI overlay): median, 95th and 99th percentile over 600 frames with the limiter off, draw
-/// calls and triangles per frame, at 540 × 960 and 1080 × 1920, shadows on and off, shadows on with the
-/// camera's picture graded (colour grade, vignette and bloom, as the themes use it), with the software
-/// renderer's default thread count and with LP_NUM_THREADS=8. Each case runs in its own process
+/// The cost of drawing what the real game shows at a high level, with nothing else in the frame: the bot
+/// plays a fixed seed undrawn up to the level, a moment into its play the game is held still (time scale 0,
+/// bot stopped), and that one picture is drawn over and over with the limiter off. The scene is exactly
+/// the game's (street, cars, courier, pickups, buildings, shadow casters), so a change to the renderer
+/// can be measured apart from the game's own update and from the noise of play.
+/// One case per window size, software-renderer thread count and shadow setting, each in its own process
 /// (the renderer reads its thread count when the window opens). Needs a display: run under xvfb-run.
+/// Usage: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Render.Bench
+///        [-- --level 30 --frames 600 --seed 1 --sizes 540x960,1080x1920 --threads default,8 --shadows on,off --post off --picture DIR]
 /// </summary>
-public static class Program
+public static partial class Program
 {
-    private const int WarmupFrames = 120;
-    private const int MeasuredFrames = 600;
+    private const int WarmupFrames = 60;
+    private const int SettleFrames = 90;
+    private const int StallFrames = 60 * 60;
 
     public static int Main(string[] args)
     {
@@ -29,43 +35,60 @@ public static class Program
             Console.Error.WriteLine("Render.Bench needs a display: xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run -c Release --project bench/Render.Bench");
             return 1;
         }
-        Console.WriteLine($"large level: {DemoSceneSize.Large.Strips} strips, {DemoSceneSize.Large.Cars} cars x 6 boxes, {DemoSceneSize.Large.StaticBoxes} static boxes; {MeasuredFrames} frames after {WarmupFrames} warm-up; {Environment.ProcessorCount} cores");
-        Console.WriteLine("threads  size       shadows  median ms  p95 ms  p99 ms  draws  (shadow)  triangles  3D scale  alloc B/frame");
-        string[] threads = { null, "8" };
-        (int w, int h)[] sizes = { (540, 960), (1080, 1920) };
-        (bool shadows, bool graded)[] looks = { (true, false), (true, true), (false, false) };
+        int level = BenchArgs.Read(args, "--level", 30);
+        int frames = BenchArgs.Read(args, "--frames", 600);
+        Console.WriteLine($"real game held still at level {level}, seed {BenchArgs.Read(args, "--seed", 1)}; {frames} frames after {WarmupFrames} warm-up, post-processing {Option(args, "--post", "off")}; " +
+            $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        Console.WriteLine("threads  size       shadows  p50 ms  p95 ms  p99 ms  cpu ms  scene ms  draws  shadow  tris k  shadow k  casters  3D    B/frame");
         int failures = 0;
-        foreach (string t in threads)
+        foreach (string t in Option(args, "--threads", "default,8").Split(','))
         {
-            foreach ((int w, int h) in sizes)
+            foreach (string size in Option(args, "--sizes", "540x960,1080x1920").Split(','))
             {
-                foreach ((bool s, bool g) in looks)
+                foreach (string shadows in Option(args, "--shadows", "on,off").Split(','))
                 {
-                    failures += RunChild(t, w, h, s, g) ? 0 : 1;
+                    failures += RunChild(t == "default" ? null : t, size, shadows, args) ? 0 : 1;
                 }
             }
         }
+        Console.WriteLine($"load average after: {LoadAverage()}");
         return failures == 0 ? 0 : 1;
     }
 
-    private static bool RunChild(string threads, int w, int h, bool shadows, bool graded)
+    private static string Option(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return $"{parts[0]} {parts[1]} {parts[2]}";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static bool RunChild(string threads, string size, string shadows, string[] args)
     {
         string self = Environment.ProcessPath;
-        var psi = new ProcessStartInfo(self)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        string dll = typeof(Program).Assembly.Location;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
-            psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
         psi.ArgumentList.Add("--case");
-        psi.ArgumentList.Add($"{w}x{h}");
-        psi.ArgumentList.Add(shadows ? "on" : "off");
-        psi.ArgumentList.Add(graded ? "graded" : "plain");
+        psi.ArgumentList.Add(size);
+        psi.ArgumentList.Add(shadows);
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
         if (threads != null)
         {
             psi.Environment["LP_NUM_THREADS"] = threads;
@@ -75,32 +98,30 @@ public static class Program
             psi.Environment.Remove("LP_NUM_THREADS");
         }
         using Process p = Process.Start(psi);
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
         string output = p.StandardOutput.ReadToEnd();
-        string errors = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        string line = null;
+        string result = null, note = null;
         foreach (string l in output.Split('\n'))
         {
             if (l.StartsWith("RESULT ", StringComparison.Ordinal))
             {
-                line = l[7..].Trim();
+                result = l[7..].TrimEnd();
+            }
+            else if (l.Trim().Length > 0)
+            {
+                note = l.Trim();
             }
         }
         string label = threads ?? "default";
-        string look = (shadows ? "on" : "off") + (graded ? "+pp" : "");
-        if (p.ExitCode != 0 || line == null)
+        if (p.ExitCode != 0 || result == null)
         {
-            Console.WriteLine($"{label,-8} {w}x{h,-6} {look,-8} failed (exit {p.ExitCode}): {LastLine(errors)}");
+            Console.WriteLine($"{label,-8} {size,-10} {shadows,-7}  failed (exit {p.ExitCode}): {note}");
             return false;
         }
-        Console.WriteLine($"{label,-8} {w}x{h,-6} {look,-8} {line}");
+        Console.WriteLine($"{label,-8} {size,-10} {shadows,-7}  {result}");
         return true;
-    }
-
-    private static string LastLine(string text)
-    {
-        string[] lines = text.Trim().Split('\n');
-        return lines.Length == 0 ? "" : lines[^1];
     }
 
     private static int RunCase(string[] args)
@@ -108,68 +129,160 @@ public static class Program
         string[] size = args[1].Split('x');
         int w = int.Parse(size[0], CultureInfo.InvariantCulture);
         int h = int.Parse(size[1], CultureInfo.InvariantCulture);
-        bool shadows = args[2] == "on";
-        bool graded = args.Length > 3 && args[3] == "graded";
+        bool shadows = args[2] != "off";
+        int level = BenchArgs.Read(args, "--level", 30);
+        int measuredFrames = BenchArgs.Read(args, "--frames", 600);
+        int seed = BenchArgs.Read(args, "--seed", 1);
+        bool post = Option(args, "--post", "off") != "off";
+        string pictures = Option(args, "--picture", null);
 
-        Runtime.Reset();
+        string data = Path.Combine(Path.GetTempPath(), "trundlebox-render-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Application.persistentDataPath = data;
         Log.Enabled = false;
-        using var host = new RaylibHost(new LaunchOptions { Width = w, Height = h });
-        host.Open();
-        DemoScene.BuildWithOverlay(DemoSceneSize.Large);
-        QualitySettings.shadows = shadows ? ShadowQuality.All : ShadowQuality.Disable;
-        if (graded)
+        try
         {
-            foreach (Camera camera in Rendering.Cameras)
+            using var host = new RaylibHost(new LaunchOptions { Width = w, Height = h, SizeGiven = true, DataDir = data });
+            host.Open();
+            host.LimitFrameRate = false;
+            host.FixedFrameSeconds = 1.0 / 60.0;
+            GameHost.KeepOffline(AdsAvailability.On);
+            Boot.Start(seed);
+            AutoplayDriver.Launch();
+            if (!PlayTo(host, level, shadows))
             {
-                camera.postProcessProfile = Graded;
-                camera.postProcessing = true;
+                return 1;
+            }
+
+            // Held still: nothing moves, the bot stops, and every frame draws the same picture.
+            Time.timeScale = 0f;
+            GameObject.Find("Autoplay")?.SetActive(false);
+            host.DrawInterval = 1;
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                Frame(host, post, null);
+            }
+            if (pictures != null)
+            {
+                Directory.CreateDirectory(pictures);
+                Frame(host, post, Path.Combine(pictures, $"level-{level:D2}-{w}x{h}-shadows-{(shadows ? "on" : "off")}.png"));
+            }
+
+            var ms = new List<double>(measuredFrames);
+            var cpu = new List<double>(measuredFrames);
+            long draws = 0, shadowDraws = 0, tris = 0, shadowTris = 0, bytes = 0;
+            double tickMs = 1000.0 / Stopwatch.Frequency;
+            for (int i = 0; i < measuredFrames; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                double c0 = CpuMs();
+                long t0 = Stopwatch.GetTimestamp();
+                Frame(host, post, null);
+                ms.Add((Stopwatch.GetTimestamp() - t0) * tickMs);
+                cpu.Add(CpuMs() - c0);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                RenderStats s = host.Scene.LastFrame;
+                draws += s.DrawCalls;
+                shadowDraws += s.ShadowDrawCalls;
+                tris += s.Triangles;
+                shadowTris += s.ShadowTriangles;
+            }
+
+            // The scene's share with the GL drained after it, on a few more frames.
+            host.FinishPhases = true;
+            double scene = 0;
+            const int splitFrames = 60;
+            for (int i = 0; i < splitFrames; i++)
+            {
+                Frame(host, post, null);
+                scene += host.LastPhases.scene * tickMs;
+            }
+            host.FinishPhases = false;
+
+            ms.Sort();
+            cpu.Sort();
+            int n = measuredFrames;
+            int casters = host.Scene.LastFrame.ShadowCasters;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"RESULT {Percentile(ms, 0.5),6:F2}  {Percentile(ms, 0.95),6:F2}  {Percentile(ms, 0.99),6:F2}  {Percentile(cpu, 0.5),6:F2}  {scene / splitFrames,8:F2}  " +
+                $"{draws / n,5}  {shadowDraws / n,6}  {tris / n / 1000.0,6:F1}  {shadowTris / n / 1000.0,8:F1}  {casters,7}  {host.SceneScale,4:F2}  {(double)bytes / n,7:F1}"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, true);
+            }
+            catch (IOException)
+            {
             }
         }
-
-        const double step = 1.0 / 60.0;
-        for (int i = 0; i < WarmupFrames; i++)
-        {
-            host.Frame(step);
-        }
-        var times = new double[MeasuredFrames];
-        long draws = 0, shadowDraws = 0, triangles = 0;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            clock.Restart();
-            host.Frame(step);
-            clock.Stop();
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            RenderStats s = host.Scene.LastFrame;
-            draws += s.TotalDrawCalls;
-            shadowDraws += s.ShadowDrawCalls;
-            triangles += s.TotalTriangles;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT {Percentile(times, 0.5),9:F2}  {Percentile(times, 0.95),6:F2}  {Percentile(times, 0.99),6:F2}  {draws / MeasuredFrames,5}  {shadowDraws / MeasuredFrames,8}  {triangles / MeasuredFrames,9}  {host.SceneScale,8:F2}  {bytes / MeasuredFrames,13}"));
-        return 0;
     }
 
-    /// <summary>A grade like the themes': every stage of the pass at work.</summary>
-    private static readonly PostProcessProfile Graded = new()
+    /// <summary>Plays undrawn until <paramref name="level"/> has been in play for a moment; false when the bot never gets there.</summary>
+    private static bool PlayTo(RaylibHost host, int level, bool shadows)
     {
-        name = "Bench",
-        exposure = 1.02f,
-        lift = new Color(0.02f, 0.02f, 0.03f),
-        gain = new Color(1f, 1f, 1.03f),
-        contrast = 1.06f,
-        saturation = 1.1f,
-        vignette = 0.25f,
-        bloomThreshold = 0.8f,
-        bloomIntensity = 0.4f,
-    };
-
-    private static double Percentile(double[] sorted, double q)
-    {
-        int i = Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[i];
+        bool settingsApplied = false;
+        int stalled = 0, settled = 0;
+        int maxFrames = 8000 * level + 20000;
+        for (int frame = 0; frame < maxFrames && !Application.quitRequested; frame++)
+        {
+            GAMESTATE state = GlobalManager.gameState;
+            if (!settingsApplied && state == GAMESTATE.MAIN_MENU)
+            {
+                // A first start has shadows off; the case says whether they are on, as the settings menu would.
+                settingsApplied = true;
+                DataManager.Instance.SetSettingsShadowsEnabled(shadows);
+                QualityManager.Instance.UpdateQualitySettings();
+            }
+            bool playing = state is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE;
+            int current = GameManager.Exists ? GameManager.Instance.level : 0;
+            if (playing && current == level && ++settled >= SettleFrames)
+            {
+                return true;
+            }
+            stalled = playing ? 0 : stalled + 1;
+            if (stalled > StallFrames || current > level)
+            {
+                break;
+            }
+            // Drawn only near the end, so the meshes of the level are uploaded before the picture is held.
+            host.DrawInterval = playing && current == level ? 1 : int.MaxValue;
+            host.Frame(host.FixedFrameSeconds);
+        }
+        Console.WriteLine($"the bot did not reach level {level} in play (level {(GameManager.Exists ? GameManager.Instance.level : 0)}, {GlobalManager.gameState})");
+        return false;
     }
+
+    private static void Frame(RaylibHost host, bool post, string picture)
+    {
+        if (!post)
+        {
+            for (int c = 0; c < Rendering.Cameras.Count; c++)
+            {
+                Rendering.Cameras[c].postProcessing = false;
+            }
+        }
+        host.Frame(0.0, picture);
+    }
+
+    private struct RUsage
+    {
+        public long userSeconds, userMicros, systemSeconds, systemMicros;
+        public long f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12, f13;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>Processor time of the whole process (our thread and the software renderer's), in ms.</summary>
+    private static double CpuMs()
+    {
+        GetRUsage(0, out RUsage u);
+        return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
+    }
+
+    private static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 }

@@ -11,6 +11,10 @@ public struct RenderStats
     public int Triangles;
     public int ShadowDrawCalls;
     public int ShadowTriangles;
+    /// <summary>Renderers drawn into the shadow map this frame.</summary>
+    public int ShadowCasters;
+    /// <summary>Times the cached depth of what stands still was drawn again this frame.</summary>
+    public int ShadowCacheDraws;
     public int VisibleRenderers;
 
     public readonly int TotalDrawCalls => DrawCalls + ShadowDrawCalls;
@@ -23,7 +27,7 @@ public struct RenderStats
 /// mesh (a group is one instanced draw), then transparent ones back to front. Allocates nothing per
 /// frame once its scratch lists have grown.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private struct DrawItem
     {
@@ -62,9 +66,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.distance.CompareTo(a.distance);
 
     private const int GlFloat = 0x1406;
-    /// <summary>The shadow map's side at the top quality presets; lower presets use a quarter of its texels, the lowest none.</summary>
-    public const int ShadowMapSize = 1024;
-    public const int SmallShadowMapSize = 512;
 
     private static readonly Material DefaultMaterial = new("Default");
 
@@ -73,19 +74,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     // Indexed by (textured ? 1 : 0) | (shadowed ? 2 : 0).
     private readonly LitProgram[] _lit = new LitProgram[4];
-    private DepthProgram _depth;
     private int _lightingStamp;
-    private readonly ShadowMap _bigShadows = new(ShadowMapSize);
-    private readonly ShadowMap _smallShadows = new(SmallShadowMapSize);
-    private ShadowMap _shadowMap;
     private readonly InstanceBuffer _mainInstances = new();
-    private readonly InstanceBuffer _shadowInstances = new();
 
     private DrawItem[] _opaque = new DrawItem[512];
     private DrawItem[] _transparent = new DrawItem[64];
-    private DrawItem[] _casters = new DrawItem[512];
     private DrawGroup[] _groups = new DrawGroup[256];
-    private int _opaqueCount, _transparentCount, _casterCount, _groupCount;
+    private int _opaqueCount, _transparentCount, _groupCount;
     private int _frame;
 
     private RenderStats _stats;
@@ -109,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _lit[i] = new LitProgram(textured: (i & 1) != 0, shadowed: (i & 2) != 0);
         }
-        _depth = new DepthProgram();
+        LoadShadows();
         _post.Load();
         Loaded = true;
     }
@@ -210,38 +205,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             fogRange = FogRange(),
             stamp = ++_lightingStamp,
         };
-    }
-
-    /// <summary>Fits the light's view to what the camera sees and draws the casters' depth into the shadow map.</summary>
-    private void ShadowPass(in CameraView view, ref FrameLighting lighting)
-    {
-        Light sun = Rendering.Sun();
-        int quality = QualitySettings.GetQualityLevel();
-        if (sun == null || sun.shadows == LightShadows.None || sun.shadowStrength <= 0f
-            || QualitySettings.shadows == ShadowQuality.Disable || quality == 0)
-        {
-            return;
-        }
-        _shadowMap = quality >= 3 ? _bigShadows : _smallShadows;
-        if (!_shadowMap.Ready())
-        {
-            return;
-        }
-        float shadowFar = MathF.Min(view.far, QualitySettings.shadowDistance);
-        if (RenderSettings.fog)
-        {
-            shadowFar = MathF.Min(shadowFar, FogEnd());
-        }
-        Matrix4x4 lightViewProj = FitShadow(view.camWorld, view.fieldOfView, view.aspect, view.near, MathF.Max(view.near + 1f, shadowFar), -lighting.toLight, out float texelWorld);
-        if (lightViewProj.M44 == 0f)
-        {
-            return; // nothing visible receives shadows
-        }
-        lighting.shadows = true;
-        lighting.lightViewProj = lightViewProj;
-        lighting.shadowNormalOffset = texelWorld * 1.5f;
-        lighting.shadowStrength = Math.Clamp(sun.shadowStrength, 0f, 1f);
-        RenderShadowMap(view.cullingMask, lightViewProj);
     }
 
     private void OpaquePass(in FrameLighting lighting)
@@ -507,131 +470,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderShadowMap(int cullingMask, in Matrix4x4 lightViewProj)
-    {
-        Frustum lightFrustum = Frustum.FromViewProjection(lightViewProj);
-        _casterCount = 0;
-        IReadOnlyList<MeshRenderer> renderers = Rendering.Renderers;
-        int n = renderers.Count;
-        for (int i = 0; i < n; i++)
-        {
-            MeshRenderer r = renderers[i];
-            if (!r.castShadows || !r.isVisible || (cullingMask & (1 << r.gameObject.layer)) == 0 || r.mesh.triangles.Length < 3)
-            {
-                continue;
-            }
-            Material mat = r.material ?? DefaultMaterial;
-            if (mat.transparent || mat.unlit)
-            {
-                continue;
-            }
-            Matrix4x4 model = Handedness.Matrix(r.transform.localToWorldMatrix);
-            Handedness.Bounds(r.mesh.boundsMin, r.mesh.boundsMax, out Vector3 lmin, out Vector3 lmax);
-            GlMath.TransformBounds(lmin, lmax, model, out Vector3 bmin, out Vector3 bmax);
-            if (!lightFrustum.Intersects(bmin, bmax))
-            {
-                continue;
-            }
-            GpuMesh gpu = _meshes.Get(r.mesh, _frame);
-            var item = new DrawItem { mesh = gpu, material = DefaultMaterial, model = model, key = RuntimeHelpers.GetHashCode(gpu) };
-            Append(ref _casters, ref _casterCount, item);
-        }
-
-        // Casters only need grouping by mesh: depth has no material.
-        BuildGroups(_casters, _casterCount);
-        WriteInstances(_shadowInstances, _casters, _casterCount, null, 0);
-
-        Rlgl.EnableFramebuffer(_shadowMap.fbo);
-        Rlgl.Viewport(0, 0, _shadowMap.size, _shadowMap.size);
-        Rlgl.DisableScissorTest();
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        _depth.Use(lightViewProj);
-        for (int g = 0; g < _groupCount; g++)
-        {
-            DrawGroup group = _groups[g];
-            DrawInstanced(_casters[group.start].mesh, _shadowInstances, group.start, group.count, ref _stats.ShadowDrawCalls, ref _stats.ShadowTriangles);
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>
-    /// An orthographic light projection covering what the camera sees up to <paramref name="far"/>:
-    /// the light-space box of that view slice, cut down to the boxes of the visible surfaces that take
-    /// shadows (a view slice reaching under the ground would otherwise make the map cover the whole
-    /// street, with every caster on it), then reaching back towards the light for casters above.
-    /// Edges snap to whole texels so the map does not shimmer as the camera moves.
-    /// Returns a matrix with M44 = 0 when nothing visible takes shadows.
-    /// </summary>
-    private Matrix4x4 FitShadow(in Matrix4x4 camWorld, float fov, float aspect, float near, float far, Vector3 lightTravel, out float texelWorld)
-    {
-        Vector3 right = new(camWorld.M11, camWorld.M12, camWorld.M13);
-        Vector3 up = new(camWorld.M21, camWorld.M22, camWorld.M23);
-        Vector3 forward = -new Vector3(camWorld.M31, camWorld.M32, camWorld.M33);
-        Vector3 eye = new(camWorld.M41, camWorld.M42, camWorld.M43);
-        Matrix4x4 lightView = GlMath.LookAlong(Vector3.Zero, lightTravel, Vector3.UnitY);
-
-        float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-        var sliceMin = new Vector3(float.MaxValue);
-        var sliceMax = new Vector3(float.MinValue);
-        for (int s = 0; s < 2; s++)
-        {
-            float d = s == 0 ? near : far;
-            float hh = d * tan;
-            float hw = hh * aspect;
-            Vector3 c = eye + forward * d;
-            for (int k = 0; k < 4; k++)
-            {
-                Vector3 corner = c + right * (k % 2 == 0 ? hw : -hw) + up * (k < 2 ? hh : -hh);
-                Vector3 l = Vector3.Transform(corner, lightView);
-                sliceMin = Vector3.Min(sliceMin, l);
-                sliceMax = Vector3.Max(sliceMax, l);
-            }
-        }
-
-        var recvMin = new Vector3(float.MaxValue);
-        var recvMax = new Vector3(float.MinValue);
-        for (int i = 0; i < _opaqueCount; i++)
-        {
-            ref DrawItem item = ref _opaque[i];
-            if (!item.receiveShadows || item.distance - Vector3.Distance(item.boundsMin, item.boundsMax) * 0.5f > far)
-            {
-                continue;
-            }
-            GlMath.TransformBounds(item.boundsMin, item.boundsMax, lightView, out Vector3 lmin, out Vector3 lmax);
-            recvMin = Vector3.Min(recvMin, lmin);
-            recvMax = Vector3.Max(recvMax, lmax);
-        }
-        texelWorld = 0f;
-        if (recvMin.X > recvMax.X)
-        {
-            return new Matrix4x4();
-        }
-        float x0 = MathF.Max(sliceMin.X, recvMin.X), x1 = MathF.Min(sliceMax.X, recvMax.X);
-        float y0 = MathF.Max(sliceMin.Y, recvMin.Y), y1 = MathF.Min(sliceMax.Y, recvMax.Y);
-        if (x1 <= x0 || y1 <= y0)
-        {
-            return new Matrix4x4();
-        }
-        // A square map with a whole-unit size keeps texels the same size frame to frame.
-        float extent = MathF.Ceiling(MathF.Max(x1 - x0, y1 - y0) + 1f);
-        texelWorld = extent / _shadowMap.size;
-        float cx = MathF.Floor((x0 + x1) * 0.5f / texelWorld) * texelWorld;
-        float cy = MathF.Floor((y0 + y1) * 0.5f / texelWorld) * texelWorld;
-        float half = extent * 0.5f;
-
-        // Casters above the receivers (tall buildings, a low sun) still throw shadows in.
-        const float casterMargin = 40f;
-        float nearZ = -MathF.Min(recvMax.Z, sliceMax.Z + casterMargin) - casterMargin;
-        float farZ = -recvMin.Z + 1f;
-        Matrix4x4 proj = GlMath.Orthographic(cx - half, cx + half, cy - half, cy + half, nearZ, farZ);
-        return lightView * proj;
-    }
-
     private float FogEnd()
     {
         return RenderSettings.fogMode == FogMode.Linear ? RenderSettings.fogEndDistance : 3f / MathF.Max(1e-4f, RenderSettings.fogDensity);
@@ -714,60 +552,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _meshes.Dispose();
         _mainInstances.Dispose();
-        _shadowInstances.Dispose();
-        _bigShadows.Dispose();
-        _smallShadows.Dispose();
+        DisposeShadows();
         foreach (LitProgram program in _lit)
         {
             program.Dispose();
         }
-        _depth.Dispose();
         _post.Dispose();
         Loaded = false;
-    }
-}
-
-/// <summary>A depth-only target the sun's view is drawn into, made when first used.</summary>
-internal sealed class ShadowMap : IDisposable
-{
-    public readonly int size;
-    public uint fbo;
-    public uint texture;
-    private bool _failed;
-
-    public ShadowMap(int size)
-    {
-        this.size = size;
-    }
-
-    /// <summary>False when the driver cannot make the target (shadows are then left out).</summary>
-    public bool Ready()
-    {
-        if (fbo != 0 || _failed)
-        {
-            return fbo != 0;
-        }
-        fbo = Rlgl.LoadFramebuffer();
-        texture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
-            Dispose();
-            _failed = true;
-        }
-        return fbo != 0;
-    }
-
-    public void Dispose()
-    {
-        if (fbo != 0)
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(texture);
-            fbo = 0;
-            texture = 0;
-        }
     }
 }
 

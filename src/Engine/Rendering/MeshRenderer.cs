@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Trundlebox.Engine;
 
 /// <summary>Draws a mesh with a material at its object's transform while active and enabled.</summary>
@@ -22,6 +24,14 @@ public sealed class MeshRenderer : Component, IRegistryMember
         set => _enabled = value;
     }
 
+    // Kept by the renderer's shadow pass: what never moves keeps its shadow in a cached map. A renderer
+    // counts as standing still from the frame its world matrix last changed; having moved since it was
+    // switched on, it must stand still much longer before it counts again (a courier between hops).
+    internal Matrix4x4 shadowSeenWorld;
+    internal int shadowSeenFrame = -1;
+    internal int shadowStillSince;
+    internal bool shadowMoved;
+
     /// <summary>True when this renderer should be drawn now.</summary>
     public bool isVisible => _enabled && !mergedAway && !IsDestroyed && mesh != null && gameObject.activeInHierarchy;
 
@@ -37,6 +47,8 @@ public sealed class MeshRenderer : Component, IRegistryMember
     {
         if (active)
         {
+            shadowSeenFrame = -1;
+            shadowMoved = false;
             Rendering.Register(this);
         }
         else
