@@ -143,6 +143,28 @@ public sealed class UICoreTests
     }
 
     [Fact]
+    public void In_play_the_keyboard_focus_stays_on_the_display_s_own_buttons()
+    {
+        using GameHost host = Playing();
+        host.Advance(1.0);
+        Assert.True(UI.currencyAmountButton.IsInteractable()); // the counter is on screen and pressable by the pointer
+        NavigationCommand[] keys = { NavigationCommand.Next, NavigationCommand.Next, NavigationCommand.Next, NavigationCommand.Previous, NavigationCommand.Down, NavigationCommand.Left };
+        foreach (NavigationCommand key in keys)
+        {
+            Input.FeedNavigation(key);
+            host.Step();
+            Assert.Same(UI.ingamePauseButton, FocusNavigator.focused);
+        }
+        Assert.DoesNotContain(UI.currencyAmountButton, FocusNavigator.Reachable());
+
+        // Paused, the menus' buttons are the focus's again.
+        host.PressBack();
+        Assert.Equal(GAMESTATE.PAUSED, host.State);
+        host.Step(); // the pause menu is drawn
+        Assert.Contains(FocusNavigator.Reachable(), b => b.name == "PauseMenuUnpauseButton");
+    }
+
+    [Fact]
     public void Going_away_in_a_menu_changes_nothing()
     {
         using GameHost host = Menu();

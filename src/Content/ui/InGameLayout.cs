@@ -112,6 +112,7 @@ public static class InGameLayout
         button.onClick.AddListener(ui.IngamePauseClicked);
         // The button Tab shows first in play (the keys tap until then).
         button.isDefault = true;
+        button.isPlayControl = true;
         ui.ingamePauseButton = button;
     }
 

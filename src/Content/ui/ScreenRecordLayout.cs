@@ -67,6 +67,7 @@ internal static class ScreenRecordLayout
         overlay.pillLabel = UIStyle.Label(pill, "CaptureTime", new Vector2(-10f, 0f), new Vector2(220f, 80f), "", 40, UIStyle.Cream, bold: true);
         overlay.stopButton = UIStyle.RoundButton(pill, "CaptureStopButton", new Vector2(PillSize.X * 0.5f - 55f, 0f), 90f, UIManager.ICON_STOP, UIStyle.Coral,
             overlay.StopClicked, out _).GetComponent<Button>();
+        overlay.stopButton.isPlayControl = true; // a recording can be stopped from the keys during play too
         overlay.pill = pill.gameObject;
         pill.gameObject.SetActive(false);
 

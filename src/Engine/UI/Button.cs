@@ -38,6 +38,13 @@ public sealed class Button : Behaviour
 
     /// <summary>Its screen's main action: what Enter (or a pad's A) presses before the player has moved the focus.</summary>
     public bool isDefault;
+
+    /// <summary>
+    /// One of the play display's own controls (its pause button): while the game is played the keyboard
+    /// focus goes only to these, not to menu buttons that stay on screen over play such as a counter.
+    /// </summary>
+    public bool isPlayControl;
+
     public ColorBlock colors = ColorBlock.Default;
 
     public bool isPressed { get; private set; }

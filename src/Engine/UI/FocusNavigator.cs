@@ -12,7 +12,8 @@ namespace Trundlebox.Engine;
 /// taken from the one-key tap, so it does not also play. A pointer press hides the focus mark until
 /// the keys are used again. While <see cref="suspended"/> says so (during play) Submit and Up are left
 /// to the game (the one-key tap) until Tab or an arrow other than Up puts the focus on a button of the
-/// play display, such as its pause button; the focus of a menu does not carry over into play.
+/// play display, such as its pause button; then the focus goes only to the display's own buttons
+/// (<see cref="Button.isPlayControl"/>), and the focus of a menu does not carry over into play.
 /// </summary>
 public static class FocusNavigator
 {
@@ -23,6 +24,7 @@ public static class FocusNavigator
     private static Canvas _focusedCanvas;
     private static bool _keyboardMode;
     private static bool _wasInPlay;
+    private static bool _inPlay;
 
     /// <summary>When it returns true the game is being played: Submit and Up tap unless the player has moved the focus.</summary>
     public static Func<bool> suspended { get; set; }
@@ -39,6 +41,7 @@ public static class FocusNavigator
     /// <summary>The buttons the focus can go to now, in reading order (for tests and tools; rebuilt on each call).</summary>
     public static IReadOnlyList<Button> Reachable()
     {
+        _inPlay = suspended != null && suspended();
         Collect();
         return Candidates;
     }
@@ -55,6 +58,7 @@ public static class FocusNavigator
             Clear(); // a game starts or resumes: the menus' focus is gone with them
         }
         _wasInPlay = inPlay;
+        _inPlay = inPlay;
         TakeSelection();
         if (_focused != null && !IsReachable(_focused, out _focusedCanvas))
         {
@@ -309,7 +313,7 @@ public static class FocusNavigator
     private static bool IsReachable(Button b, out Canvas canvas)
     {
         canvas = null;
-        if (b == null || b.IsDestroyed || !b.IsInteractable())
+        if (b == null || b.IsDestroyed || !b.IsInteractable() || (_inPlay && !b.isPlayControl))
         {
             return false;
         }
@@ -371,6 +375,7 @@ public static class FocusNavigator
         _selecting = null;
         _keyboardMode = false;
         _wasInPlay = false;
+        _inPlay = false;
         suspended = null;
     }
 }
