@@ -145,7 +145,11 @@ public class UIFocusTests
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
-        Grid(clicks);
+        // c and d are the play display's own buttons; a and b stay on screen from the menus.
+        foreach (Button b in Grid(clicks).gameObject.GetComponentsInChildren<Button>())
+        {
+            b.isPlayControl = b.name is "c" or "d";
+        }
         bool playing = true;
         FocusNavigator.suspended = () => playing;
         host.Step();
@@ -166,6 +170,11 @@ public class UIFocusTests
         Assert.Equal(new[] { "d" }, clicks);
         Input.FeedTapKey(false);
         host.Step();
+        // The keys walk the display's buttons only.
+        Assert.Equal("c", Key(host, NavigationCommand.Next));
+        Assert.Equal("d", Key(host, NavigationCommand.Next));
+        Assert.Equal("c", Key(host, NavigationCommand.Previous));
+        Assert.Equal("d", Key(host, NavigationCommand.Previous));
 
         // Up always taps and hides the focus, so the next Submit taps too.
         Input.FeedTapKey(true);
