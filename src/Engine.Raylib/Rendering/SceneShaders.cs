@@ -24,33 +24,55 @@ uniform mat4 model;
 #endif
 ";
 
+    // Light is worked out per vertex: the boxes are flat-shaded (no corner shared between faces), so the
+    // sun's share is the same over a face and a fragment only adds the shadow lookup, fog and texture.
     public const string LitVertex = Inputs + @"
 uniform mat4 viewProj;
 uniform mat4 lightViewProj;
 uniform vec3 cameraPos;
 uniform vec4 uvTransform;
 uniform float shadowNormalOffset;
-out vec3 vNormal;
-out vec4 vColor;
+uniform vec4 tint;
+uniform int unlit;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+out vec3 vAmbient;
+out vec3 vDirect;
+out float vAlpha;
+out float vDistance;
 #ifdef TEXTURED
 out vec2 vUv;
 #endif
 #ifdef SHADOWED
-out vec4 vShadow;
+out vec3 vShadow;
 #endif
-out float vDistance;
 void main()
 {
     mat4 m = MODEL;
     vec4 world = m * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(m) * vertexNormal);
-    vNormal = n;
-    vColor = vertexColor;
+    vec4 base = vertexColor * tint;
+    if (unlit == 1)
+    {
+        vAmbient = base.rgb;
+        vDirect = vec3(0.0);
+    }
+    else
+    {
+        vAmbient = base.rgb * ambient;
+        vDirect = base.rgb * lightColor * max(dot(n, lightDir), 0.0);
+    }
+    vAlpha = base.a;
 #ifdef TEXTURED
+    // Engine textures keep rows from the top; v = 0 is the bottom of the picture.
     vUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    vUv.y = 1.0 - vUv.y;
 #endif
 #ifdef SHADOWED
-    vShadow = lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    // The light's projection is orthographic (w = 1), so its coordinates interpolate as they are.
+    vec4 s = lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    vShadow = s.xyz / s.w * 0.5 + 0.5;
 #endif
     vDistance = length(world.xyz - cameraPos);
     gl_Position = viewProj * world;
@@ -58,23 +80,20 @@ void main()
 ";
 
     public const string LitFragment = @"
-in vec3 vNormal;
-in vec4 vColor;
+in vec3 vAmbient;
+in vec3 vDirect;
+in float vAlpha;
+in float vDistance;
 #ifdef TEXTURED
 in vec2 vUv;
 #endif
 #ifdef SHADOWED
-in vec4 vShadow;
+in vec3 vShadow;
 #endif
-in float vDistance;
 uniform sampler2D albedo;
 uniform sampler2D shadowMap;
-uniform vec4 tint;
 uniform vec3 emission;
 uniform int unlit;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
 uniform float shadowStrength;
@@ -83,44 +102,32 @@ uniform int markGlow;
 out vec4 finalColor;
 void main()
 {
-    // Engine textures keep rows from the top; v = 0 is the bottom of the picture.
 #ifdef TEXTURED
-    vec4 base = texture(albedo, vec2(vUv.x, 1.0 - vUv.y)) * vColor * tint;
+    vec4 t = texture(albedo, vUv);
 #else
-    vec4 base = vColor * tint;
+    vec4 t = vec4(1.0);
 #endif
-    vec3 rgb;
-    if (unlit == 1)
-    {
-        rgb = base.rgb + emission;
-    }
-    else
-    {
-        vec3 n = normalize(vNormal);
-        float ndl = max(dot(n, lightDir), 0.0);
-        float lit = 1.0;
+    float lit = 1.0;
 #ifdef SHADOWED
-        if (shadowStrength > 0.0 && ndl > 0.0)
+    // Only faces the sun reaches can be shadowed.
+    if (vDirect.r + vDirect.g + vDirect.b > 0.0)
+    {
+        vec3 p = vShadow;
+        if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0 && p.z - shadowBias > texture(shadowMap, p.xy).r)
         {
-            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-            {
-                float d = texture(shadowMap, p.xy).r;
-                if (p.z - shadowBias > d)
-                {
-                    lit = 1.0 - shadowStrength;
-                }
-            }
+            lit = 1.0 - shadowStrength;
         }
+    }
 #endif
-        rgb = base.rgb * (ambient + lightColor * (ndl * lit)) + emission;
-        float f = clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
-        rgb = mix(rgb, fogColor, f);
+    vec3 rgb = t.rgb * (vAmbient + vDirect * lit) + emission;
+    if (unlit == 0)
+    {
+        rgb = mix(rgb, fogColor, clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0));
     }
     // For the post-processing's bloom the alpha of an opaque surface marks what glows (unlit);
     // see-through ones keep theirs for blending, and so does everything else drawn (pictures of
     // cameras shown on the canvas need their alpha).
-    float a = base.a;
+    float a = t.a * vAlpha;
     if (markGlow == 1 && unlit == 0 && a > 0.999)
     {
         a = 0.0;
