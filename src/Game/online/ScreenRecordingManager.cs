@@ -33,20 +33,25 @@ public sealed class ScreenRecordingManager : GenericSingleton<ScreenRecordingMan
         initialized = true;
     }
 
+    // The support is checked again once the managers are up and after every change of the log-in state.
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        Manager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        SocialManager.OnGooglePlayGamesLogInSuccess += CheckScreenRecordingSupport;
-        SocialManager.OnGooglePlayGamesLogOutSuccess += CheckScreenRecordingSupport;
-        SocialManager.OnGooglePlayGamesLogInFailed += CheckScreenRecordingSupport;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<Manager.LocalManagersInitialized>(OnLocalManagersInitialized,
+                static h => Manager.OnLocalManagersInitialized += h, static h => Manager.OnLocalManagersInitialized -= h)
+            .Add<SocialManager.GooglePlayGamesLogInSuccess>(CheckScreenRecordingSupport,
+                static h => SocialManager.OnGooglePlayGamesLogInSuccess += h, static h => SocialManager.OnGooglePlayGamesLogInSuccess -= h)
+            .Add<SocialManager.GooglePlayGamesLogOutSuccess>(CheckScreenRecordingSupport,
+                static h => SocialManager.OnGooglePlayGamesLogOutSuccess += h, static h => SocialManager.OnGooglePlayGamesLogOutSuccess -= h)
+            .Add<SocialManager.GooglePlayGamesLogInFailed>(CheckScreenRecordingSupport,
+                static h => SocialManager.OnGooglePlayGamesLogInFailed += h, static h => SocialManager.OnGooglePlayGamesLogInFailed -= h)).Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Manager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        SocialManager.OnGooglePlayGamesLogInSuccess -= CheckScreenRecordingSupport;
-        SocialManager.OnGooglePlayGamesLogOutSuccess -= CheckScreenRecordingSupport;
-        SocialManager.OnGooglePlayGamesLogInFailed -= CheckScreenRecordingSupport;
+        _subscriptions?.Unsubscribe();
     }
 
     public void OnLocalManagersInitialized() => CheckScreenRecordingSupport();

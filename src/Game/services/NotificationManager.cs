@@ -73,18 +73,23 @@ public sealed class NotificationManager : GenericSingleton<NotificationManager>
         initialized = true;
     }
 
+    // Going away schedules the reminders, coming back cancels them.
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        HardwareManager.OnGameWentToBackground += GameWentAway;
-        HardwareManager.OnGameQuit += GameWentAway;
-        HardwareManager.OnGameCameToForeground += GameCameToForeground;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<HardwareManager.GameWentToBackground>(GameWentAway,
+                static h => HardwareManager.OnGameWentToBackground += h, static h => HardwareManager.OnGameWentToBackground -= h)
+            .Add<HardwareManager.GameQuit>(GameWentAway,
+                static h => HardwareManager.OnGameQuit += h, static h => HardwareManager.OnGameQuit -= h)
+            .Add<HardwareManager.GameCameToForeground>(GameCameToForeground,
+                static h => HardwareManager.OnGameCameToForeground += h, static h => HardwareManager.OnGameCameToForeground -= h)).Subscribe();
     }
 
     protected override void OnDisable()
     {
-        HardwareManager.OnGameWentToBackground -= GameWentAway;
-        HardwareManager.OnGameQuit -= GameWentAway;
-        HardwareManager.OnGameCameToForeground -= GameCameToForeground;
+        _subscriptions?.Unsubscribe();
     }
 
     // The desktop has no system service to show a reminder once we are gone; while the game still runs

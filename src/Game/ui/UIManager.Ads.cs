@@ -10,26 +10,23 @@ public sealed partial class UIManager
     public const string WORD_FROM_OUR_SPONSORS = "WORD_FROM_OUR_SPONSORS";
     public const float TIME_BEFORE_AD = 0.5f;
 
-    private void SubscribeAdEvents()
+    private void AddAdEvents(EventSubscriptions _list)
     {
-        AdManager.OnInterstitialAdCompleted += OnInterstitialAdEvent;
-        AdManager.OnInterstitialAdFailed += OnInterstitialAdEvent;
-        AdManager.OnInterstitialNotAvailable += OnInterstitialAdEvent;
-        AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
-        AdManager.OnRewardedAdCancelled += OnRewardedAdCancelled;
-        // A video that stopped being ready during the sponsor pause counts as one left early, so the
-        // continue menu never waits for ever with the back key blocked.
-        AdManager.OnRewardedAdNotAvailable += OnRewardedAdCancelled;
-    }
-
-    private void UnsubscribeAdEvents()
-    {
-        AdManager.OnInterstitialAdCompleted -= OnInterstitialAdEvent;
-        AdManager.OnInterstitialAdFailed -= OnInterstitialAdEvent;
-        AdManager.OnInterstitialNotAvailable -= OnInterstitialAdEvent;
-        AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
-        AdManager.OnRewardedAdCancelled -= OnRewardedAdCancelled;
-        AdManager.OnRewardedAdNotAvailable -= OnRewardedAdCancelled;
+        _list
+            .Add<AdManager.InterstitialAdCompleted>(OnInterstitialAdEvent,
+                static h => AdManager.OnInterstitialAdCompleted += h, static h => AdManager.OnInterstitialAdCompleted -= h)
+            .Add<AdManager.InterstitialAdFailed>(OnInterstitialAdEvent,
+                static h => AdManager.OnInterstitialAdFailed += h, static h => AdManager.OnInterstitialAdFailed -= h)
+            .Add<AdManager.InterstitialNotAvailable>(OnInterstitialAdEvent,
+                static h => AdManager.OnInterstitialNotAvailable += h, static h => AdManager.OnInterstitialNotAvailable -= h)
+            .Add<AdManager.RewardedAdCompleted>(OnRewardedAdCompleted,
+                static h => AdManager.OnRewardedAdCompleted += h, static h => AdManager.OnRewardedAdCompleted -= h)
+            .Add<AdManager.RewardedAdCancelled>(OnRewardedAdCancelled,
+                static h => AdManager.OnRewardedAdCancelled += h, static h => AdManager.OnRewardedAdCancelled -= h)
+            // A video that stopped being ready during the sponsor pause counts as one left early, so the
+            // continue menu never waits for ever with the back key blocked.
+            .Add<AdManager.RewardedAdNotAvailable>(OnRewardedAdCancelled,
+                static h => AdManager.OnRewardedAdNotAvailable += h, static h => AdManager.OnRewardedAdNotAvailable -= h);
     }
 
     /// <summary>The banner along the bottom, where the advert rules allow it (once the interface is up and on every game-end card).</summary>

@@ -15,24 +15,21 @@ public sealed partial class UIManager
     public RectTransform crosspromoAdImageRect;
     public CrosspromoAds crosspromoAds;
 
-    private void SubscribeCrosspromoEvents()
+    private void AddCrosspromoEvents(EventSubscriptions _list)
     {
-        CrosspromoAds.OnCrosspromoAdAvailable += OnCrosspromoAdAvailable;
-        CrosspromoAds.OnCrosspromoAdShow += OnCrosspromoAdShow;
-        CrosspromoAdScript.OnCrosspromoAdClicked += OnCrosspromoAdClicked;
-        CrosspromoAdScript.OnCrosspromoAdCloseClicked += OnCrosspromoAdCloseClicked;
-        GameManager.OnGameStarted += HideCrosspromoMenu;
-        CanvasConfig.OnCanvasResized += RefitCrosspromoAd;
-    }
-
-    private void UnsubscribeCrosspromoEvents()
-    {
-        CrosspromoAds.OnCrosspromoAdAvailable -= OnCrosspromoAdAvailable;
-        CrosspromoAds.OnCrosspromoAdShow -= OnCrosspromoAdShow;
-        CrosspromoAdScript.OnCrosspromoAdClicked -= OnCrosspromoAdClicked;
-        CrosspromoAdScript.OnCrosspromoAdCloseClicked -= OnCrosspromoAdCloseClicked;
-        GameManager.OnGameStarted -= HideCrosspromoMenu;
-        CanvasConfig.OnCanvasResized -= RefitCrosspromoAd;
+        _list
+            .Add<CrosspromoAds.CrosspromoAdAvailable>(OnCrosspromoAdAvailable,
+                static h => CrosspromoAds.OnCrosspromoAdAvailable += h, static h => CrosspromoAds.OnCrosspromoAdAvailable -= h)
+            .Add<CrosspromoAds.CrosspromoAdShow>(OnCrosspromoAdShow,
+                static h => CrosspromoAds.OnCrosspromoAdShow += h, static h => CrosspromoAds.OnCrosspromoAdShow -= h)
+            .Add<CrosspromoAdScript.CrosspromoAdClicked>(OnCrosspromoAdClicked,
+                static h => CrosspromoAdScript.OnCrosspromoAdClicked += h, static h => CrosspromoAdScript.OnCrosspromoAdClicked -= h)
+            .Add<CrosspromoAdScript.CrosspromoAdCloseClicked>(OnCrosspromoAdCloseClicked,
+                static h => CrosspromoAdScript.OnCrosspromoAdCloseClicked += h, static h => CrosspromoAdScript.OnCrosspromoAdCloseClicked -= h)
+            .Add<GameManager.GameStarted>(HideCrosspromoMenu,
+                static h => GameManager.OnGameStarted += h, static h => GameManager.OnGameStarted -= h)
+            .Add<CanvasConfig.CanvasConfigUpdated>(RefitCrosspromoAd,
+                static h => CanvasConfig.OnCanvasResized += h, static h => CanvasConfig.OnCanvasResized -= h);
     }
 
     public bool CrosspromoMenuShown => IsShown(crosspromoMenu);

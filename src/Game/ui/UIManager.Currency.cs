@@ -60,22 +60,24 @@ public sealed partial class UIManager
         }
     }
 
-    private void SubscribeCurrencyEvents()
+    private void AddCurrencyEvents(EventSubscriptions _list)
     {
-        DataManager.OnCurrencyAmountUpdated += OnCurrencyAmountUpdated;
-        GameManager.OnGameStarted += WarmPlayLabels;
-        GameManager.OnGameEnded += SettleFlyingCurrency;
-        HardwareManager.OnGameWentToBackground += SettleFlyingCurrencyAndSave;
-        HardwareManager.OnGameQuit += SettleFlyingCurrencyAndSave;
+        _list
+            .Add<DataManager.CurrencyAmountUpdated>(OnCurrencyAmountUpdated,
+                static h => DataManager.OnCurrencyAmountUpdated += h, static h => DataManager.OnCurrencyAmountUpdated -= h)
+            .Add<GameManager.GameStarted>(WarmPlayLabels,
+                static h => GameManager.OnGameStarted += h, static h => GameManager.OnGameStarted -= h)
+            .Add<GameManager.GameEnded>(SettleFlyingCurrency,
+                static h => GameManager.OnGameEnded += h, static h => GameManager.OnGameEnded -= h)
+            .Add<HardwareManager.GameWentToBackground>(SettleFlyingCurrencyAndSave,
+                static h => HardwareManager.OnGameWentToBackground += h, static h => HardwareManager.OnGameWentToBackground -= h)
+            .Add<HardwareManager.GameQuit>(SettleFlyingCurrencyAndSave,
+                static h => HardwareManager.OnGameQuit += h, static h => HardwareManager.OnGameQuit -= h);
     }
 
-    private void UnsubscribeCurrencyEvents()
+    /// <summary>Coins still in flight when the interface goes away are counted and saved.</summary>
+    private void SettleFlyingCurrencyOnDisable()
     {
-        DataManager.OnCurrencyAmountUpdated -= OnCurrencyAmountUpdated;
-        GameManager.OnGameStarted -= WarmPlayLabels;
-        GameManager.OnGameEnded -= SettleFlyingCurrency;
-        HardwareManager.OnGameWentToBackground -= SettleFlyingCurrencyAndSave;
-        HardwareManager.OnGameQuit -= SettleFlyingCurrencyAndSave;
         if (DataManager.Exists && PoolManager.Exists)
         {
             SettleFlyingCurrencyAndSave();

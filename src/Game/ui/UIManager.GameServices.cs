@@ -28,18 +28,15 @@ public sealed partial class UIManager
 
     private readonly List<UIScrollViewItem> _leaderboardCells = new(LeaderboardsManager.ROWS_PER_LOAD);
 
-    private void SubscribeGameServicesEvents()
+    private void AddGameServicesEvents(EventSubscriptions _list)
     {
-        LeaderboardsManager.OnLeaderboardUsernamesUpdated += OnLeaderboardUsernamesUpdated;
-        SocialManager.OnGooglePlayGamesLogInSuccess += OnGooglePlayGamesLogInStatusChanged;
-        SocialManager.OnGooglePlayGamesLogOutSuccess += OnGooglePlayGamesLogInStatusChanged;
-    }
-
-    private void UnsubscribeGameServicesEvents()
-    {
-        LeaderboardsManager.OnLeaderboardUsernamesUpdated -= OnLeaderboardUsernamesUpdated;
-        SocialManager.OnGooglePlayGamesLogInSuccess -= OnGooglePlayGamesLogInStatusChanged;
-        SocialManager.OnGooglePlayGamesLogOutSuccess -= OnGooglePlayGamesLogInStatusChanged;
+        _list
+            .Add<LeaderboardsManager.LeaderboardUsernamesUpdated>(OnLeaderboardUsernamesUpdated,
+                static h => LeaderboardsManager.OnLeaderboardUsernamesUpdated += h, static h => LeaderboardsManager.OnLeaderboardUsernamesUpdated -= h)
+            .Add<SocialManager.GooglePlayGamesLogInSuccess>(OnGooglePlayGamesLogInStatusChanged,
+                static h => SocialManager.OnGooglePlayGamesLogInSuccess += h, static h => SocialManager.OnGooglePlayGamesLogInSuccess -= h)
+            .Add<SocialManager.GooglePlayGamesLogOutSuccess>(OnGooglePlayGamesLogInStatusChanged,
+                static h => SocialManager.OnGooglePlayGamesLogOutSuccess += h, static h => SocialManager.OnGooglePlayGamesLogOutSuccess -= h);
     }
 
     private void InitGameServicesButtons()

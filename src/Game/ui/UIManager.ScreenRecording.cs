@@ -11,18 +11,15 @@ public sealed partial class UIManager
     public GameObject screenrecordLiveIndicator;
     public GameObject screenrecordMenu;
 
-    private void SubscribeScreenRecordingEvents()
+    private void AddScreenRecordingEvents(EventSubscriptions _list)
     {
-        ScreenRecordingManager.OnScreenRecordingSupported += OnScreenRecordingSupported;
-        ScreenRecordingManager.OnScreenRecordingNotSupported += OnScreenRecordingNotSupported;
-        OnMainMenuLoaded += ShowScreenRecordButton;
-    }
-
-    private void UnsubscribeScreenRecordingEvents()
-    {
-        ScreenRecordingManager.OnScreenRecordingSupported -= OnScreenRecordingSupported;
-        ScreenRecordingManager.OnScreenRecordingNotSupported -= OnScreenRecordingNotSupported;
-        OnMainMenuLoaded -= ShowScreenRecordButton;
+        _list
+            .Add<ScreenRecordingManager.ScreenRecordingSupported>(OnScreenRecordingSupported,
+                static h => ScreenRecordingManager.OnScreenRecordingSupported += h, static h => ScreenRecordingManager.OnScreenRecordingSupported -= h)
+            .Add<ScreenRecordingManager.ScreenRecordingNotSupported>(OnScreenRecordingNotSupported,
+                static h => ScreenRecordingManager.OnScreenRecordingNotSupported += h, static h => ScreenRecordingManager.OnScreenRecordingNotSupported -= h)
+            .Add<MainMenuLoaded>(ShowScreenRecordButton,
+                static h => OnMainMenuLoaded += h, static h => OnMainMenuLoaded -= h);
     }
 
     public void OnScreenRecordingSupported() => SetScreenRecordButtonVisibility(true);

@@ -165,46 +165,55 @@ public sealed partial class UIManager : GenericSingleton<UIManager>
     private static bool KeysPlayTheGame() => GlobalManager.gameState is GAMESTATE.PLAYING or GAMESTATE.PLAYING_CONTINUE
         or GAMESTATE.LOADING_GAMEPLAY or GAMESTATE.LOADING_NEXT_LEVEL or GAMESTATE.TUTORIAL or GAMESTATE.RETURNING_TO_GAMEPLAY;
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        Manager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        CanvasConfig.OnCanvasConfigUpdated += OnCanvasConfigUpdated;
-        CanvasConfig.OnCanvasResized += PlaceCoinTarget;
-        PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
-        PoolManager.OnObjectPoolsInitialized += OnObjectPoolsInitialized;
-        UIScrollView.OnScrollViewFocused += OnScrollViewFocused;
-        HardwareManager.OnDeviceBackButtonClicked += OnDeviceBackButtonClicked;
-        HardwareManager.OnGameCameToForeground += OnGameCameToForeground;
-        HardwareManager.OnGameWentToBackground += OnGameWentToBackground;
-        GameManager.OnGamePausedForContinue += OnGamePausedForContinue;
-        GameManager.OnScoreUpdated += OnScoreUpdated;
-        SubscribeCurrencyEvents();
-        NotificationManager.OnNotificationsEnabled += OnNotificationsEnabled;
-        SubscribeScreenRecordingEvents();
-        SubscribeCrosspromoEvents();
-        SubscribeAdEvents();
-        SubscribeGameServicesEvents();
+        (_subscriptions ??= ListEvents()).Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Manager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        CanvasConfig.OnCanvasConfigUpdated -= OnCanvasConfigUpdated;
-        CanvasConfig.OnCanvasResized -= PlaceCoinTarget;
-        PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
-        PoolManager.OnObjectPoolsInitialized -= OnObjectPoolsInitialized;
-        UIScrollView.OnScrollViewFocused -= OnScrollViewFocused;
-        HardwareManager.OnDeviceBackButtonClicked -= OnDeviceBackButtonClicked;
-        HardwareManager.OnGameCameToForeground -= OnGameCameToForeground;
-        HardwareManager.OnGameWentToBackground -= OnGameWentToBackground;
-        GameManager.OnGamePausedForContinue -= OnGamePausedForContinue;
-        GameManager.OnScoreUpdated -= OnScoreUpdated;
-        UnsubscribeCurrencyEvents();
-        NotificationManager.OnNotificationsEnabled -= OnNotificationsEnabled;
-        UnsubscribeScreenRecordingEvents();
-        UnsubscribeCrosspromoEvents();
-        UnsubscribeAdEvents();
-        UnsubscribeGameServicesEvents();
+        _subscriptions?.Unsubscribe();
+        SettleFlyingCurrencyOnDisable();
+    }
+
+    // Every event the interface listens to, in one list that enabling subscribes and disabling unsubscribes.
+    private EventSubscriptions ListEvents()
+    {
+        var list = new EventSubscriptions();
+        list
+            .Add<Manager.LocalManagersInitialized>(OnLocalManagersInitialized,
+                static h => Manager.OnLocalManagersInitialized += h, static h => Manager.OnLocalManagersInitialized -= h)
+            .Add<CanvasConfig.CanvasConfigUpdated>(OnCanvasConfigUpdated,
+                static h => CanvasConfig.OnCanvasConfigUpdated += h, static h => CanvasConfig.OnCanvasConfigUpdated -= h)
+            .Add<CanvasConfig.CanvasConfigUpdated>(PlaceCoinTarget,
+                static h => CanvasConfig.OnCanvasResized += h, static h => CanvasConfig.OnCanvasResized -= h)
+            .Add<PoolManager.ThemeSwitchCompleted>(OnThemeSwitchCompleted,
+                static h => PoolManager.OnThemeSwitchCompleted += h, static h => PoolManager.OnThemeSwitchCompleted -= h)
+            .Add<PoolManager.ObjectPoolsInitialized>(OnObjectPoolsInitialized,
+                static h => PoolManager.OnObjectPoolsInitialized += h, static h => PoolManager.OnObjectPoolsInitialized -= h)
+            .Add<UIScrollView.ScrollViewFocused>(OnScrollViewFocused,
+                static h => UIScrollView.OnScrollViewFocused += h, static h => UIScrollView.OnScrollViewFocused -= h)
+            .Add<HardwareManager.DeviceBackButtonClicked>(OnDeviceBackButtonClicked,
+                static h => HardwareManager.OnDeviceBackButtonClicked += h, static h => HardwareManager.OnDeviceBackButtonClicked -= h)
+            .Add<HardwareManager.GameCameToForeground>(OnGameCameToForeground,
+                static h => HardwareManager.OnGameCameToForeground += h, static h => HardwareManager.OnGameCameToForeground -= h)
+            .Add<HardwareManager.GameWentToBackground>(OnGameWentToBackground,
+                static h => HardwareManager.OnGameWentToBackground += h, static h => HardwareManager.OnGameWentToBackground -= h)
+            .Add<GameManager.GamePausedForContinue>(OnGamePausedForContinue,
+                static h => GameManager.OnGamePausedForContinue += h, static h => GameManager.OnGamePausedForContinue -= h)
+            .Add<GameManager.ScoreUpdated>(OnScoreUpdated,
+                static h => GameManager.OnScoreUpdated += h, static h => GameManager.OnScoreUpdated -= h);
+        AddCurrencyEvents(list);
+        list
+            .Add<NotificationManager.NotificationsEnabled>(OnNotificationsEnabled,
+                static h => NotificationManager.OnNotificationsEnabled += h, static h => NotificationManager.OnNotificationsEnabled -= h);
+        AddScreenRecordingEvents(list);
+        AddCrosspromoEvents(list);
+        AddAdEvents(list);
+        AddGameServicesEvents(list);
+        return list;
     }
 
     protected override void Update()
