@@ -127,6 +127,8 @@ public static partial class Program
         bool shadows = Option(args, "--shadows", "on") != "off";
         bool post = Option(args, "--post", "on") != "off";
         string pictures = Option(args, "--pictures", null);
+        // Prints each frame off play (level change, crash) with its time, bytes and phases, to find a hitch.
+        bool trace = Array.IndexOf(args, "--trace") >= 0;
         if (pictures != null)
         {
             Directory.CreateDirectory(pictures);
@@ -192,7 +194,7 @@ public static partial class Program
                 bool split = timed && k >= perLevel;
                 // Play beyond the measured frames runs undrawn; everything else (menus, level changes, crashes) is drawn.
                 host.DrawInterval = playing && !timed ? int.MaxValue : 1;
-                host.FinishPhases = split;
+                host.FinishPhases = split || (trace && !playing);
 
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -255,6 +257,12 @@ public static partial class Program
                 }
                 if (offPlay != null)
                 {
+                    if (trace)
+                    {
+                        RaylibHost.FramePhases p = host.LastPhases;
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"  level {level} {state}->{after}: {ms,6:F1} ms {bytes,8} B  update {p.update * tickMs:F1} scene {p.scene * tickMs:F1} ui {p.ui * tickMs:F1} present {p.present * tickMs:F1}"));
+                    }
                     offMax = Math.Max(offMax, ms);
                     offBytes += bytes;
                     offLevelChange |= after == GAMESTATE.LOADING_NEXT_LEVEL;

@@ -155,4 +155,58 @@ public class BatchingTests
         Assert.Equal(2 * Cube.vertexCount, batch.GetMerged(0).mesh.vertexCount);
         Assert.Equal(1, batch.mergedCount);
     }
+
+    [Fact]
+    public void A_root_switching_between_looks_shows_a_kept_set_again_without_rebuilding_or_allocating()
+    {
+        using var host = new HeadlessHost();
+        var stone = new Material("stone");
+        var leaves = new Material("leaves");
+        var pavement = new GameObject("pavement");
+        Part("kerb", pavement.transform, stone, Vector3.Zero);
+        MeshRenderer bench = Part("bench", pavement.transform, stone, new Vector3(2, 0, 0));
+        MeshRenderer tree = Part("tree", pavement.transform, leaves, new Vector3(-2, 0, 0), Ramp);
+        MeshRenderer lamp = Part("lamp", pavement.transform, stone, new Vector3(0, 0, 2));
+        lamp.batchingStatic = false;
+
+        void Show(MeshRenderer look)
+        {
+            bench.gameObject.SetActive(look == bench);
+            tree.gameObject.SetActive(look == tree);
+        }
+
+        Show(bench);
+        StaticBatch batch = StaticBatching.Combine(pavement, 2);
+        MeshRenderer benchMerged = batch.GetMerged(0);
+        int benchVersion = benchMerged.mesh.version;
+        Show(tree);
+        StaticBatching.Combine(pavement, 2);
+        Assert.Equal(2, batch.mergedCount);
+        Assert.False(benchMerged.isVisible);
+
+        // The pavement moves to another depth between levels: its parts stay where they are in it.
+        pavement.transform.position = new Vector3(0, 0, -137.3f);
+        Show(bench);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StaticBatching.Combine(pavement, 2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(2, batch.keptCount);
+        Assert.Equal(1, batch.mergedCount);
+        Assert.Same(benchMerged, batch.GetMerged(0));
+        Assert.Equal(benchVersion, benchMerged.mesh.version);
+        Assert.True(benchMerged.isVisible);
+        Assert.False(tree.isVisible);
+        Assert.Equal(2 * Cube.vertexCount, benchMerged.mesh.vertexCount);
+        // A part that switches by itself is never merged: it is drawn on its own and hides with its object.
+        Assert.True(lamp.isVisible);
+        Assert.False(lamp.mergedAway);
+
+        // A changed part makes the set stale: it is merged anew rather than shown as it was.
+        bench.transform.localPosition = new Vector3(3, 0, 0);
+        StaticBatching.Combine(pavement, 2);
+        Assert.Equal(1, batch.mergedCount);
+        Assert.Equal(3.5f, batch.GetMerged(0).mesh.boundsMax.X, 4);
+    }
 }

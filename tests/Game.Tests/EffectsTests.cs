@@ -11,6 +11,8 @@ public sealed class EffectsTests
     {
         var host = new GameHost();
         Assert.True(host.RunToMainMenu());
+        // The pools fill up in the menu's first frames; counts are compared once they are full.
+        Assert.True(host.StepUntil(() => GameManager.Instance.playPoolsWarm));
         return host;
     }
 

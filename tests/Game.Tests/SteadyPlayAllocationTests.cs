@@ -1,5 +1,6 @@
 using System.Text;
 using Trundlebox.Content;
+using Trundlebox.Engine;
 using Xunit.Abstractions;
 
 namespace Trundlebox.Game.Tests;
@@ -69,6 +70,85 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(game.level > Levels, $"the bot reached only level {game.level}");
         Assert.True(steadyFrames > 60 * 60, $"only {steadyFrames} frames of play");
         Assert.True(allocatingFrames == 0, $"{allocatingFrames} frames of play allocated {allocatedBytes} bytes:{report}");
+    }
+
+    /// <summary>
+    /// Once the pools have filled in the menu, a level change lays the next street from what is already
+    /// made: the end pavements stay, their merged meshes are shown as they were kept, and the whole change
+    /// (the wallet's save write included) allocates under 64 KB.
+    /// </summary>
+    [Fact]
+    public void Level_changes_after_the_pools_filled_build_nothing_and_allocate_little()
+    {
+        const long Limit = 64 * 1024;
+        using var host = new GameHost(1, frameSeconds: 1.0 / 60.0);
+        Assert.True(host.RunToMainMenu());
+        GameManager game = GameManager.Instance;
+        Assert.True(host.StepUntil(() => game.playPoolsWarm));
+        var bot = new Autoplay(host);
+        for (int i = 0; i < 6000 && !Running(game); i++)
+        {
+            bot.Step();
+        }
+        Assert.True(Running(game));
+        GameObject start = game.startPavement;
+        GameObject end = game.endPavement;
+        int meshVersions = MergedMeshVersions(start) + MergedMeshVersions(end);
+
+        var report = new StringBuilder();
+        int changes = 0;
+        long stretchBytes = 0;
+        bool inStretch = false;
+        bool throughCover = false;
+        for (int frame = 0; frame < MaxFrames && game.level <= 6; frame++)
+        {
+            bool wasRunning = Running(game);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bot.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool running = Running(game);
+            if (wasRunning && !running)
+            {
+                inStretch = true;
+                throughCover = false;
+                stretchBytes = 0;
+            }
+            if (!inStretch)
+            {
+                continue;
+            }
+            stretchBytes += bytes;
+            throughCover |= GlobalManager.gameState == GAMESTATE.LOADING_NEXT_LEVEL;
+            if (running)
+            {
+                inStretch = false;
+                if (throughCover)
+                {
+                    changes++;
+                    report.Append($" level {game.level}: {stretchBytes} B;");
+                    Assert.True(stretchBytes < Limit, $"the change to level {game.level} allocated {stretchBytes} bytes:{report}");
+                }
+            }
+        }
+        _output.WriteLine($"{changes} level changes:{report}");
+        Assert.True(changes >= 4, $"only {changes} level changes:{report}");
+        Assert.Same(start, game.startPavement);
+        Assert.Same(end, game.endPavement);
+        Assert.Equal(meshVersions, MergedMeshVersions(start) + MergedMeshVersions(end));
+    }
+
+    // Sum of the versions of every merged mesh kept for the pavement: it grows whenever one is rebuilt.
+    private static int MergedMeshVersions(GameObject _pavement)
+    {
+        int sum = 0;
+        foreach (MeshRenderer r in _pavement.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.gameObject.name.StartsWith("Combined Mesh", StringComparison.Ordinal))
+            {
+                sum += r.mesh.version;
+            }
+        }
+        return sum;
     }
 
     private static bool Running(GameManager _game) =>

@@ -77,8 +77,16 @@ public sealed class NightLights : Behaviour
         {
             return;
         }
+        var renderers = new List<MeshRenderer>();
         foreach (GameObject night in found)
         {
+            // They come and go with the time of day: merged with the static parts, they would stay lit by day.
+            night.GetComponentsInChildren(renderers, true);
+            foreach (MeshRenderer r in renderers)
+            {
+                r.batchingStatic = false;
+            }
+            renderers.Clear();
             night.SetActive(false);
         }
         model.AddComponent<NightLights>().lights = found.ToArray();

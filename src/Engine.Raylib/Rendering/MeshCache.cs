@@ -46,6 +46,10 @@ public sealed unsafe class MeshCache : IDisposable
     private readonly List<Mesh> _evict = new(16);
     private int[] _remap = Array.Empty<int>();
 
+    // Scratch of an upload, kept: a mesh shown again after its eviction is uploaded without allocating.
+    private readonly List<int> _used = new(1024);
+    private readonly List<GpuMesh.Part> _parts = new(2);
+
     public int Count => _meshes.Count;
 
     public GpuMesh Get(Mesh mesh, int frame)
@@ -103,13 +107,15 @@ public sealed unsafe class MeshCache : IDisposable
         }
         Array.Fill(_remap, -1, 0, vertexCount);
 
-        var parts = new List<GpuMesh.Part>(1);
+        List<GpuMesh.Part> parts = _parts;
+        parts.Clear();
         int triCount = mesh.triangles.Length / 3;
         int maxVerts = Math.Min(vertexCount, MaxPartVertices);
         byte* vbuf = (byte*)NativeMemory.Alloc((nuint)(maxVerts * Stride));
         ushort* ibuf = (ushort*)NativeMemory.Alloc((nuint)(Math.Min(triCount * 3, MaxPartVertices * 6) * sizeof(ushort) + 6));
         int ibufCapacity = Math.Min(triCount * 3, MaxPartVertices * 6);
-        var used = new List<int>(Math.Min(vertexCount, MaxPartVertices));
+        List<int> used = _used;
+        used.Clear();
         try
         {
             int partVerts = 0;
@@ -153,8 +159,13 @@ public sealed unsafe class MeshCache : IDisposable
             {
                 _remap[used[i]] = -1;
             }
+            used.Clear();
         }
-        gpu.parts = parts.ToArray();
+        if (gpu.parts.Length != parts.Count)
+        {
+            gpu.parts = new GpuMesh.Part[parts.Count];
+        }
+        parts.CopyTo(gpu.parts);
     }
 
     private ushort Emit(Mesh mesh, int v, byte* vbuf, ref int partVerts, List<int> used)

@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Component, IRegistryMember
     /// <summary>Part of merged static geometry: the original stays for logic but is not drawn.</summary>
     public bool mergedAway;
 
+    /// <summary>May be merged into static geometry; false for parts that switch on and off by themselves.</summary>
+    public bool batchingStatic = true;
+
     public bool enabled
     {
         get => _enabled;

@@ -8,8 +8,11 @@ namespace Trundlebox.Engine;
 /// root in the root's space, so the root may still be moved as a whole; the parts stay for game logic but
 /// are marked <see cref="MeshRenderer.mergedAway"/> and no longer drawn, so moving or recolouring a part's
 /// vertices afterwards shows nothing (materials are shared, so a material change still shows).
-/// Only active, enabled renderers are taken. A mesh holds at most <see cref="MaxVerticesPerMesh"/> vertices
+/// Only active, enabled renderers marked <see cref="MeshRenderer.batchingStatic"/> are taken. A mesh holds at most <see cref="MaxVerticesPerMesh"/> vertices
 /// (16-bit indices); larger groups are split.
+/// A batch remembers what it merged: combining the same parts in the same places again only shows the
+/// merged meshes it kept, with nothing rebuilt or uploaded, and a root that switches between a few looks
+/// (one decoration of several shown) can keep a merged set per look.
 /// </summary>
 public static class StaticBatching
 {
@@ -32,17 +35,27 @@ public static class StaticBatching
     /// <summary>
     /// Merges every active renderer under <paramref name="root"/> (the root's own included). A root merged before
     /// is first restored, and its merged objects and meshes are reused, so pooled objects can be merged
-    /// again each time they are placed.
+    /// again each time they are placed. Up to <paramref name="keep"/> merged sets are kept for the root;
+    /// parts that match a kept set (same renderers, meshes, materials and places in the root) show it as
+    /// it is, and a new combination rewrites the set used longest ago.
     /// </summary>
-    public static StaticBatch Combine(GameObject root)
+    public static StaticBatch Combine(GameObject root, int keep = 1)
     {
         ArgumentNullException.ThrowIfNull(root);
         StaticBatch batch = root.GetComponent<StaticBatch>() ?? root.AddComponent<StaticBatch>();
         batch.Restore();
         batch.DropDestroyedOutputs();
         Collect(root);
-        int used = 0;
         Matrix4x4 rootFromWorld = root.transform.worldToLocalMatrix;
+        MergedSet set = FindKept(batch, rootFromWorld);
+        if (set != null)
+        {
+            batch.Show(set);
+            ReleaseGroups();
+            return batch;
+        }
+        set = batch.SetToWrite(Math.Max(1, keep));
+        int used = 0;
         for (int g = 0; g < Groups.Count; g++)
         {
             Group group = Groups[g];
@@ -52,21 +65,56 @@ public static class StaticBatching
                 MeshRenderer r = group.members[i];
                 if (Builder.VertexCount + r.mesh.vertexCount > MaxVerticesPerMesh)
                 {
-                    used = Flush(batch, used, group);
+                    used = Flush(set, batch.transform, used, group);
                 }
-                Builder.AddMesh(r.mesh, r.transform.localToWorldMatrix * rootFromWorld, Color.White);
-                r.mergedAway = true;
-                batch.originals.Add(r);
+                Matrix4x4 placement = r.transform.localToWorldMatrix * rootFromWorld;
+                Builder.AddMesh(r.mesh, placement, Color.White);
+                set.originals.Add(r);
+                set.keys.Add(new PartKey(r, placement));
             }
-            used = Flush(batch, used, group);
+            used = Flush(set, batch.transform, used, group);
         }
-        for (int i = used; i < batch.outputs.Count; i++)
+        for (int i = used; i < set.outputs.Count; i++)
         {
-            batch.outputs[i].gameObject.SetActive(false);
+            set.outputs[i].gameObject.SetActive(false);
         }
-        batch.activeOutputs = used;
+        set.activeOutputs = used;
+        batch.Show(set);
         ReleaseGroups();
         return batch;
+    }
+
+    // A kept set whose parts are exactly the ones collected now, in the same order and places.
+    private static MergedSet FindKept(StaticBatch batch, Matrix4x4 rootFromWorld)
+    {
+        for (int s = 0; s < batch.sets.Count; s++)
+        {
+            MergedSet set = batch.sets[s];
+            if (set.activeOutputs > 0 && Matches(set, rootFromWorld))
+            {
+                return set;
+            }
+        }
+        return null;
+    }
+
+    private static bool Matches(MergedSet set, Matrix4x4 rootFromWorld)
+    {
+        int k = 0;
+        for (int g = 0; g < Groups.Count; g++)
+        {
+            List<MeshRenderer> members = Groups[g].members;
+            for (int i = 0; i < members.Count; i++, k++)
+            {
+                MeshRenderer r = members[i];
+                if (k >= set.originals.Count || !ReferenceEquals(set.originals[k], r)
+                    || !set.keys[k].Matches(r, r.transform.localToWorldMatrix * rootFromWorld))
+                {
+                    return false;
+                }
+            }
+        }
+        return k == set.originals.Count;
     }
 
     /// <summary>Draws the parts one by one again and hides the merged meshes (kept for the next <see cref="Combine"/>).</summary>
@@ -84,7 +132,7 @@ public static class StaticBatching
         for (int i = 0; i < Found.Count; i++)
         {
             MeshRenderer r = Found[i];
-            if (!r.enabled || r.mergedAway || r.mesh == null || r.mesh.vertexCount == 0 || r.mesh.vertexCount > MaxVerticesPerMesh || IsMergedOutput(r))
+            if (!r.enabled || !r.batchingStatic || r.mergedAway || r.mesh == null || r.mesh.vertexCount == 0 || r.mesh.vertexCount > MaxVerticesPerMesh || IsMergedOutput(r))
             {
                 continue;
             }
@@ -98,7 +146,7 @@ public static class StaticBatching
     {
         Transform parent = r.transform.parent;
         StaticBatch owner = parent?.gameObject.GetComponent<StaticBatch>();
-        return owner != null && owner.outputs.Contains(r);
+        return owner != null && owner.IsOutput(r);
     }
 
     private static Group GroupFor(MeshRenderer r)
@@ -141,25 +189,25 @@ public static class StaticBatching
         Groups.Clear();
     }
 
-    /// <summary>Writes what the builder holds into the next merged renderer (reused or new); returns how many are in use.</summary>
-    private static int Flush(StaticBatch batch, int used, Group group)
+    /// <summary>Writes what the builder holds into the set's next merged renderer (reused or new); returns how many are in use.</summary>
+    private static int Flush(MergedSet set, Transform root, int used, Group group)
     {
         if (Builder.VertexCount == 0)
         {
             return used;
         }
         MeshRenderer output;
-        if (used < batch.outputs.Count)
+        if (used < set.outputs.Count)
         {
-            output = batch.outputs[used];
+            output = set.outputs[used];
         }
         else
         {
             var go = new GameObject("Combined Mesh");
-            go.transform.SetParent(batch.transform, worldPositionStays: false);
+            go.transform.SetParent(root, worldPositionStays: false);
             output = go.AddComponent<MeshRenderer>();
             output.mesh = new Mesh();
-            batch.outputs.Add(output);
+            set.outputs.Add(output);
         }
         GameObject host = output.gameObject;
         host.name = group.material != null ? $"Combined Mesh ({group.material.name})" : "Combined Mesh";
@@ -179,49 +227,162 @@ public static class StaticBatching
     }
 }
 
+/// <summary>What a part was when it was merged: a merged set is shown again only while its parts are unchanged.</summary>
+internal readonly struct PartKey
+{
+    private const float Tolerance = 1e-4f;
+
+    private readonly Mesh _mesh;
+    private readonly int _meshVersion;
+    private readonly Material _material;
+    private readonly bool _castShadows;
+    private readonly bool _receiveShadows;
+    private readonly int _layer;
+    private readonly Matrix4x4 _placement;
+
+    public PartKey(MeshRenderer r, Matrix4x4 placement)
+    {
+        _mesh = r.mesh;
+        _meshVersion = r.mesh.version;
+        _material = r.material;
+        _castShadows = r.castShadows;
+        _receiveShadows = r.receiveShadows;
+        _layer = r.gameObject.layer;
+        _placement = placement;
+    }
+
+    // The place is compared with a tolerance: the same part under a root that moved differs in rounding only.
+    public bool Matches(MeshRenderer r, Matrix4x4 placement) =>
+        ReferenceEquals(_mesh, r.mesh) && _meshVersion == r.mesh.version && ReferenceEquals(_material, r.material)
+        && _castShadows == r.castShadows && _receiveShadows == r.receiveShadows && _layer == r.gameObject.layer
+        && Near(_placement, placement);
+
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b) =>
+        Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13) && Near(a.M14, b.M14)
+        && Near(a.M21, b.M21) && Near(a.M22, b.M22) && Near(a.M23, b.M23) && Near(a.M24, b.M24)
+        && Near(a.M31, b.M31) && Near(a.M32, b.M32) && Near(a.M33, b.M33) && Near(a.M34, b.M34)
+        && Near(a.M41, b.M41) && Near(a.M42, b.M42) && Near(a.M43, b.M43) && Near(a.M44, b.M44);
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= Tolerance * (1f + MathF.Abs(a));
+}
+
+/// <summary>One merge of a root's parts: the parts taken, how they were, and the merged renderers made of them.</summary>
+internal sealed class MergedSet
+{
+    public readonly List<MeshRenderer> originals = new(64);
+    public readonly List<PartKey> keys = new(64);
+    public readonly List<MeshRenderer> outputs = new(4);
+    public int activeOutputs;
+    public long lastShown;
+}
+
 /// <summary>What <see cref="StaticBatching.Combine"/> did under a root: the parts it merged and the merged renderers.</summary>
 public sealed class StaticBatch : Component
 {
-    internal readonly List<MeshRenderer> originals = new(64);
-    internal readonly List<MeshRenderer> outputs = new(4);
-    internal int activeOutputs;
+    internal readonly List<MergedSet> sets = new(2);
+    private MergedSet _shown;
+    private long _showCount;
 
     /// <summary>The merged renderers now drawn for this root.</summary>
-    public int mergedCount => activeOutputs;
+    public int mergedCount => _shown != null ? _shown.activeOutputs : 0;
 
-    public MeshRenderer GetMerged(int index) => index < activeOutputs ? outputs[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public MeshRenderer GetMerged(int index) => index < mergedCount ? _shown.outputs[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Parts merged away by this batch.</summary>
-    public int partCount => originals.Count;
+    public int partCount => _shown != null ? _shown.originals.Count : 0;
 
+    /// <summary>Merged sets kept for this root, the one shown included.</summary>
+    public int keptCount => sets.Count;
+
+    internal bool IsOutput(MeshRenderer r)
+    {
+        for (int s = 0; s < sets.Count; s++)
+        {
+            if (sets[s].outputs.Contains(r))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A set that lost a merged renderer is no longer whole: it is rebuilt when next used.
     internal void DropDestroyedOutputs()
     {
-        for (int i = outputs.Count - 1; i >= 0; i--)
+        for (int s = 0; s < sets.Count; s++)
         {
-            if (!Alive(outputs[i]))
+            MergedSet set = sets[s];
+            for (int i = set.outputs.Count - 1; i >= 0; i--)
             {
-                outputs.RemoveAt(i);
+                if (!Alive(set.outputs[i]))
+                {
+                    set.outputs.RemoveAt(i);
+                    set.activeOutputs = 0;
+                }
             }
         }
     }
 
+    /// <summary>A new set while fewer than <paramref name="keep"/> are kept, else the one shown longest ago, emptied.</summary>
+    internal MergedSet SetToWrite(int keep)
+    {
+        MergedSet set;
+        if (sets.Count < keep)
+        {
+            set = new MergedSet();
+            sets.Add(set);
+        }
+        else
+        {
+            set = sets[0];
+            for (int s = 1; s < sets.Count; s++)
+            {
+                if (sets[s].lastShown < set.lastShown)
+                {
+                    set = sets[s];
+                }
+            }
+        }
+        set.originals.Clear();
+        set.keys.Clear();
+        set.activeOutputs = 0;
+        return set;
+    }
+
+    internal void Show(MergedSet set)
+    {
+        for (int i = 0; i < set.originals.Count; i++)
+        {
+            set.originals[i].mergedAway = true;
+        }
+        for (int i = 0; i < set.activeOutputs; i++)
+        {
+            set.outputs[i].gameObject.SetActive(true);
+        }
+        set.lastShown = ++_showCount;
+        _shown = set;
+    }
+
     internal void Restore()
     {
-        for (int i = 0; i < originals.Count; i++)
+        if (_shown == null)
         {
-            if (Alive(originals[i]))
+            return;
+        }
+        for (int i = 0; i < _shown.originals.Count; i++)
+        {
+            if (Alive(_shown.originals[i]))
             {
-                originals[i].mergedAway = false;
+                _shown.originals[i].mergedAway = false;
             }
         }
-        originals.Clear();
-        for (int i = 0; i < activeOutputs; i++)
+        for (int i = 0; i < _shown.activeOutputs; i++)
         {
-            if (Alive(outputs[i]))
+            if (Alive(_shown.outputs[i]))
             {
-                outputs[i].gameObject.SetActive(false);
+                _shown.outputs[i].gameObject.SetActive(false);
             }
         }
-        activeOutputs = 0;
+        _shown = null;
     }
 }

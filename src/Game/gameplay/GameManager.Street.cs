@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Trundlebox.Engine;
 
@@ -19,7 +20,12 @@ public sealed partial class GameManager
     public static int GetMaxSpecialBlocksForLevel(int _level) => _level / 3 + 1;
 
     /// <summary>Most cars a lane of the current level carries.</summary>
-    public int GetMaxCarCountOnStreet() => level == 1 ? 2 : level / 4 + 3;
+    public int GetMaxCarCountOnStreet() => GetMaxCarCountForLevel(level);
+
+    public static int GetMaxCarCountForLevel(int _level) => _level == 1 ? 2 : _level / 4 + 3;
+
+    /// <summary>Most road lanes a street of the level holds: every entry but the middle pavement and the specials.</summary>
+    public static int GetMaxRoadsForLevel(int _level) => Math.Max(0, GetStreetSizeForLevel(_level) - 1 - GetMaxSpecialBlocksForLevel(_level));
 
     /// <summary>The slowest lane speed of the current level.</summary>
     public float GetStreetMinSpeed() => level / 4 + FIRST_LEVEL_SPEED;
@@ -35,34 +41,112 @@ public sealed partial class GameManager
     // fewer than this many in that time.
     private const int KNOCKED_CARS_IN_FLIGHT = 8;
 
-    // What the lanes take during play is made now, behind the level cover, for the worst case: every
-    // car on the street one model, every car with a pickup of one kind beside it and a horn going.
-    // So play never builds one, and the draws (the same for a daily street on every machine) never
-    // depend on what a pool holds.
-    private void ReservePlayPools()
+    /// <summary>
+    /// Streets up to this level find every piece already made: the pools are filled to its needs in
+    /// the frames off play after a theme loads, so only a longer game still grows them, behind the cover.
+    /// </summary>
+    public const int POOLS_WARM_LEVEL = 30;
+
+    // Members made in one frame off play: about half a millisecond.
+    private const int POOL_WARMUP_PER_FRAME = 32;
+
+    /// <summary>
+    /// What the lanes of a level's street may take during play at once, for the worst case: every car on
+    /// the street one model, every car with a pickup of one kind beside it and a horn going. It only grows
+    /// with the level, so pools filled for a level serve every level before it.
+    /// </summary>
+    public static int GetPlayPoolSizeForLevel(int _level) => GetMaxRoadsForLevel(_level) * GetMaxCarCountForLevel(_level) + KNOCKED_CARS_IN_FLIGHT;
+
+    // What the lanes take during play is made off play, so play never builds one, and the draws (the
+    // same for a daily street on every machine) never depend on what a pool holds. Makes at most
+    // _most members; true once the pools hold all the level needs (or can make no more).
+    private bool ReservePlayPools(int _level, int _most = int.MaxValue)
     {
-        if (!tutorialCompleted)
+        int perKind = GetPlayPoolSizeForLevel(_level);
+        PoolManager pools = PoolManager.Instance;
+        bool full = true;
+        for (int i = 0; i < PLAY_POOLED_CARS.Length && _most > 0; i++)
+        {
+            full &= TopUp(pools.ThemePool(PLAY_POOLED_CARS[i]), perKind, ref _most);
+        }
+        for (int i = 0; i < LANE_POOLED_KINDS.Length && _most > 0; i++)
+        {
+            full &= TopUp(pools.IngamePool(LANE_POOLED_KINDS[i]), perKind, ref _most);
+        }
+        return full && _most > 0;
+    }
+
+    private static readonly INGAME_OBJECT[] PLAY_POOLED_CARS =
+    {
+        INGAME_OBJECT.CAR_1, INGAME_OBJECT.CAR_2, INGAME_OBJECT.CAR_3, INGAME_OBJECT.CAR_4,
+    };
+
+    private static bool TopUp(IPool<GameObject> _pool, int _idle, ref int _most)
+    {
+        if (_pool == null || _pool.Count >= _idle)
+        {
+            return true;
+        }
+        int made = _pool.Reserve(_idle, _most);
+        _most -= made;
+        // A pool that makes nothing cannot grow: it counts as full rather than being asked again.
+        return made == 0 || _pool.Count >= _idle;
+    }
+
+    /// <summary>True once the pools serve every street up to <see cref="POOLS_WARM_LEVEL"/> and the end pavements' looks are merged.</summary>
+    public bool playPoolsWarm { get; private set; }
+
+    // Off play, a few members a frame, until every street up to the warm level is served; then the end
+    // pavements' other looks are merged, one a frame, so no level change builds one.
+    private IEnumerator WarmPlayPools()
+    {
+        playPoolsWarm = false;
+        while (true)
+        {
+            while (InPlay(GlobalManager.gameState))
+            {
+                yield return null;
+            }
+            if (ReservePlayPools(Math.Max(level, POOLS_WARM_LEVEL), POOL_WARMUP_PER_FRAME))
+            {
+                break;
+            }
+            yield return null;
+        }
+        for (int pavement = 0; pavement < 2; pavement++)
+        {
+            yield return null;
+            while (InPlay(GlobalManager.gameState))
+            {
+                yield return null;
+            }
+            if (pavement == 0)
+            {
+                MergePavementLooks(startPavement, startPavementStreetObject);
+            }
+            else
+            {
+                MergePavementLooks(endPavement, endPavementStreetObject);
+            }
+        }
+        playPoolsWarm = true;
+    }
+
+    // Merges the pavement with each of its decorations in turn, then shows again the one it had.
+    private static void MergePavementLooks(GameObject _pavement, StreetObject _street)
+    {
+        if (!GameObject.Alive(_pavement) || !_pavement.activeInHierarchy || _street == null || _street.props.Length < 2)
         {
             return;
         }
-        int roads = 0;
-        for (int i = 0; i < streetObjects.Count; i++)
+        int shown = _street.ShownProp;
+        for (int i = 0; i < _street.props.Length; i++)
         {
-            if (streetObjects[i] is INGAME_OBJECT.ROAD_START or INGAME_OBJECT.ROAD_MIDDLE or INGAME_OBJECT.ROAD_END or INGAME_OBJECT.ROAD_SINGLE)
-            {
-                roads++;
-            }
+            _street.ShowProp(i);
+            StaticBatching.Combine(_pavement, _street.props.Length);
         }
-        int perKind = roads * GetMaxCarCountOnStreet() + KNOCKED_CARS_IN_FLIGHT;
-        PoolManager pools = PoolManager.Instance;
-        for (INGAME_OBJECT car = INGAME_OBJECT.CAR_1; car <= INGAME_OBJECT.CAR_4; car++)
-        {
-            pools.ThemePool(car)?.Reserve(perKind);
-        }
-        for (int i = 0; i < LANE_POOLED_KINDS.Length; i++)
-        {
-            pools.IngamePool(LANE_POOLED_KINDS[i])?.Reserve(perKind);
-        }
+        _street.ShowProp(shown);
+        StaticBatching.Combine(_pavement, _street.props.Length);
     }
 
     /// <summary>
@@ -72,9 +156,20 @@ public sealed partial class GameManager
     public void CreateStreet()
     {
         DailyStreet.SeedLevel(level);
-        streetObjects = tutorialCompleted ? CreateStreetOrder(level) : new List<INGAME_OBJECT>(TUTORIAL_STREET);
+        if (tutorialCompleted)
+        {
+            CreateStreetOrder(level, streetObjects);
+        }
+        else
+        {
+            streetObjects.Clear();
+            streetObjects.AddRange(TUTORIAL_STREET);
+        }
         int n = streetObjects.Count;
-        ReservePlayPools();
+        if (tutorialCompleted)
+        {
+            ReservePlayPools(level);
+        }
         Vector3 dropzoneOffset = theme != null ? theme.dropzoneOffset : Vector3.Zero;
 
         if (GameObject.Alive(startPavement) && startPavementStreetObject != null)
@@ -121,6 +216,8 @@ public sealed partial class GameManager
     }
 
     // The end pavements never move once placed, so their parts are merged into a few meshes for drawing.
+    // They stay for the whole theme; a merged set is kept per decoration they can show, so a level shows
+    // one it merged before instead of building and uploading new meshes.
     private void PlacePavement(GameObject _pavement, StreetObject _street, float _depth)
     {
         Transform t = _pavement.transform;
@@ -131,7 +228,7 @@ public sealed partial class GameManager
         t.localPosition = new Vector3(0f, 0f, _depth);
         _street.Init(INGAME_OBJECT.NONE, tutorialCompleted);
         _pavement.SetActive(true);
-        StaticBatching.Combine(_pavement);
+        StaticBatching.Combine(_pavement, Math.Max(1, _street.props.Length));
     }
 
     private void PlaceMiddlePavement(float _depth)
@@ -181,7 +278,10 @@ public sealed partial class GameManager
     /// A river that no longer fits anywhere becomes a park, so the street always ends with its full
     /// count of specials.
     /// </summary>
-    public static List<INGAME_OBJECT> CreateStreetOrder(int _level)
+    public static List<INGAME_OBJECT> CreateStreetOrder(int _level) => CreateStreetOrder(_level, new List<INGAME_OBJECT>());
+
+    /// <summary>The same into <paramref name="order"/>, which is cleared first; a new level reuses the street's list.</summary>
+    public static List<INGAME_OBJECT> CreateStreetOrder(int _level, List<INGAME_OBJECT> order)
     {
         int n = GetStreetSizeForLevel(_level);
         int specials = GetMaxSpecialBlocksForLevel(_level);
@@ -191,7 +291,8 @@ public sealed partial class GameManager
         int rivers = v < 0.5f ? b : specials - b;
         int parks = specials - rivers;
 
-        var order = new List<INGAME_OBJECT>(n);
+        order.Clear();
+        order.EnsureCapacity(n);
         for (int i = 0; i < n; i++)
         {
             order.Add(INGAME_OBJECT.NONE);

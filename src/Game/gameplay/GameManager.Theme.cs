@@ -21,6 +21,7 @@ public sealed partial class GameManager
     public int activeTimeOfDay = -1;
 
     private RoutineHandle _removeThemeRoutine;
+    private RoutineHandle _warmPoolsRoutine;
 
     /// <summary>False while a theme switch is still under way: the street behind the menu is not built yet.</summary>
     public bool GameAreaReady => theme != null;
@@ -113,6 +114,8 @@ public sealed partial class GameManager
 
         AudioManager.Instance.PlayMusic(theme.environment, 0);
         InitGame();
+        StopCoroutine(_warmPoolsRoutine);
+        _warmPoolsRoutine = StartCoroutine(WarmPlayPools());
     }
 
     private static GameObject Create(Prefab _template, Transform _parent, Vector3 _localEuler)
@@ -137,27 +140,6 @@ public sealed partial class GameManager
             go.SetActive(false);
         }
         return go;
-    }
-
-    /// <summary>Puts fresh end pavements in place for a new level (without drop zones, which stay).</summary>
-    public void CreateStaticThemeObjects()
-    {
-        if (theme == null)
-        {
-            return;
-        }
-        startPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_UP), streetGroup, Vector3.Zero);
-        startPavementStreetObject = startPavement != null ? startPavement.GetComponent<StreetObject>() : null;
-        endPavement = CreateHidden(theme.GetTemplate(INGAME_OBJECT.PAVEMENT_END_DOWN), streetGroup, Vector3.Zero);
-        endPavementStreetObject = endPavement != null ? endPavement.GetComponent<StreetObject>() : null;
-    }
-
-    public void DeleteStaticThemeObjects()
-    {
-        DestroyAndForget(ref startPavement);
-        startPavementStreetObject = null;
-        DestroyAndForget(ref endPavement);
-        endPavementStreetObject = null;
     }
 
     private static void ReleaseUnusedAssets() => PoolManager.ReleaseUnusedAssets();

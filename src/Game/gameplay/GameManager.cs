@@ -179,7 +179,7 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         ClearCarriedState();
         score = 0;
         scoreMultiplier = DataManager.Instance.GetPlayerLevel();
-        deliveryItems = new List<DeliveryItemObject>();
+        deliveryItems.Clear();
         level = 1;
         deliveryItemsDelivered = 0;
         deliveryItemsTotal = tutorialCompleted ? GetDeliveryItemsForLevel(1) : TUTORIAL_DELIVERY_ITEMS;
@@ -273,24 +273,27 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
         StartCoroutine(LevelReady());
     }
 
-    // One step per frame, so the rebuild is spread out behind the cover.
+    // One step per frame, so the rebuild is spread out behind the cover: the pools grow first (only in a
+    // game longer than they were filled for), a few members a frame, then the street is laid.
     private IEnumerator LevelReady()
     {
-        DeleteStaticThemeObjects();
-        yield return null;
-        ReleaseUnusedAssets();
-        yield return null;
-        CreateStaticThemeObjects();
-        yield return null;
+        for (int step = 0; step < LEVEL_READY_POOL_FRAMES; step++)
+        {
+            ReservePlayPools(level, POOL_WARMUP_PER_FRAME);
+            yield return null;
+        }
         InitNewLevel();
         yield return null;
         UIManager.Instance.HideTransition(true);
     }
 
+    // Frames of the cover in which the pools may grow before the street is laid (which makes what is still missing).
+    private const int LEVEL_READY_POOL_FRAMES = 3;
+
     public void InitNewLevel()
     {
         ClearCarriedState();
-        deliveryItems = new List<DeliveryItemObject>();
+        deliveryItems.Clear();
         powerupBonus = 0;
         powerupBonusCount = 0;
         deliveryItemsDelivered = 0;
@@ -378,7 +381,7 @@ public sealed partial class GameManager : GenericSingleton<GameManager>
                 deliveryItems[i].ReturnToPool();
             }
         }
-        deliveryItems = new List<DeliveryItemObject>();
+        deliveryItems.Clear();
     }
 
     private void ClearCarriedState()

@@ -140,14 +140,7 @@ public sealed class StreetObject : Behaviour
 
         if (props.Length > 0)
         {
-            int shown = GameRandom.Range(0, props.Length);
-            for (int i = 0; i < props.Length; i++)
-            {
-                if (props[i] != null)
-                {
-                    props[i].SetActive(i == shown);
-                }
-            }
+            ShowProp(GameRandom.Range(0, props.Length));
         }
 
         if (environmentParticleFX != null)
@@ -198,6 +191,34 @@ public sealed class StreetObject : Behaviour
         {
             _bridgeCycleAllowed = true;
             StartBridgeCycle();
+        }
+    }
+
+    /// <summary>Shows decoration <paramref name="_index"/> of <see cref="props"/> and hides the others.</summary>
+    public void ShowProp(int _index)
+    {
+        for (int i = 0; i < props.Length; i++)
+        {
+            if (props[i] != null)
+            {
+                props[i].SetActive(i == _index);
+            }
+        }
+    }
+
+    /// <summary>The decoration shown now, or -1.</summary>
+    public int ShownProp
+    {
+        get
+        {
+            for (int i = 0; i < props.Length; i++)
+            {
+                if (props[i] != null && props[i].activeSelf)
+                {
+                    return i;
+                }
+            }
+            return -1;
         }
     }
 

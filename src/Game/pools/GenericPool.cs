@@ -3,12 +3,15 @@ namespace Trundlebox;
 /// <summary>
 /// Keeps idle members only: members that are out belong to whoever borrowed them. The idle set
 /// makes a double give-back harmless; the stack beside it gives constant-time take without walking
-/// the set.
+/// the set. Both have room for every member the pool made, so giving back never grows them: the
+/// members out come home during play.
 /// </summary>
 public class GenericPool<T> : IPool<T> where T : class
 {
     protected HashSet<T> pool;
     protected List<T> idle;
+    private int _made;
+    private int _room;
 
     public Func<T> Constructor;
     public Action<T> Recycler;
@@ -43,7 +46,7 @@ public class GenericPool<T> : IPool<T> where T : class
     {
         for (int i = 0; i < initialSize; i++)
         {
-            Hold(MakeNew());
+            HoldNew(MakeNew());
         }
     }
 
@@ -59,6 +62,18 @@ public class GenericPool<T> : IPool<T> where T : class
         return member;
     }
 
+    // Room for all members made so far, taken when one is made (off play) rather than when one comes back.
+    private void MakeRoom()
+    {
+        _made++;
+        if (_made > _room)
+        {
+            _room = Math.Max(_made, _room * 2);
+            pool.EnsureCapacity(_room);
+            idle.EnsureCapacity(_room);
+        }
+    }
+
     public virtual T Get()
     {
         T member;
@@ -72,6 +87,10 @@ public class GenericPool<T> : IPool<T> where T : class
         else
         {
             member = MakeNew();
+            if (member != null)
+            {
+                MakeRoom();
+            }
         }
         if (member != null)
         {
@@ -91,17 +110,20 @@ public class GenericPool<T> : IPool<T> where T : class
         Hold(member);
     }
 
-    public virtual void Reserve(int idleCount)
+    public virtual int Reserve(int idleCount, int most = int.MaxValue)
     {
-        while (idle.Count < idleCount)
+        int count = 0;
+        while (idle.Count < idleCount && count < most)
         {
             T member = MakeNew();
             if (member == null)
             {
-                return;
+                break;
             }
-            Hold(member);
+            HoldNew(member);
+            count++;
         }
+        return count;
     }
 
     public virtual void CopyTo(T[] array) => idle.CopyTo(0, array, 0, Math.Min(idle.Count, array.Length));
@@ -115,6 +137,16 @@ public class GenericPool<T> : IPool<T> where T : class
         if (member != null && pool.Add(member))
         {
             idle.Add(member);
+        }
+    }
+
+    // A member made to be held idle.
+    private void HoldNew(T member)
+    {
+        if (member != null)
+        {
+            MakeRoom();
+            Hold(member);
         }
     }
 }

@@ -15,8 +15,11 @@ public interface IPool<T>
     /// <summary>Number of idle members.</summary>
     int Count { get; }
 
-    /// <summary>Makes members until at least <paramref name="idleCount"/> are idle, so the next takes do not build any.</summary>
-    void Reserve(int idleCount);
+    /// <summary>
+    /// Makes members until at least <paramref name="idleCount"/> are idle, so the next takes do not build any;
+    /// at most <paramref name="most"/> in this call, so the work can be spread over frames. Returns how many it made.
+    /// </summary>
+    int Reserve(int idleCount, int most = int.MaxValue);
 
     /// <summary>Ends the pool; nothing may be asked of it afterwards.</summary>
     void DestroyPool();
