@@ -60,6 +60,12 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        bool plays = options.GalleryDir == null && options.TourDir == null && options.IconsDir == null;
+        if (plays)
+        {
+            // Workers make the sounds and pictures while the window opens.
+            Trundlebox.Content.Boot.BeginBackgroundWork();
+        }
         using var host = new RaylibHost(options);
         StartupTrace.Begin(options.StartupTracePath, host);
         try
@@ -85,8 +91,7 @@ public static class Program
             return GameIcon.WriteFiles(host, options.IconsDir) ? 0 : FailureExitCode;
         }
         StartupTrace.Mark("window");
-        host.SetWindowIcon(GameIcon.Render(host, GameIcon.WindowSize), GameIcon.WindowSize);
-        StartupTrace.Mark("icon");
+        GameIcon.SetOnWindowWhenSettled(host);
         ChooseLanguage(options);
 
         // A seed makes a run repeatable.

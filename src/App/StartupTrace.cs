@@ -25,9 +25,10 @@ internal sealed class StartupTrace
     private readonly RaylibHost _host;
     private readonly DateTime _utcAtStart;
     private readonly long _ticksAtStart;
-    private readonly List<(string Name, long Ticks)> _marks = new();
+    private readonly List<(string Name, long Ticks, long Jit)> _marks = new();
     private readonly long[] _frameEnd = new long[MaxFrames];
     private readonly long[] _frameWork = new long[MaxFrames];
+    private readonly long[] _frameJit = new long[MaxFrames];
     private readonly GAMESTATE[] _frameState = new GAMESTATE[MaxFrames];
     private readonly byte[] _frameFlags = new byte[MaxFrames];
     private int _frames;
@@ -64,12 +65,15 @@ internal sealed class StartupTrace
             return;
         }
         _current = new StartupTrace(path, host, _mainEnteredUtc, _mainEnteredTicks);
-        _current._marks.Add(("main", _mainEnteredTicks));
-        host.FrameEnded = _current.FrameEnded;
+        _current._marks.Add(("main", _mainEnteredTicks, 0));
+        host.FrameEnded += _current.FrameEnded;
     }
 
     /// <summary>Notes a named moment before the frames start (no-op when not tracing).</summary>
-    public static void Mark(string name) => _current?._marks.Add((name, Stopwatch.GetTimestamp()));
+    public static void Mark(string name) => _current?._marks.Add((name, Stopwatch.GetTimestamp(), JitTicks()));
+
+    // Time spent compiling methods so far, on every thread: what start-up pays for code run the first time.
+    private static long JitTicks() => System.Runtime.JitInfo.GetCompilationTime(currentThread: false).Ticks;
 
     /// <summary>Writes what was traced, if not yet written (the run may end before the menu is up).</summary>
     public static void End() => _current?.Write();
@@ -85,6 +89,7 @@ internal sealed class StartupTrace
         int i = _frames++;
         _frameEnd[i] = now;
         _frameWork[i] = p.update + p.scene + p.ui + p.present;
+        _frameJit[i] = JitTicks();
         _frameState[i] = GlobalManager.gameState;
         byte flags = 0;
         if (GlobalManager.gameState == GAMESTATE.AD_CONSENT && AdConsentManager.Exists
@@ -121,7 +126,7 @@ internal sealed class StartupTrace
 
     private long Micros(long stopwatchTicks) => stopwatchTicks * 1_000_000 / Stopwatch.Frequency;
 
-    // One line each: "mark NAME UTC_TICKS" and "frame N UTC_TICKS WORK_US STATE FLAGS".
+    // One line each: "mark NAME UTC_TICKS JIT_US" and "frame N UTC_TICKS WORK_US STATE FLAGS JIT_US" (JIT time so far).
     private void Write()
     {
         if (_written)
@@ -130,9 +135,10 @@ internal sealed class StartupTrace
         }
         _written = true;
         var sb = new StringBuilder();
-        foreach ((string name, long ticks) in _marks)
+        foreach ((string name, long ticks, long jit) in _marks)
         {
-            sb.Append("mark ").Append(name).Append(' ').Append(Utc(ticks).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            sb.Append("mark ").Append(name).Append(' ').Append(Utc(ticks).ToString(CultureInfo.InvariantCulture))
+                .Append(' ').Append((jit / 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         for (int i = 0; i < _frames; i++)
         {
@@ -140,7 +146,8 @@ internal sealed class StartupTrace
                 .Append(' ').Append(Utc(_frameEnd[i]).ToString(CultureInfo.InvariantCulture))
                 .Append(' ').Append(Micros(_frameWork[i]).ToString(CultureInfo.InvariantCulture))
                 .Append(' ').Append(_frameState[i].ToString())
-                .Append(' ').Append(((int)_frameFlags[i]).ToString(CultureInfo.InvariantCulture)).Append('\n');
+                .Append(' ').Append(((int)_frameFlags[i]).ToString(CultureInfo.InvariantCulture))
+                .Append(' ').Append((_frameJit[i] / 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         try
         {

@@ -114,6 +114,9 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         MemoryTuning.Apply();
+        // The fonts rasterise on workers while the window library starts up.
+        _ui = new UiRenderer(_textures);
+        _ui.BeginLoad();
         OpenWindow();
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(0);
@@ -131,7 +134,6 @@ public sealed class RaylibHost : IDisposable
         _textures.Load();
         _scene = new SceneRenderer(_textures);
         _scene.Load();
-        _ui = new UiRenderer(_textures);
         _ui.Load();
         _graphics = new RaylibGraphics(_scene);
         Rendering.Backend = _graphics;

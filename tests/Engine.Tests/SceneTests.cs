@@ -134,4 +134,96 @@ public class SceneTests
         Assert.Equal("Main", GameObject.Find("player").scene.name);
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
     }
+
+    private sealed class Woken : Behaviour
+    {
+        public static readonly List<string> order = new();
+
+        protected override void Awake() => order.Add(gameObject.name);
+    }
+
+    // Three steps, each making one object; the middle one also wires a reference to the first.
+    private static IEnumerable<object> ThreeSteps(Scene scene)
+    {
+        var first = new GameObject("step 1");
+        first.AddComponent<Woken>();
+        yield return null;
+        var second = new GameObject("step 2");
+        second.AddComponent<Woken>();
+        second.transform.SetParent(first.transform);
+        yield return null;
+        new GameObject("step 3").AddComponent<Woken>();
+    }
+
+    [Fact]
+    public void A_scene_built_in_steps_runs_one_a_frame_and_wakes_everything_together_when_it_activates()
+    {
+        using HeadlessHost host = Host();
+        SceneManager.RegisterInSteps("Stepped", ThreeSteps);
+        Woken.order.Clear();
+        SceneManager.LoadScene("Loading");
+        AsyncOperation op = SceneManager.LoadSceneAsync("Stepped");
+        op.allowSceneActivation = false;
+
+        host.Step();
+        Scene stepped = SceneManager.GetSceneByName("Stepped");
+        Assert.Single(stepped.RootObjects);
+        // Something made between steps belongs to the active scene, not the one being built.
+        var outsider = new GameObject("outsider");
+        outsider.AddComponent<Woken>();
+        Assert.Equal("Loading", outsider.scene.name);
+        Assert.Equal(new[] { "outsider" }, Woken.order);
+
+        host.Step(2);
+        Assert.Equal(2, stepped.RootObjects.Count);
+        Assert.True(op.progress < 0.9f);
+        Assert.False(stepped.isLoaded);
+        Assert.Equal(new[] { "outsider" }, Woken.order); // built, not yet awake
+
+        host.Step(SceneManager.LoadFrames);
+        Assert.Equal(0.9f, op.progress);
+        Assert.False(op.isDone);
+        op.allowSceneActivation = true;
+        host.Step();
+        Assert.True(op.isDone);
+        Assert.True(stepped.isLoaded);
+        Assert.Equal(new[] { "outsider", "step 1", "step 2", "step 3" }, Woken.order);
+    }
+
+    [Fact]
+    public void A_scene_in_steps_loaded_at_once_or_failing_halfway_still_completes()
+    {
+        using HeadlessHost host = Host();
+        SceneManager.RegisterInSteps("Stepped", ThreeSteps);
+        SceneManager.RegisterInSteps("Broken", Broken);
+        Woken.order.Clear();
+
+        Scene atOnce = SceneManager.LoadScene("Stepped");
+        Assert.True(atOnce.isLoaded);
+        Assert.Equal(new[] { "step 1", "step 2", "step 3" }, Woken.order);
+
+        Woken.order.Clear();
+        var faults = new List<string>();
+        Action<Exception, string> handler = Log.ErrorHandler;
+        Log.ErrorHandler = (_, where) => faults.Add(where);
+        try
+        {
+            AsyncOperation op = SceneManager.LoadSceneAsync("Broken");
+            Assert.True(host.StepUntil(() => op.isDone, 20));
+            Assert.True(op.scene.isLoaded);
+        }
+        finally
+        {
+            Log.ErrorHandler = handler;
+        }
+        Assert.Equal(new[] { "before the fault" }, Woken.order);
+        Assert.Equal(new[] { "building scene 'Broken'" }, faults);
+
+        static IEnumerable<object> Broken(Scene scene)
+        {
+            new GameObject("before the fault").AddComponent<Woken>();
+            yield return null;
+            throw new InvalidOperationException("a step fails");
+        }
+    }
 }

@@ -331,4 +331,55 @@ public sealed class AudioManagerTests
         Assert.Equal(normal.music, AudioMixer.GetSnapshotVolume(AudioMixerGroup.Music));
         Time.timeScale = 1f;
     }
+
+    [Fact]
+    public void Sounds_made_on_workers_are_silent_until_ready_and_music_asked_for_meanwhile_starts_when_it_arrives()
+    {
+        using var host = new GameHost(boot: false);
+        AudioRecordingOutput.Install();
+        var effects = new TaskCompletionSource<SoundBank>();
+        var music = new TaskCompletionSource<MusicBank>();
+        AudioRig.TakeWhenReady(effects.Task, music.Task);
+        Boot.Start();
+        Assert.True(host.RunToMainMenu());
+
+        // The menu is up before either bank: asking for sounds or music is quietly nothing.
+        Assert.Null(Audio.soundfxButtonClick);
+        Audio.PlaySound(SOUND.BUTTON_CLICK);
+        Audio.PlaySound(SOUND.YELL);
+        Audio.PlayPowerupCombo(2, true);
+        Assert.Null(Audio.activeMusicClip);
+        // (The street's own loops, such as a drone's buzz, take their clips straight from the bank.)
+        var asked = new HashSet<AudioClip>(SoundBank.Shared.Yells.Concat(SoundBank.Shared.Combo)) { SoundBank.Shared.ButtonClick };
+        Assert.DoesNotContain(Output.Started, asked.Contains);
+
+        effects.SetResult(SoundBank.Shared);
+        host.Step();
+        Audio.PlaySound(SOUND.BUTTON_CLICK);
+        Assert.Same(SoundBank.Shared.ButtonClick, Output.Started[^1]);
+        Assert.Equal(SoundBank.Shared.Yells.Length, Audio.soundfxYells.Length);
+
+        music.SetResult(MusicBank.Shared);
+        host.Step();
+        AudioClip street = Audio.GetMusicClip(GameManager.Instance.theme.environment);
+        Assert.NotNull(street);
+        Assert.Same(street, Audio.activeMusicClip);
+        Assert.True(Audio.musicSource.isPlaying);
+    }
+
+    [Fact]
+    public void A_bank_that_fails_to_synthesize_leaves_the_game_running_silently()
+    {
+        using var host = new GameHost(boot: false);
+        AudioRecordingOutput.Install();
+        AudioRig.TakeWhenReady(Task.FromException<SoundBank>(new InvalidOperationException("no memory")),
+            Task.FromException<MusicBank>(new InvalidOperationException("no memory")));
+        Boot.Start();
+        Assert.True(host.RunToMainMenu());
+        host.Step(5);
+        Audio.PlaySound(SOUND.BUTTON_CLICK);
+        Assert.DoesNotContain(SoundBank.Shared.ButtonClick, Output.Started);
+        Assert.Null(Audio.activeMusicClip);
+        Assert.Equal(GAMESTATE.MAIN_MENU, host.State);
+    }
 }

@@ -5,10 +5,21 @@ namespace Trundlebox.Content;
 /// <summary>The game's entry: registers both scenes and loads the loading scene, as the app does at launch.</summary>
 public static class Boot
 {
+    /// <summary>
+    /// Starts, on worker threads, the work the scenes will want that needs no engine objects: the sounds
+    /// and music, and the display's painted pictures. The window calls it before it opens; headless hosts
+    /// do not, and build those things in place when the scenes ask.
+    /// </summary>
+    public static void BeginBackgroundWork()
+    {
+        AudioRig.StartSynthesis();
+        UI.InGameIcons.StartPainting();
+    }
+
     public static void RegisterScenes()
     {
         SceneManager.Register(GameConfig.LOADING_SCENE, LoadingScene.Build);
-        SceneManager.Register(GameConfig.MAIN_SCENE, MainScene.Build);
+        SceneManager.RegisterInSteps(GameConfig.MAIN_SCENE, MainScene.Build);
     }
 
     /// <summary>Boots with the game's random source seeded, for repeatable runs.</summary>

@@ -11,7 +11,8 @@ namespace Trundlebox.Content;
 /// </summary>
 internal static class MainCanvas
 {
-    public static void Build(UIManager ui)
+    /// <summary>Builds the canvas in a few steps (the scene yields between them, a frame each while it loads).</summary>
+    public static IEnumerable<object> Build(UIManager ui)
     {
         RectTransform canvas = UILayout.Canvas("MainCanvas", sortingOrder: 10, out CanvasConfig config);
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -26,15 +27,18 @@ internal static class MainCanvas
         InGameLayout.Build(ui, canvas, safeArea);
 
         MainMenuLayout.Build(ui, safeArea);
+        yield return null;
         GameEndLayout.Build(ui, canvas);
         GiftLayout.Build(ui, canvas, safeArea);
         InventoryLayout.Build(ui, canvas, safeArea);
+        yield return null;
         ShareLayout.Build(ui, canvas);
         ScreenRecordLayout.Build(ui, canvas);
         CrosspromoLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
         // Over pause and the end screens, which show them; under the popups, which do not.
         ServiceButtonsLayout.Build(ui, canvas);
+        yield return null;
         SettingsLayout.Build(ui, canvas);
         DailyLayout.Build(ui, canvas);
         StatisticsLayout.Build(ui, canvas);

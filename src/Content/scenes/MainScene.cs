@@ -6,7 +6,10 @@ using Trundlebox.Engine;
 
 namespace Trundlebox.Content;
 
-/// <summary>The main scene: the local managers, the courier with its camera, the sun, the street and the menus.</summary>
+/// <summary>
+/// The main scene: the local managers, the courier with its camera, the sun, the street and the menus.
+/// Built in steps, one a frame while the loading screen shows its progress.
+/// </summary>
 public static class MainScene
 {
     public static readonly Vector3 CameraLocalEuler = new(30f, -20f, 0f);
@@ -16,7 +19,7 @@ public static class MainScene
     public static readonly Vector3 CourierVolumeCenter = new(0f, 0.95f, 0f);
     public static readonly Vector3 CourierVolumeSize = new(0.6f, 1.9f, 0.5f);
 
-    public static void Build(Scene scene)
+    public static IEnumerable<object> Build(Scene scene)
     {
         Manager manager = SceneBuild.Manager<Manager>();
         GameManager game = SceneBuild.Manager<GameManager>();
@@ -54,8 +57,13 @@ public static class MainScene
         game.fxSmoke = Hidden(EffectModels.Smoke());
         game.fxSplash = Hidden(EffectModels.Splash());
         game.tutorialArrows = new[] { Hidden(TutorialArrow.Build()), Hidden(TutorialArrow.Build()) };
+        yield return null;
 
-        MainCanvas.Build(ui);
+        foreach (object step in MainCanvas.Build(ui))
+        {
+            yield return step;
+        }
+        yield return null;
         ReplayLayout.Build(ui);
         ui.crashReplay = new GameObject("CrashReplay").AddComponent<CrashReplay>();
         ui.crashReplay.game = game;

@@ -4,26 +4,47 @@ using Trundlebox.Engine;
 namespace Trundlebox.Content.UI;
 
 /// <summary>
-/// The power-up pictures of the in-game display, painted once at start: the drone seen from above,
-/// the super power's lightning bolt and the double points' pair of stars; and the parcel of the
-/// packages counter.
+/// The power-up pictures of the in-game display: the drone seen from above, the super power's
+/// lightning bolt and the double points' pair of stars; and the parcel of the packages counter. Their
+/// pixels are painted once per process (a worker may do it while the game starts, see
+/// <see cref="StartPainting"/>); each display gets its own textures made from them.
 /// </summary>
 public static class InGameIcons
 {
     private const int Size = 128;
     private const int Samples = 3;
 
+    private static readonly Lazy<byte[][]> Painted = new(PaintAll);
+
+    /// <summary>Starts painting the pictures on a worker thread, so building the display finds them ready.</summary>
+    public static void StartPainting() => Task.Run(() => Painted.Value);
+
     /// <summary>In the order the display picks them: drone, super power, double points.</summary>
     public static Sprite[] PowerupIcons() => new[]
     {
-        Sprite.Create("PowerupDrone", Paint(DroneCoverage, Color.FromBytes(120, 220, 255))),
-        Sprite.Create("PowerupSuperPower", Paint(BoltCoverage, Color.FromBytes(255, 176, 36))),
-        Sprite.Create("PowerupDoublePoints", Paint(StarsCoverage, Color.FromBytes(255, 222, 70))),
+        Icon("PowerupDrone", 0),
+        Icon("PowerupSuperPower", 1),
+        Icon("PowerupDoublePoints", 2),
     };
 
     /// <summary>A taped cardboard parcel.</summary>
-    public static Sprite Package() =>
-        Sprite.Create("HudPackage", Paint(PackageCoverage, Color.FromBytes(214, 148, 84), Color.FromBytes(250, 222, 160)));
+    public static Sprite Package() => Icon("HudPackage", 3);
+
+    private static byte[][] PaintAll() => new[]
+    {
+        Paint(DroneCoverage, Color.FromBytes(120, 220, 255)),
+        Paint(BoltCoverage, Color.FromBytes(255, 176, 36)),
+        Paint(StarsCoverage, Color.FromBytes(255, 222, 70)),
+        Paint(PackageCoverage, Color.FromBytes(214, 148, 84), Color.FromBytes(250, 222, 160)),
+    };
+
+    private static Sprite Icon(string name, int index)
+    {
+        var tex = new Texture2D(Size, Size) { name = "PowerupIcon" };
+        Buffer.BlockCopy(Painted.Value[index], 0, tex.pixels, 0, tex.pixels.Length);
+        tex.Apply();
+        return Sprite.Create(name, tex);
+    }
 
     // Each picture is a fill (and a detail colour) with a darker outline: a point's value says which.
     private const byte Outside = 0;
@@ -31,11 +52,11 @@ public static class InGameIcons
     private const byte Body = 2;
     private const byte Detail = 3;
 
-    private static Texture2D Paint(Func<Vector2, byte> shape, Color fill) => Paint(shape, fill, fill);
+    private static byte[] Paint(Func<Vector2, byte> shape, Color fill) => Paint(shape, fill, fill);
 
-    private static Texture2D Paint(Func<Vector2, byte> shape, Color fill, Color detail)
+    private static byte[] Paint(Func<Vector2, byte> shape, Color fill, Color detail)
     {
-        var tex = new Texture2D(Size, Size) { name = "PowerupIcon" };
+        var pixels = new byte[Size * Size * 4];
         Color rim = Color.FromBytes(43, 33, 79);
         for (int y = 0; y < Size; y++)
         {
@@ -69,14 +90,13 @@ public static class InGameIcons
                         1f);
                 }
                 int i = (y * Size + x) * 4;
-                tex.pixels[i] = (byte)(c.r * 255f);
-                tex.pixels[i + 1] = (byte)(c.g * 255f);
-                tex.pixels[i + 2] = (byte)(c.b * 255f);
-                tex.pixels[i + 3] = (byte)(a * 255f);
+                pixels[i] = (byte)(c.r * 255f);
+                pixels[i + 1] = (byte)(c.g * 255f);
+                pixels[i + 2] = (byte)(c.b * 255f);
+                pixels[i + 3] = (byte)(a * 255f);
             }
         }
-        tex.Apply();
-        return tex;
+        return pixels;
     }
 
     // Points are in 0..1, y down (texture rows from the top).

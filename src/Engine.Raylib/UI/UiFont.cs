@@ -75,19 +75,99 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads <paramref name="path"/>, or the built-in font when the file is missing or unreadable.</summary>
-    public static UiFont Load(string path)
+    // Space around each glyph in the atlas, as raylib leaves it, so bilinear sampling never reaches a neighbour.
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// A font's glyphs rasterised into an atlas picture in native memory: the part of loading that needs
+    /// no GL, so it may run on a worker thread while the window opens. <see cref="Load(Rasterized)"/> uploads it.
+    /// </summary>
+    public sealed class Rasterized
+    {
+        internal GlyphInfo* glyphs;
+        internal Rectangle* recs;
+        internal Raylib_cs.Image atlas;
+        internal int count;
+
+        /// <summary>Frees the native memory of a rasterisation that will not be uploaded.</summary>
+        public void Free()
+        {
+            if (glyphs != null)
+            {
+                Raylib_cs.Raylib.UnloadFontData(glyphs, count);
+                Raylib_cs.Raylib.MemFree(recs);
+                Raylib_cs.Raylib.UnloadImage(atlas);
+                glyphs = null;
+                recs = null;
+            }
+        }
+    }
+
+    /// <summary>Rasterises <paramref name="path"/>; null when the file is missing or unreadable. Touches no GL.</summary>
+    public static Rasterized Rasterize(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = path != null && File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            data = null;
+        }
+        if (data == null || data.Length == 0)
+        {
+            return null;
+        }
+        int[] cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph's picture becomes its cut of the atlas, as raylib's own loader leaves them.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterized { glyphs = glyphs, recs = recs, atlas = atlas, count = cps.Length };
+    }
+
+    /// <summary>Uploads a rasterised font (main thread), or takes the built-in font when there is none.</summary>
+    public static UiFont Load(Rasterized raster)
     {
         var f = new UiFont();
-        if (path != null && File.Exists(path))
+        if (raster != null && raster.glyphs != null)
         {
-            int[] cps = Codepoints();
-            Font font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = raster.count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = raster.glyphs,
+                Recs = raster.recs,
+                Texture = Raylib_cs.Raylib.LoadTextureFromImage(raster.atlas),
+            };
+            Raylib_cs.Raylib.UnloadImage(raster.atlas);
+            raster.glyphs = null;
+            raster.recs = null;
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 f._font = font;
                 f._owned = true;
+            }
+            else
+            {
+                Raylib_cs.Raylib.UnloadFont(font);
             }
         }
         if (!f._owned)

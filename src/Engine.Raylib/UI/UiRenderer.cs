@@ -28,11 +28,31 @@ public sealed class UiRenderer : IDisposable
     public UiFont Font => _regular;
     public UiPainter Painter => _painter;
 
+    private Task<UiFont.Rasterized> _regularRaster;
+    private Task<UiFont.Rasterized> _boldRaster;
+
+    /// <summary>Starts rasterising the fonts on worker threads (no window needed); <see cref="Load"/> uploads them.</summary>
+    public void BeginLoad()
+    {
+        _regularRaster ??= Task.Run(() => UiFont.Rasterize(UiFont.Find(UiFont.RegularFile)));
+        _boldRaster ??= Task.Run(() => UiFont.Rasterize(UiFont.Find(UiFont.BoldFile)));
+    }
+
     public void Load()
     {
-        _regular = UiFont.Load(UiFont.Find(UiFont.RegularFile));
-        string bold = UiFont.Find(UiFont.BoldFile);
-        _bold = bold != null && _regular.IsFileFont ? UiFont.Load(bold) : _regular;
+        BeginLoad();
+        _regular = UiFont.Load(_regularRaster.Result);
+        UiFont.Rasterized bold = _boldRaster.Result;
+        if (bold != null && _regular.IsFileFont)
+        {
+            _bold = UiFont.Load(bold);
+        }
+        else
+        {
+            bold?.Free();
+            _bold = _regular;
+        }
+        _regularRaster = _boldRaster = null;
         if (!_regular.IsFileFont)
         {
             Log.Warning($"the font {UiFont.RegularFile} is missing from '{UiFont.BundledFolder}' and the system; using the built-in font");
@@ -489,6 +509,9 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        // Rasterised but never uploaded: the window did not open.
+        _regularRaster?.Result?.Free();
+        _boldRaster?.Result?.Free();
         if (!ReferenceEquals(_bold, _regular))
         {
             _bold?.Dispose();

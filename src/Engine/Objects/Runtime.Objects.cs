@@ -51,6 +51,32 @@ public static partial class Runtime
         PendingAwake.Clear();
     }
 
+    /// <summary>Opens a build batch that takes back the behaviours <paramref name="held"/> kept unawoken.</summary>
+    internal static void BeginBatch(List<Behaviour> held)
+    {
+        _batchDepth++;
+        PendingAwake.AddRange(held);
+        held.Clear();
+    }
+
+    /// <summary>
+    /// Closes the outermost build batch without waking what it made: those wait in <paramref name="held"/>
+    /// for a later batch (a scene built over several frames). Inside an outer batch they stay with it.
+    /// </summary>
+    internal static void HoldBatch(List<Behaviour> held)
+    {
+        if (_batchDepth == 0)
+        {
+            throw new InvalidOperationException("HoldBatch without BeginBatch");
+        }
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+        held.AddRange(PendingAwake);
+        PendingAwake.Clear();
+    }
+
     internal static void AwakeOrQueue(Behaviour b)
     {
         if (_batchDepth > 0)

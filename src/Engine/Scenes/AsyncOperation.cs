@@ -27,6 +27,11 @@ public sealed class AsyncOperation
 
     internal int framesRun;
 
+    // A scene built in steps: the steps still to run, and the behaviours they made, waiting to wake.
+    internal IEnumerator<object> steps;
+    internal bool stepsDone;
+    internal readonly List<Behaviour> heldAwake = new();
+
     internal void Complete()
     {
         progress = 1f;

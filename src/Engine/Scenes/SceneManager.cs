@@ -7,14 +7,22 @@ public enum LoadSceneMode
 }
 
 /// <summary>
-/// Named scenes built by registered builder functions, loaded additively over several frames.
+/// Named scenes built by registered builder functions, loaded additively over several frames. A scene
+/// registered in steps is built one step per frame while its load climbs, so no single frame carries
+/// the whole build; what the steps make wakes (Awake, OnEnable) together when the scene activates, as a
+/// scene built at once does.
 /// </summary>
 public static class SceneManager
 {
     /// <summary>Frames a load spends climbing from 0 to 0.9 before it may activate.</summary>
     public const int LoadFrames = 6;
 
-    private static readonly Dictionary<string, Action<Scene>> Builders = new();
+    // Where the progress of a load waits while build steps remain.
+    private const float AlmostLoaded = 0.85f;
+
+    private static readonly Dictionary<string, Func<Scene, IEnumerable<object>>> Builders = new();
+    private static readonly HashSet<string> BuiltInSteps = new();
+    private static readonly object[] NoSteps = Array.Empty<object>();
     private static readonly List<Scene> Loaded = new();
     private static readonly List<AsyncOperation> Pending = new();
     private static Scene _active;
@@ -26,7 +34,25 @@ public static class SceneManager
     public static event Action<Scene> sceneUnloaded;
 
     /// <summary>Registers how scene <paramref name="name"/> is built; the builder creates its objects.</summary>
-    public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
+    public static void Register(string name, Action<Scene> builder)
+    {
+        BuiltInSteps.Remove(name);
+        Builders[name] = s =>
+        {
+            builder(s);
+            return NoSteps;
+        };
+    }
+
+    /// <summary>
+    /// Registers a scene built in steps: the builder yields between them. A load runs one step per frame
+    /// (its progress stays under 0.9 until the last has run); a scene loaded at once runs them all.
+    /// </summary>
+    public static void RegisterInSteps(string name, Func<Scene, IEnumerable<object>> steps)
+    {
+        BuiltInSteps.Add(name);
+        Builders[name] = steps;
+    }
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
@@ -88,12 +114,16 @@ public static class SceneManager
     /// <summary>Builds and activates scene <paramref name="name"/> at once (the first scene of a run).</summary>
     public static Scene LoadScene(string name)
     {
-        if (!Builders.TryGetValue(name, out Action<Scene> builder))
+        if (!Builders.TryGetValue(name, out Func<Scene, IEnumerable<object>> builder))
         {
             throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
         }
         Scene s = NewScene(name);
-        Build(s, builder);
+        var op = new AsyncOperation(s, unload: false);
+        while (!Step(op, builder))
+        {
+        }
+        Finish(op);
         if (_active == null || _active.name == "Untitled")
         {
             _active = s;
@@ -171,25 +201,43 @@ public static class SceneManager
         return null;
     }
 
-    private static void Build(Scene s, Action<Scene> builder)
+    // Runs the scene's next build step; true when none remain. Behaviours made by the steps are held
+    // unawoken between them, and objects made between steps by anything else go to the active scene.
+    private static bool Step(AsyncOperation op, Func<Scene, IEnumerable<object>> builder)
     {
         Scene previous = _building;
-        _building = s;
-        Runtime.BeginBatch();
+        _building = op.scene;
+        Runtime.BeginBatch(op.heldAwake);
+        bool more = false;
         try
         {
-            builder(s);
+            op.steps ??= builder(op.scene).GetEnumerator();
+            more = op.steps.MoveNext();
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"building scene '{s.name}'");
+            Log.Exception(e, $"building scene '{op.scene.name}'");
         }
         finally
         {
             _building = previous;
-            s.isLoaded = true;
-            Runtime.EndBatch();
+            Runtime.HoldBatch(op.heldAwake);
         }
+        if (!more)
+        {
+            op.stepsDone = true;
+            (op.steps as IDisposable)?.Dispose();
+        }
+        return !more;
+    }
+
+    // The scene is complete: what its steps made wakes now, in the order it was made.
+    private static void Finish(AsyncOperation op)
+    {
+        Scene s = op.scene;
+        Runtime.BeginBatch(op.heldAwake);
+        s.isLoaded = true;
+        Runtime.EndBatch();
         try
         {
             sceneLoaded?.Invoke(s);
@@ -223,9 +271,13 @@ public static class SceneManager
             op.Complete();
             return;
         }
+        Func<Scene, IEnumerable<object>> builder = Builders[op.scene.name];
         if (op.progress < 0.9f)
         {
-            op.progress = MathF.Min(0.9f, 0.9f * op.framesRun / LoadFrames);
+            // A scene built in steps runs one a frame; its climb reaches 0.9 only once the last has run.
+            bool built = !BuiltInSteps.Contains(op.scene.name) || op.stepsDone || Step(op, builder);
+            float climb = 0.9f * op.framesRun / LoadFrames;
+            op.progress = built ? MathF.Min(0.9f, climb) : MathF.Min(AlmostLoaded, climb);
             return;
         }
         if (!op.allowSceneActivation)
@@ -233,7 +285,10 @@ public static class SceneManager
             return;
         }
         Pending.Remove(op);
-        Build(op.scene, Builders[op.scene.name]);
+        while (!op.stepsDone && !Step(op, builder))
+        {
+        }
+        Finish(op);
         op.Complete();
     }
 
@@ -289,5 +344,9 @@ public static class SceneManager
     }
 
     /// <summary>Forgets registered builders too (engine tests).</summary>
-    public static void ClearRegistrations() => Builders.Clear();
+    public static void ClearRegistrations()
+    {
+        Builders.Clear();
+        BuiltInSteps.Clear();
+    }
 }
