@@ -107,7 +107,7 @@ public sealed class LeaderboardTests
         LeaderboardsManager.Instance.ShowLeaderboards();
         host.Step();
 
-        Assert.Equal(new[] { "show sign-in" }, service.calls);
+        Assert.Equal(new[] { "show sign-in", "show leaderboards" }, service.calls); // signed in there, it goes on to the board
         Assert.True(SocialManager.Instance.IsLoggedInToGooglePlay());
     }
 }

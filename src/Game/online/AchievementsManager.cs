@@ -169,13 +169,13 @@ public sealed class AchievementsManager : GenericSingleton<AchievementsManager>
         return achievement != null ? achievement.progress : 0f;
     }
 
-    /// <summary>Opens the service's own achievement screen, or the sign-in when the player is not logged in.</summary>
+    /// <summary>Opens the service's own achievement screen; a player who is not logged in signs in first and then sees it.</summary>
     public void ShowAchievements()
     {
         SocialManager social = SocialManager.Instance;
         if (!social.IsLoggedInToGooglePlay())
         {
-            social.ShowAccount();
+            social.ShowAccount(ShowAchievements);
             return;
         }
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Achievements_Show);

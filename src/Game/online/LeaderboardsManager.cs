@@ -267,13 +267,13 @@ public sealed class LeaderboardsManager : GenericSingleton<LeaderboardsManager>
     public string GetUsername(string _id) =>
         _id != null && leaderboardUserNames.TryGetValue(_id, out string name) ? name : "";
 
-    /// <summary>Opens the service's own leaderboard screen, or the sign-in when the player is not logged in.</summary>
+    /// <summary>Opens the service's own leaderboard screen; a player who is not logged in signs in first and then sees it.</summary>
     public void ShowLeaderboards()
     {
         SocialManager social = SocialManager.Instance;
         if (!social.IsLoggedInToGooglePlay())
         {
-            social.ShowAccount();
+            social.ShowAccount(ShowLeaderboards);
             return;
         }
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Leaderboards_Show);

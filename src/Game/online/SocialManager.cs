@@ -143,9 +143,10 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
     /// <summary>
     /// The service's account screen, for the game-services button and wherever a signed-out player is
     /// asked to sign in: signing in there counts as a log-in (and closing it unsigned as a failed one),
-    /// signing out there as a log-out.
+    /// signing out there as a log-out. <paramref name="_afterSignIn"/> runs once a signed-out player has
+    /// signed in there, so a button that needed the sign-in goes on to what it was pressed for.
     /// </summary>
-    public void ShowAccount()
+    public void ShowAccount(Action _afterSignIn = null)
     {
         if (!ServiceUsable() || managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY])
         {
@@ -153,14 +154,18 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
         }
         bool wasLoggedIn = IsLoggedInToGooglePlay();
         managerStates[(int)MANAGER_STATE.LOGGING_IN_TO_GOOGLE_PLAY] = true;
-        gameServices.ShowSignInUI(signedIn => AccountScreenClosed(wasLoggedIn, signedIn));
+        gameServices.ShowSignInUI(signedIn => AccountScreenClosed(wasLoggedIn, signedIn, _afterSignIn));
     }
 
-    private void AccountScreenClosed(bool _wasLoggedIn, bool _loggedIn)
+    private void AccountScreenClosed(bool _wasLoggedIn, bool _loggedIn, Action _afterSignIn)
     {
         if (!_wasLoggedIn)
         {
             LogInAnswered(_loggedIn);
+            if (_loggedIn && IsLoggedInToGooglePlay())
+            {
+                _afterSignIn?.Invoke();
+            }
         }
         else if (!_loggedIn)
         {

@@ -149,13 +149,14 @@ public sealed class GameServicesSignInScreen : Behaviour
         Close(false);
     }
 
+    // Through the game's managers, as from the game-end card, so the opening is logged the same way.
     private void OpenLeaderboards()
     {
         if (shown && _done != null)
         {
             UIFeedback.Play(SOUND.BUTTON_CLICK);
             Close(true);
-            _provider.ShowLeaderboardUI();
+            LeaderboardsManager.Instance.ShowLeaderboards();
         }
     }
 
@@ -165,7 +166,7 @@ public sealed class GameServicesSignInScreen : Behaviour
         {
             UIFeedback.Play(SOUND.BUTTON_CLICK);
             Close(true);
-            _provider.ShowAchievementsUI();
+            AchievementsManager.Instance.ShowAchievements();
         }
     }
 

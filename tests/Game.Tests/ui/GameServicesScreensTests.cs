@@ -152,12 +152,15 @@ public sealed class GameServicesScreensTests
         provider.database.SaveScore(TOTAL, "rival-0", 999, now);
         LeaderboardsManager.Instance.SaveAndSendScore(LEADERBOARD_ID.GAME_MODE_1_SINGLE, 55);
         host.Step(2);
+        var events = new RecordingAnalyticsEventService();
+        AnalyticsManager.Instance.eventService = events;
 
         OpenAccount(host);
         Assert.True(host.ClickButton("GameServicesLeaderboardsButton"));
         GameServicesLeaderboardScreen board = Overlay.leaderboards;
         Assert.True(host.StepUntil(() => board.shown && !board.popup.animating, 120));
         Assert.False(SignIn.shown);
+        Assert.Contains("event " + ANALYTICS_EVENT.Leaderboards_Show, events.calls); // as from the game-end card
 
         // The top page: ranks from 1, best first, names from the profiles.
         GameServicesLeaderboardScreen.Row[] rows = board.rows;
@@ -207,11 +210,14 @@ public sealed class GameServicesScreensTests
         AchievementsManager.Instance.CompleteAchievement(ACHIEVEMENT.KNOCK_3_CARS);
         Provider.database.SaveProgress("achievement_delivery_apprentice", Provider.localUserId, 40.0, HelperManager.UnixTimeNow());
         host.Step(2);
+        var events = new RecordingAnalyticsEventService();
+        AnalyticsManager.Instance.eventService = events;
 
         OpenAccount(host);
         Assert.True(host.ClickButton("GameServicesAchievementsButton"));
         GameServicesAchievementsScreen screen = Overlay.achievements;
         Assert.True(host.StepUntil(() => screen.shown && !screen.popup.animating, 120));
+        Assert.Contains("event " + ANALYTICS_EVENT.Achievements_Show, events.calls);
 
         Assert.Equal(new[] { 0.0, 100.0, 0.0, 40.0, 0.0 }, screen.percent);
         Assert.Equal(new[] { "0%", "Unlocked", "0%", "40%", "0%" }, screen.rows.Select(r => r.progress.text));
@@ -223,18 +229,45 @@ public sealed class GameServicesScreensTests
         Assert.True(host.StepUntil(() => !Overlay.screenShown, 120));
     }
 
-    [Fact]
-    public void Signed_out_the_game_ends_leaderboard_and_achievement_buttons_ask_to_sign_in_first()
+    public static TheoryData<string> NeedSignIn => new() { "leaderboards", "achievements" };
+
+    [Theory]
+    [MemberData(nameof(NeedSignIn))]
+    public void Signed_out_the_game_ends_leaderboard_and_achievement_buttons_ask_to_sign_in_first_then_open(string screen)
     {
         using GameHost host = OnMainMenu();
         SocialManager.Instance.GooglePlayGamesLogOut();
-        LeaderboardsManager.Instance.ShowLeaderboards();
-        host.Step(2);
+        bool Opened() => screen == "leaderboards" ? Overlay.leaderboards.shown : Overlay.achievements.shown;
+        void Press()
+        {
+            if (screen == "leaderboards")
+            {
+                LeaderboardsManager.Instance.ShowLeaderboards();
+            }
+            else
+            {
+                AchievementsManager.Instance.ShowAchievements();
+            }
+            host.Step(2);
+        }
+
+        // Closed without signing in: nothing opens.
+        Press();
         Assert.True(SignIn.shown);
-        Assert.False(Overlay.leaderboards.shown);
+        Settle(host);
+        Assert.False(Opened());
+        host.PressBack();
+        Assert.True(host.StepUntil(() => !Overlay.screenShown, 120));
+        Assert.False(SocialManager.Instance.IsLoggedInToGooglePlay());
+
+        Press();
+        Settle(host);
         Retype(host, "Sam" + Input.ReturnChar);
         host.Step(2);
         Assert.True(SocialManager.Instance.IsLoggedInToGooglePlay());
         Assert.Equal("Sam", Provider.localUserName);
+        Assert.True(Opened(), "the screen the button was pressed for opens once signed in");
+        Assert.True(host.StepUntil(() => !SignIn.shown, 120));
+        Assert.True(Opened());
     }
 }
