@@ -167,6 +167,40 @@ public class AudioTests
         Assert.Equal(0, Output.VoiceCount);
     }
 
+    private sealed class SwitchesItsSourceOff : Behaviour
+    {
+        public AudioSource source;
+
+        protected override void OnEnable()
+        {
+            source.enabled = true;
+            source.Play();
+        }
+
+        protected override void OnDisable() => source.enabled = false;
+    }
+
+    [Fact]
+    public void A_source_a_script_switches_off_while_its_object_is_hidden_stops()
+    {
+        // The script comes first on the object, so it hears the deactivation before the source does.
+        using var host = new HeadlessHost();
+        var go = new GameObject("drone");
+        go.SetActive(false);
+        SwitchesItsSourceOff script = go.AddComponent<SwitchesItsSourceOff>();
+        script.source = go.AddComponent<AudioSource>();
+        script.source.clip = Clip(1f);
+        script.source.loop = true;
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(1, Output.VoiceCount);
+
+        go.SetActive(false);
+        host.Step();
+        Assert.False(script.source.isPlaying);
+        Assert.Equal(0, Output.VoiceCount);
+    }
+
     [Fact]
     public void Play_on_awake_off_and_an_awake_play_cancelled_by_stop_stay_silent()
     {

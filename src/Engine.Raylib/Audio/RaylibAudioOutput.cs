@@ -1,257 +1,158 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
-/// The engine's audio output on raylib's device. A one-shot voice plays an alias of its clip's sound
-/// (clips upload once; aliases share the samples and carry their own volume and pitch). A looping
-/// voice (music, ambience) streams its clip round and round, so the loop has no gap. Timing stays
-/// with the engine's audio system; this only makes it audible. Installed only when the device opened.
+/// The engine's audio output on raylib's device: one stereo stream whose samples the device asks for on
+/// its own thread, mixed by a <see cref="VoiceMixer"/>. The device never waits for a game frame, so a
+/// slow frame (a level being built) cannot starve the music into gaps, and every stop fades instead of
+/// clicking. Timing stays with the engine's audio system; this only makes it audible. Installed only
+/// when the device opened; one at a time.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private const int StreamChunkFrames = 2048;
+    public const int Rate = 44100;
 
-    private sealed class Voice
+    /// <summary>
+    /// raylib scales every stream by its centre pan law (0.5 · 0.5 · (3 − 0.5²) on each side) on the way to
+    /// the device: the mix may go that much over 1 before the device clips it.
+    /// </summary>
+    public const float DeviceScale = 0.6875f;
+
+    // The device's thread reaches the mixer through these: its callback carries no context.
+    private static readonly object Gate = new();
+    private static VoiceMixer _mixer;
+    private static string _fault;
+
+    private AudioStream _stream;
+    private bool _open;
+
+    public RaylibAudioOutput()
     {
-        public AudioClip clip;
-        public bool streamed;
-        public Sound sound;
-        public bool ownsSound; // a trimmed copy for a start part-way in
-        public AudioStream stream;
-        public int position; // streamed: next frame to send
-        public bool paused;
+        lock (Gate)
+        {
+            _mixer = new VoiceMixer(Rate, ceiling: 1f / DeviceScale);
+            _fault = null;
+        }
+        _stream = Raylib_cs.Raylib.LoadAudioStream(Rate, 32, 2);
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
+        _open = true;
     }
 
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(64, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new(64);
-    private readonly List<int> _finished = new(8);
-    private float[] _chunk = new float[StreamChunkFrames * 2];
-
-    public int VoiceCount => _voices.Count;
+    /// <summary>Voices the device still hears, fading ones included.</summary>
+    public int VoiceCount
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _mixer?.VoiceCount ?? 0;
+            }
+        }
+    }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop, float startOffset)
     {
-        Stop(voice);
-        if (clip == null || clip.sampleCount == 0)
+        lock (Gate)
         {
-            return;
+            _mixer?.Play(voice, clip, volume, pitch, loop, startOffset);
         }
-        var v = new Voice { clip = clip, streamed = loop };
-        int startFrame = Math.Clamp((int)(startOffset * clip.frequency), 0, clip.sampleCount - 1);
-        if (loop)
-        {
-            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
-            v.stream = Raylib_cs.Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
-            v.position = startFrame;
-            Feed(v);
-            Feed(v);
-            Raylib_cs.Raylib.SetAudioStreamVolume(v.stream, volume);
-            Raylib_cs.Raylib.SetAudioStreamPitch(v.stream, Pitch(pitch));
-            Raylib_cs.Raylib.PlayAudioStream(v.stream);
-        }
-        else
-        {
-            if (startFrame > clip.sampleCount / 100)
-            {
-                // Moved over part-way through (device change): play the rest.
-                v.sound = Upload(clip, startFrame);
-                v.ownsSound = true;
-            }
-            else
-            {
-                v.sound = Raylib_cs.Raylib.LoadSoundAlias(SoundOf(clip));
-            }
-            Raylib_cs.Raylib.SetSoundVolume(v.sound, volume);
-            Raylib_cs.Raylib.SetSoundPitch(v.sound, Pitch(pitch));
-            Raylib_cs.Raylib.PlaySound(v.sound);
-        }
-        _voices[voice] = v;
     }
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out Voice v))
+        lock (Gate)
         {
-            return;
+            _mixer?.Stop(voice);
         }
-        Release(v);
     }
 
     public void Pause(int voice)
     {
-        if (_voices.TryGetValue(voice, out Voice v) && !v.paused)
+        lock (Gate)
         {
-            v.paused = true;
-            if (v.streamed)
-            {
-                Raylib_cs.Raylib.PauseAudioStream(v.stream);
-            }
-            else
-            {
-                Raylib_cs.Raylib.PauseSound(v.sound);
-            }
+            _mixer?.Pause(voice);
         }
     }
 
     public void Resume(int voice)
     {
-        if (_voices.TryGetValue(voice, out Voice v) && v.paused)
+        lock (Gate)
         {
-            v.paused = false;
-            if (v.streamed)
-            {
-                Raylib_cs.Raylib.ResumeAudioStream(v.stream);
-            }
-            else
-            {
-                Raylib_cs.Raylib.ResumeSound(v.sound);
-            }
+            _mixer?.Resume(voice);
         }
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out Voice v))
+        lock (Gate)
         {
-            if (v.streamed)
-            {
-                Raylib_cs.Raylib.SetAudioStreamVolume(v.stream, volume);
-            }
-            else
-            {
-                Raylib_cs.Raylib.SetSoundVolume(v.sound, volume);
-            }
+            _mixer?.SetVolume(voice, volume);
         }
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        if (_voices.TryGetValue(voice, out Voice v))
+        lock (Gate)
         {
-            if (v.streamed)
-            {
-                Raylib_cs.Raylib.SetAudioStreamPitch(v.stream, Pitch(pitch));
-            }
-            else
-            {
-                Raylib_cs.Raylib.SetSoundPitch(v.sound, Pitch(pitch));
-            }
+            _mixer?.SetPitch(voice, pitch);
         }
     }
 
-    /// <summary>Keeps looping streams fed and frees one-shots that finished; once per frame.</summary>
+    /// <summary>Once per frame: reports a failure on the device's thread, which went silent rather than end the game.</summary>
     public void Update()
     {
-        foreach (KeyValuePair<int, Voice> pair in _voices)
+        string fault;
+        lock (Gate)
         {
-            Voice v = pair.Value;
-            if (v.streamed)
+            fault = _fault;
+            _fault = null;
+        }
+        if (fault != null)
+        {
+            Log.Error("sound mixing failed; the game plays silently: " + fault);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        lock (Gate)
+        {
+            try
             {
-                while (Raylib_cs.Raylib.IsAudioStreamProcessed(v.stream))
+                if (_mixer != null)
                 {
-                    Feed(v);
+                    _mixer.Mix(stereo);
+                    return;
                 }
             }
-            else if (!v.paused && !Raylib_cs.Raylib.IsSoundPlaying(v.sound))
+            catch (Exception e)
             {
-                _finished.Add(pair.Key);
+                // An exception must not cross into the device's native thread; silence and tell the game.
+                _fault ??= e.ToString();
+                _mixer = null;
             }
-        }
-        for (int i = 0; i < _finished.Count; i++)
-        {
-            Stop(_finished[i]);
-        }
-        _finished.Clear();
-    }
-
-    private static float Pitch(float pitch) => Math.Clamp(pitch, 0.05f, 4f);
-
-    private void Feed(Voice v)
-    {
-        AudioClip clip = v.clip;
-        int ch = clip.channels;
-        if (_chunk.Length < StreamChunkFrames * ch)
-        {
-            _chunk = new float[StreamChunkFrames * ch];
-        }
-        float[] src = clip.samples;
-        for (int f = 0; f < StreamChunkFrames; f++)
-        {
-            int s = v.position * ch;
-            for (int c = 0; c < ch; c++)
-            {
-                _chunk[f * ch + c] = src[s + c];
-            }
-            if (++v.position >= clip.sampleCount)
-            {
-                v.position = 0;
-            }
-        }
-        fixed (float* p = _chunk)
-        {
-            Raylib_cs.Raylib.UpdateAudioStream(v.stream, p, StreamChunkFrames);
-        }
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (!_sounds.TryGetValue(clip, out Sound s))
-        {
-            s = Upload(clip, 0);
-            _sounds.Add(clip, s);
-        }
-        return s;
-    }
-
-    private static Sound Upload(AudioClip clip, int fromFrame)
-    {
-        fixed (float* p = clip.samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)(clip.sampleCount - fromFrame), // raylib 5 reads this as the frame count
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.channels,
-                Data = p + fromFrame * clip.channels,
-            };
-            return Raylib_cs.Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    private static void Release(Voice v)
-    {
-        if (v.streamed)
-        {
-            Raylib_cs.Raylib.StopAudioStream(v.stream);
-            Raylib_cs.Raylib.UnloadAudioStream(v.stream);
-        }
-        else
-        {
-            Raylib_cs.Raylib.StopSound(v.sound);
-            if (v.ownsSound)
-            {
-                Raylib_cs.Raylib.UnloadSound(v.sound);
-            }
-            else
-            {
-                Raylib_cs.Raylib.UnloadSoundAlias(v.sound);
-            }
+            stereo.Clear();
         }
     }
 
     public void Dispose()
     {
-        foreach (Voice v in _voices.Values)
+        if (!_open)
         {
-            Release(v);
+            return;
         }
-        _voices.Clear();
-        foreach (Sound s in _sounds.Values)
+        _open = false;
+        Raylib_cs.Raylib.StopAudioStream(_stream);
+        Raylib_cs.Raylib.UnloadAudioStream(_stream);
+        lock (Gate)
         {
-            Raylib_cs.Raylib.UnloadSound(s);
+            _mixer = null;
         }
-        _sounds.Clear();
     }
 }

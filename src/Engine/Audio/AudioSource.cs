@@ -50,9 +50,15 @@ public sealed class AudioSource : Component
                 return;
             }
             _enabled = value;
-            if (gameObject != null && gameObject.activeInHierarchy && !IsDestroyed)
+            if (!value)
             {
-                ActiveChanged(value);
+                // Also while the object is going inactive: a script's OnDisable may switch the source off
+                // before the source hears of the deactivation, which would leave it playing.
+                Stop();
+            }
+            else if (gameObject != null && gameObject.activeInHierarchy && !IsDestroyed)
+            {
+                ActiveChanged(true);
             }
         }
     }
