@@ -13,7 +13,7 @@ namespace Trundlebox.Startup.Bench;
 /// the end of the frame in question: first frame presented, consent shown, main menu interactive (the
 /// first frame where a tap would start a game), and the longest frame of the loading screen (from one
 /// frame's end to the next, up to the consent or the menu) with its number. Medians over the runs,
-/// with the range, and the time the runtime spent compiling methods (on all threads) up to those frames. Needs a display:
+/// with the range, and the time the main thread spent compiling methods up to those frames. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Startup.Bench [-- --runs 7 --size 540x960]
 /// Build the App first (dotnet build Trundlebox.slnx -c Release).
 /// </summary>
@@ -84,8 +84,8 @@ public static class Program
         Row("menu interactive at frame", null, second, s => s.MenuFrame);
         Row("longest loading frame", first, second, s => s.LongestMs);
         Row($"loading frames over {HitchMilliseconds} ms", first, second, s => s.Hitches);
-        Row("JIT time to first frame", first, second, s => s.JitFirstFrameMs);
-        Row("JIT time to consent or menu", first, second, s => s.JitReadyMs);
+        Row("main thread JIT to first frame", first, second, s => s.JitFirstFrameMs);
+        Row("main thread JIT to consent/menu", first, second, s => s.JitReadyMs);
         Console.WriteLine();
         Console.WriteLine("longest loading frame (frame number) per run:");
         Console.WriteLine("  first  " + string.Join("  ", first.ConvertAll(s => $"{s.LongestMs:0} ({s.LongestFrame})")));

@@ -7,7 +7,7 @@ namespace Trundlebox.App;
 
 /// <summary>
 /// The game's icon, rendered from its own models: the courier with a taped carton, in the game's
-/// sunlight, on a rounded square of sky. The window gets it at start-up; <c>--write-icons</c> writes
+/// sunlight, on a rounded square of sky. The window gets it once start-up has settled; <c>--write-icons</c> writes
 /// the PNG files the desktop entry installs (packaging/icons).
 /// </summary>
 public static class GameIcon
@@ -21,34 +21,6 @@ public static class GameIcon
     private const int Supersample = 4;
 
     private static readonly Color Sky = ArtPalette.Hex(0x9ED8F0);
-
-    // Frames the menu (or the consent dialog) has stood still before the window icon is drawn, and the
-    // frame by which it is drawn whatever happens.
-    private const int SettledFrames = 60;
-    private const int LatestFrame = 600;
-
-    /// <summary>
-    /// Gives the window its icon once start-up has settled: drawing it costs a few dozen milliseconds,
-    /// which the first frames and the loading screen cannot spare and a window's icon can wait for.
-    /// </summary>
-    public static void SetOnWindowWhenSettled(RaylibHost host)
-    {
-        int still = 0;
-        Action check = null;
-        check = () =>
-        {
-            bool waitingForThePlayer = GlobalManager.gameState == GAMESTATE.AD_CONSENT
-                || (UIManager.Exists && UIManager.Instance.PlayTapStartsGame);
-            still = waitingForThePlayer ? still + 1 : 0;
-            if (still < SettledFrames && host.FrameCount < LatestFrame)
-            {
-                return;
-            }
-            host.FrameEnded -= check;
-            host.SetWindowIcon(Render(host, WindowSize), WindowSize);
-        };
-        host.FrameEnded += check;
-    }
 
     /// <summary>The icon at <paramref name="size"/> pixels square, RGBA rows from the top, transparent outside the rounded square.</summary>
     public static byte[] Render(RaylibHost host, int size)

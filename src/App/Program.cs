@@ -30,6 +30,7 @@ public static class Program
             Console.Error.WriteLine($"{AppInfo.Name}: {Sentence(noDisplay)}");
             return FailureExitCode;
         }
+        StartupTrace.Mark("display");
 
         // A tour starts as a new install and must never touch the player's own save.
         string tourData = options.TourDir != null && options.DataDir == null
@@ -39,6 +40,7 @@ public static class Program
         Application.persistentDataPath = options.DataDir;
         Application.version = AppInfo.Version;
         Log.File = LogFile.Open(options.DataDir, StartLine(args));
+        StartupTrace.Mark("log");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception);
         try
         {
@@ -63,10 +65,11 @@ public static class Program
         bool plays = options.GalleryDir == null && options.TourDir == null && options.IconsDir == null;
         if (plays)
         {
-            // Workers make the sounds and pictures while the window opens.
-            Trundlebox.Content.Boot.BeginBackgroundWork();
+            // Workers prepare the save's key, sounds and pictures while the window opens.
+            Trundlebox.Content.Boot.BeginBackgroundWork(options.DataDir);
         }
         using var host = new RaylibHost(options);
+        StartupTrace.Mark("host");
         StartupTrace.Begin(options.StartupTracePath, host);
         try
         {
@@ -91,7 +94,7 @@ public static class Program
             return GameIcon.WriteFiles(host, options.IconsDir) ? 0 : FailureExitCode;
         }
         StartupTrace.Mark("window");
-        GameIcon.SetOnWindowWhenSettled(host);
+        StartupSettling.Watch(host);
         ChooseLanguage(options);
 
         // A seed makes a run repeatable.

@@ -29,6 +29,7 @@ internal sealed class StartupTrace
     private readonly long[] _frameEnd = new long[MaxFrames];
     private readonly long[] _frameWork = new long[MaxFrames];
     private readonly long[] _frameJit = new long[MaxFrames];
+    private readonly long[] _frameUpdate = new long[MaxFrames];
     private readonly GAMESTATE[] _frameState = new GAMESTATE[MaxFrames];
     private readonly byte[] _frameFlags = new byte[MaxFrames];
     private int _frames;
@@ -50,11 +51,15 @@ internal sealed class StartupTrace
     private static DateTime _mainEnteredUtc;
     private static long _mainEnteredTicks;
 
+    // The moments before tracing is known to be wanted (a handful, kept in any case).
+    private static readonly List<(string Name, long Ticks, long Jit)> EarlyMarks = new(8);
+
     /// <summary>Notes the moment the process reached its entry point; called first thing in it.</summary>
     public static void MainEntered()
     {
         _mainEnteredUtc = DateTime.UtcNow;
         _mainEnteredTicks = Stopwatch.GetTimestamp();
+        EarlyMarks.Add(("main", _mainEnteredTicks, 0));
     }
 
     /// <summary>Starts tracing into <paramref name="path"/> when it is set; the host calls back after every frame.</summary>
@@ -65,15 +70,27 @@ internal sealed class StartupTrace
             return;
         }
         _current = new StartupTrace(path, host, _mainEnteredUtc, _mainEnteredTicks);
-        _current._marks.Add(("main", _mainEnteredTicks, 0));
+        _current._marks.AddRange(EarlyMarks);
         host.FrameEnded += _current.FrameEnded;
+        host.Milestone = Mark;
     }
 
-    /// <summary>Notes a named moment before the frames start (no-op when not tracing).</summary>
-    public static void Mark(string name) => _current?._marks.Add((name, Stopwatch.GetTimestamp(), JitTicks()));
+    /// <summary>Notes a named moment before the frames start.</summary>
+    public static void Mark(string name)
+    {
+        (string, long, long) mark = (name, Stopwatch.GetTimestamp(), JitTicks());
+        if (_current != null)
+        {
+            _current._marks.Add(mark);
+        }
+        else if (EarlyMarks.Count < EarlyMarks.Capacity)
+        {
+            EarlyMarks.Add(mark);
+        }
+    }
 
-    // Time spent compiling methods so far, on every thread: what start-up pays for code run the first time.
-    private static long JitTicks() => System.Runtime.JitInfo.GetCompilationTime(currentThread: false).Ticks;
+    // Time the main thread has spent compiling methods so far: what start-up waits for code run the first time.
+    private static long JitTicks() => System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
 
     /// <summary>Writes what was traced, if not yet written (the run may end before the menu is up).</summary>
     public static void End() => _current?.Write();
@@ -90,10 +107,10 @@ internal sealed class StartupTrace
         _frameEnd[i] = now;
         _frameWork[i] = p.update + p.scene + p.ui + p.present;
         _frameJit[i] = JitTicks();
+        _frameUpdate[i] = p.update;
         _frameState[i] = GlobalManager.gameState;
         byte flags = 0;
-        if (GlobalManager.gameState == GAMESTATE.AD_CONSENT && AdConsentManager.Exists
-            && AdConsentManager.Instance.popupAdConsent != null && AdConsentManager.Instance.popupAdConsent.activeInHierarchy)
+        if (StartupSettling.ConsentShown)
         {
             flags |= ConsentShown;
             if (_consentFrame < 0)
@@ -105,7 +122,7 @@ internal sealed class StartupTrace
                 AdConsentManager.Instance.AdConsentOkClicked();
             }
         }
-        if (UIManager.Exists && UIManager.Instance.PlayTapStartsGame)
+        if (StartupSettling.MenuTakesTaps)
         {
             flags |= MenuTakesTap;
             if (_menuFrame < 0)
@@ -126,7 +143,8 @@ internal sealed class StartupTrace
 
     private long Micros(long stopwatchTicks) => stopwatchTicks * 1_000_000 / Stopwatch.Frequency;
 
-    // One line each: "mark NAME UTC_TICKS JIT_US" and "frame N UTC_TICKS WORK_US STATE FLAGS JIT_US" (JIT time so far).
+    // One line each: "mark NAME UTC_TICKS JIT_US" and "frame N UTC_TICKS WORK_US STATE FLAGS JIT_US UPDATE_US"
+    // (JIT time so far; the frame's work, and of it the engine step before drawing).
     private void Write()
     {
         if (_written)
@@ -147,7 +165,8 @@ internal sealed class StartupTrace
                 .Append(' ').Append(Micros(_frameWork[i]).ToString(CultureInfo.InvariantCulture))
                 .Append(' ').Append(_frameState[i].ToString())
                 .Append(' ').Append(((int)_frameFlags[i]).ToString(CultureInfo.InvariantCulture))
-                .Append(' ').Append((_frameJit[i] / 10).ToString(CultureInfo.InvariantCulture)).Append('\n');
+                .Append(' ').Append((_frameJit[i] / 10).ToString(CultureInfo.InvariantCulture))
+                .Append(' ').Append(Micros(_frameUpdate[i]).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         try
         {

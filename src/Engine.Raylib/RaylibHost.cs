@@ -75,6 +75,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called after every frame, drawn or not (start-up tracing).</summary>
     public Action FrameEnded { get; set; }
 
+    /// <summary>Called with a one-word name as each part of <see cref="Open"/> is done (start-up tracing).</summary>
+    public Action<string> Milestone { get; set; }
+
     /// <summary>When false the loop runs as fast as it can, whatever the target frame rate says (benchmarks).</summary>
     public bool LimitFrameRate { get; set; } = true;
 
@@ -118,6 +121,7 @@ public sealed class RaylibHost : IDisposable
         _ui = new UiRenderer(_textures);
         _ui.BeginLoad();
         OpenWindow();
+        Milestone?.Invoke("window-library");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(0);
 
@@ -131,10 +135,13 @@ public sealed class RaylibHost : IDisposable
         {
             Log.Warning("no sound device could be opened; the game plays silently");
         }
+        Milestone?.Invoke("audio-device");
         _textures.Load();
         _scene = new SceneRenderer(_textures);
         _scene.Load();
+        Milestone?.Invoke("scene-renderer");
         _ui.Load();
+        Milestone?.Invoke("fonts");
         _graphics = new RaylibGraphics(_scene);
         Rendering.Backend = _graphics;
         PictureDecoder.backend = RaylibPictures.Decode;

@@ -6,12 +6,15 @@ namespace Trundlebox.Content;
 public static class Boot
 {
     /// <summary>
-    /// Starts, on worker threads, the work the scenes will want that needs no engine objects: the sounds
-    /// and music, and the display's painted pictures. The window calls it before it opens; headless hosts
-    /// do not, and build those things in place when the scenes ask.
+    /// Starts, on worker threads, the work the scenes will want that needs no engine objects: the save's
+    /// key, the database library, the sounds and music, and the display's painted pictures. The window
+    /// calls it before it opens (the data folder known); headless hosts do not, and do those things in
+    /// place when the scenes ask.
     /// </summary>
-    public static void BeginBackgroundWork()
+    public static void BeginBackgroundWork(string dataFolder)
     {
+        Task.Run(() => StorageManager.PrepareSaveKey(dataFolder));
+        Task.Run(GameServicesDatabase.LoadLibrary);
         AudioRig.StartSynthesis();
         UI.InGameIcons.StartPainting();
     }

@@ -539,7 +539,88 @@ public sealed class SaveFileSerializer
 
     // ----- keys -----
 
+    // A derivation started ahead by PrepareKey, which DeriveKey waits for rather than repeating.
+    private static Task _preparing;
+    private static string _preparingPassword;
+    private static byte[] _preparingSalt;
+
+    /// <summary>
+    /// Starts deriving, on a worker thread, the key of the save at <paramref name="path"/> (read from its
+    /// header's salt), so that reading the save at start-up finds it ready. No file, or no readable
+    /// header, prepares nothing.
+    /// </summary>
+    public static void PrepareKey(string path, string password)
+    {
+        byte[] salt = ReadSalt(path);
+        if (salt == null)
+        {
+            return;
+        }
+        password ??= string.Empty;
+        lock (KeyCacheLock)
+        {
+            if (_preparing != null)
+            {
+                return;
+            }
+            _preparingPassword = password;
+            _preparingSalt = salt;
+            _preparing = Task.Run(() => Derive(password, salt));
+        }
+    }
+
+    private static byte[] ReadSalt(string path)
+    {
+        // Only a regular file: opening a FIFO or a device could wait for ever.
+        if (string.IsNullOrEmpty(path) || SafeFile.KindOf(path) != FileKind.Regular)
+        {
+            return null;
+        }
+        try
+        {
+            using FileStream file = File.OpenRead(path);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (file.ReadAtLeast(header, HEADER_BYTES, throwOnEndOfStream: false) < HEADER_BYTES || !header[..4].SequenceEqual(Magic))
+            {
+                return null;
+            }
+            return header.Slice(8, SALT_BYTES).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Forgets every derived key and any derivation started ahead (tests).</summary>
+    internal static void ForgetKeys()
+    {
+        Task preparing;
+        lock (KeyCacheLock)
+        {
+            preparing = _preparing;
+            _preparing = null;
+        }
+        preparing?.Wait();
+        lock (KeyCacheLock)
+        {
+            KeyCache.Clear();
+        }
+    }
+
     private static byte[] DeriveKey(string password, byte[] salt)
+    {
+        Task preparing;
+        lock (KeyCacheLock)
+        {
+            preparing = _preparing != null && string.Equals(_preparingPassword, password, StringComparison.Ordinal)
+                && _preparingSalt.AsSpan().SequenceEqual(salt) ? _preparing : null;
+        }
+        preparing?.Wait();
+        return Derive(password, salt);
+    }
+
+    private static byte[] Derive(string password, byte[] salt)
     {
         lock (KeyCacheLock)
         {

@@ -91,12 +91,18 @@ public sealed class StorageManager : GenericSingleton<StorageManager>
         Runtime.RegisterReset(ResetStatics);
     }
 
+    /// <summary>The save file of a data folder.</summary>
+    public static string SaveFileIn(string _folder) => Path.Combine(_folder, GameConfig.SAVE_FILE_NAME);
+
+    /// <summary>Starts deriving the save's key on a worker, so that reading the save at start-up does not wait for it.</summary>
+    public static void PrepareSaveKey(string _folder) => SaveFileSerializer.PrepareKey(SaveFileIn(_folder), GameConfig.SAVE_ENCRYPTION_SALT);
+
     public override void Init()
     {
         initialized = false;
         string internalPath = HardwareManager.Instance.GetAndroidInternalPath();
         string folder = !string.IsNullOrEmpty(internalPath) && Directory.Exists(internalPath) ? internalPath : Application.persistentDataPath;
-        SaveFile = Path.Combine(folder, GameConfig.SAVE_FILE_NAME);
+        SaveFile = SaveFileIn(folder);
         SaveFolder = Application.persistentDataPath.EndsWith('/') ? Application.persistentDataPath : Application.persistentDataPath + "/";
         SaveSettings = new SaveFileSerializer(SaveFile, GameConfig.SAVE_ENCRYPTION_SALT);
         ReadFile();

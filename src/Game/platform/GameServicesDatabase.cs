@@ -64,6 +64,22 @@ public sealed class GameServicesDatabase : IDisposable
     /// Opens (or makes) the database in <paramref name="_folder"/>; null when it cannot be used this run,
     /// with the reason logged. A damaged file is kept beside it as a ".damaged-" copy and replaced.
     /// </summary>
+    /// <summary>
+    /// Loads the database library and its provider with a throwaway in-memory database, so the first real
+    /// open (at start-up) skips that; safe on any thread, and a failure is left for the real open to report.
+    /// </summary>
+    public static void LoadLibrary()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+        }
+    }
+
     public static GameServicesDatabase Open(string _folder, long _unixNow)
     {
         string path = Path.Combine(_folder, FILE_NAME);

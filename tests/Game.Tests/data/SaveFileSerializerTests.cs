@@ -77,6 +77,32 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
+    public void A_key_prepared_ahead_opens_the_save_and_odd_or_missing_files_prepare_nothing()
+    {
+        using var folder = new TempFolder();
+        var written = EveryType();
+        new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Write(written);
+        System.IO.File.WriteAllText(folder.File("garbage.sav"), "TBSV not a save at all");
+        Directory.CreateDirectory(folder.File("folder.sav"));
+
+        SaveFileSerializer.ForgetKeys();
+        SaveFileSerializer.PrepareKey(folder.File("trundlebox.sav"), Password);
+        foreach (string odd in new[] { "garbage.sav", "folder.sav", "missing.sav", "" })
+        {
+            SaveFileSerializer.PrepareKey(odd == "" ? null : folder.File(odd), Password);
+        }
+
+        var read = new Dictionary<string, SaveValue>();
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Load(read));
+        Assert.Equal(written, read);
+        Assert.Equal(SaveFileStatus.DAMAGED, new SaveFileSerializer(folder.File("garbage.sav"), Password).Load(read));
+        // A key prepared with another password is no help, and no harm.
+        SaveFileSerializer.ForgetKeys();
+        SaveFileSerializer.PrepareKey(folder.File("trundlebox.sav"), "another password");
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Load(read));
+    }
+
+    [Fact]
     public void No_file_is_missing_and_the_first_write_creates_it()
     {
         using var folder = new TempFolder();
