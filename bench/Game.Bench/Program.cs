@@ -64,9 +64,11 @@ public static class Program
             int tapsBefore = bot.Taps;
             int writesBefore = storage.fileWrites;
             int reportsBefore = achievements.reportsSent;
+            // The bot's own work (its look ahead, the coins it tops up for continues) is not the game's frame.
+            bot.FeedInput();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            bot.Step();
+            host.Step();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
             steady[i] = wasSteady && IsSteady(game);

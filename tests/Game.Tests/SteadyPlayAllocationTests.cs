@@ -43,8 +43,11 @@ public sealed class SteadyPlayAllocationTests
             bool wasRunning = Running(game);
             int writes = storage.fileWrites;
             int reports = achievements.reportsSent;
+            // Only the game's frame is measured: the bot's own work before it (its look ahead, and the
+            // coins it tops up in play so a continue can always be paid) is not the game's.
+            bot.FeedInput();
             long start = GC.GetAllocatedBytesForCurrentThread();
-            bot.Step();
+            host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
             if (!wasRunning || !Running(game))
             {
