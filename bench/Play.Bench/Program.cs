@@ -17,6 +17,10 @@ namespace Trundlebox.Play.Bench;
 /// (clear and present at the same size) measured first in the same window.
 /// Usage: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Play.Bench
 ///        [-- --levels 30 --frames 240 --seed 1 --sizes 540x960,1080x1920 --threads default,8 --shadows on --post on --pictures DIR]
+///        [--character N | --environment CITY|CITY_SNOW|FOOTBALL_STADIUM|BEACH] [--post alternate]
+/// --character plays catalogue item N; --environment plays the first item dressed in that environment.
+/// --post alternate draws every other timed frame without the post-processing and prints both tables:
+/// on a shared machine the two halves see the same load, so their difference is the grade's cost.
 /// </summary>
 public static partial class Program
 {
@@ -38,8 +42,15 @@ public static partial class Program
         }
         string sizes = Option(args, "--sizes", "540x960,1080x1920");
         string threads = Option(args, "--threads", "default,8");
+        int character = CharacterOf(args);
+        if (character < 0)
+        {
+            Console.Error.WriteLine("--character takes a catalogue item number and --environment one of CITY, CITY_SNOW, FOOTBALL_STADIUM, BEACH");
+            return 2;
+        }
         Console.WriteLine($"real game, seed {BenchArgs.Read(args, "--seed", 1)}, levels 1 to {BenchArgs.Read(args, "--levels", 30)}, " +
-            $"{BenchArgs.Read(args, "--frames", 240)} drawn frames of play per level, shadows {Option(args, "--shadows", "on")}, post-processing {Option(args, "--post", "on")}; {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+            $"{BenchArgs.Read(args, "--frames", 240)} drawn frames of play per level, shadows {Option(args, "--shadows", "on")}, post-processing {Option(args, "--post", "on")}, " +
+            $"character {character} ({CharacterName(character)}); {Environment.ProcessorCount} cores, load average {LoadAverage()}");
         int failures = 0;
         foreach (string t in threads.Split(','))
         {
@@ -53,6 +64,40 @@ public static partial class Program
     }
 
     private static string Option(string[] args, string name, string fallback) => BenchArgs.Text(args, name, fallback);
+
+    /// <summary>The catalogue item to play: --character N, else the first of --environment's, else the default one; -1 when neither names one.</summary>
+    private static int CharacterOf(string[] args)
+    {
+        InventoryCategory items = InventoryCatalogue.Create()[0];
+        string number = Option(args, "--character", null);
+        if (number != null)
+        {
+            return int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id >= 0 && id < items.objects.Count ? id : -1;
+        }
+        string environment = Option(args, "--environment", null);
+        if (environment == null)
+        {
+            return 0;
+        }
+        if (!Enum.TryParse(environment, true, out ENVIRONMENT wanted) || wanted == ENVIRONMENT.NONE)
+        {
+            return -1;
+        }
+        for (int i = 0; i < items.objects.Count; i++)
+        {
+            if (items.objects[i].environment == wanted)
+            {
+                return items.objects[i].id;
+            }
+        }
+        return -1;
+    }
+
+    private static string CharacterName(int id)
+    {
+        InventoryObject item = InventoryCatalogue.Create()[0].objects[id];
+        return $"{item.title}, {item.environment}";
+    }
 
     private static string LoadAverage() => BenchArgs.LoadAverage();
 
@@ -126,6 +171,10 @@ public static partial class Program
         int splitFrames = Math.Max(1, perLevel / 4);
         bool shadows = Option(args, "--shadows", "on") != "off";
         bool post = Option(args, "--post", "on") != "off";
+        bool alternate = Option(args, "--post", "on") == "alternate";
+        var graded = new List<Camera>();
+        int character = CharacterOf(args);
+        bool characterChosen = false;
         string pictures = Option(args, "--pictures", null);
         // Prints each frame off play (level change, crash) with its time, bytes and phases, to find a hitch.
         bool trace = Array.IndexOf(args, "--trace") >= 0;
@@ -151,9 +200,11 @@ public static partial class Program
             AutoplayDriver.Launch();
 
             var bands = new Band[(levels + BandLevels - 1) / BandLevels];
+            var offBands = new Band[bands.Length];
             for (int i = 0; i < bands.Length; i++)
             {
                 bands[i] = new Band();
+                offBands[i] = new Band();
             }
             var measured = new int[levels + 2];
             double tickMs = 1000.0 / Stopwatch.Frequency;
@@ -167,6 +218,12 @@ public static partial class Program
             int stalled = 0;
             for (; frame < maxFrames && !Application.quitRequested; frame++)
             {
+                // Chosen as the inventory would, before the first theme is loaded behind the menu.
+                if (!characterChosen && DataManager.Exists && DataManager.Instance.initialized)
+                {
+                    characterChosen = true;
+                    DataManager.Instance.SetPlayerTheme(character);
+                }
                 GAMESTATE state = GlobalManager.gameState;
                 int level = GameManager.Exists ? GameManager.Instance.level : 0;
                 if (level > levels)
@@ -188,10 +245,11 @@ public static partial class Program
                     Console.WriteLine($"stopped: {StallFrames / 60} s without play at level {level}, in {state}");
                     break;
                 }
-                Band band = bands[Math.Clamp((level - 1) / BandLevels, 0, bands.Length - 1)];
                 int k = playing ? measured[level] : -1;
                 bool timed = k >= 0 && k < perLevel + splitFrames;
                 bool split = timed && k >= perLevel;
+                bool ungraded = !post || (alternate && timed && !split && k % 2 == 1);
+                Band band = (ungraded && alternate ? offBands : bands)[Math.Clamp((level - 1) / BandLevels, 0, bands.Length - 1)];
                 // Play beyond the measured frames runs undrawn; everything else (menus, level changes, crashes) is drawn.
                 host.DrawInterval = playing && !timed ? int.MaxValue : 1;
                 host.FinishPhases = split || (trace && !playing);
@@ -201,11 +259,15 @@ public static partial class Program
                 // A picture of play half-way through the timed frames of levels 1, 10, 20 and 30, to look at.
                 string picture = pictures != null && k == perLevel / 2 && (level == 1 || level % 10 == 0)
                     ? Path.Combine(pictures, $"level-{level:D2}-{w}x{h}.png") : null;
-                if (!post)
+                if (ungraded)
                 {
                     for (int c = 0; c < Rendering.Cameras.Count; c++)
                     {
-                        Rendering.Cameras[c].postProcessing = false;
+                        if (Rendering.Cameras[c].postProcessing)
+                        {
+                            Rendering.Cameras[c].postProcessing = false;
+                            graded.Add(Rendering.Cameras[c]);
+                        }
                     }
                 }
                 double cpu0 = timed ? CpuMs() : 0;
@@ -214,6 +276,11 @@ public static partial class Program
                 double ms = (Stopwatch.GetTimestamp() - t0) * tickMs;
                 double cpu = timed ? CpuMs() - cpu0 : 0;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                for (int c = 0; c < graded.Count; c++)
+                {
+                    graded[c].postProcessing = true;
+                }
+                graded.Clear();
                 GAMESTATE after = GlobalManager.gameState;
 
                 if (timed)
@@ -285,7 +352,18 @@ public static partial class Program
                 }
             }
             int reached = GameManager.Exists ? GameManager.Instance.level : 0;
+            InventoryObject played = GameManager.Exists ? GameManager.Instance.theme : null;
+            Console.WriteLine(played != null ? $"played {played.title} in {played.environment}" : "played no theme");
+            if (alternate)
+            {
+                Console.WriteLine("post-processing on (even timed frames, and the split):");
+            }
             Print(w, h, floor, bands, levels, reached, frame);
+            if (alternate)
+            {
+                Console.WriteLine("post-processing off (odd timed frames):");
+                Print(w, h, floor, offBands, levels, reached, frame);
+            }
         }
         finally
         {

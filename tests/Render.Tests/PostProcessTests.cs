@@ -13,20 +13,8 @@ public sealed class PostProcessTests
     [SkippableFact]
     public void A_graded_camera_darkens_its_corners_greys_its_colours_and_lets_only_glowing_parts_bloom()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the render tests need a display (./test.sh starts Xvfb)");
-        string dir = Path.Combine(Path.GetTempPath(), "trundlebox-post-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        Runtime.Reset();
-        using var host = new RaylibHost(new LaunchOptions { Width = Size, Height = Size });
-        host.Open();
-        try
+        InWindow((host, camera, dir) =>
         {
-            RenderSettings.ambientLight = Color.White;
-            var camGo = new GameObject("Camera");
-            camGo.transform.position = new Vector3(0f, 0f, -10f);
-            Camera camera = camGo.AddComponent<Camera>();
-            camera.backgroundColor = new Color(0.2f, 0.5f, 0.8f);
             // A glowing white square on the left, a lit white one of the same size on the right.
             Square(new Vector3(-2.5f, 0f, 0f), new Material("Glow") { unlit = true });
             Square(new Vector3(2.5f, 0f, 0f), new Material("Lit"));
@@ -81,6 +69,84 @@ public sealed class PostProcessTests
             Assert.Equal(Px(plain, 2, 2), Px(off, 2, 2));
             Assert.Equal(Px(plain, 2, 2), Px(low, 2, 2));
             Assert.Equal(Px(plain, width / 2, 20), Px(low, width / 2, 20));
+        });
+    }
+
+    [SkippableFact]
+    public void The_graded_picture_is_each_step_of_the_profile_applied_in_turn()
+    {
+        InWindow((host, camera, dir) =>
+        {
+            Square(new Vector3(-1.1f, 0f, 0f), new Material("Warm") { unlit = true, color = new Color(0.9f, 0.3f, 0.1f) });
+            Square(new Vector3(1.1f, 0f, 0f), new Material("Green") { unlit = true, color = new Color(0.1f, 0.6f, 0.4f) });
+
+            byte[] plain = Shoot(host, Path.Combine(dir, "plain.png"), out int width, out int height);
+            var profile = new PostProcessProfile
+            {
+                exposure = 1.1f,
+                lift = new Color(0.05f, 0.02f, 0f),
+                gain = new Color(0.9f, 1f, 1.1f),
+                contrast = 1.2f,
+                saturation = 0.7f,
+                vignette = 0.6f,
+                vignetteColor = new Color(0.3f, 0f, 0.1f),
+            };
+            camera.postProcessProfile = profile;
+            camera.postProcessing = true;
+            byte[] graded = Shoot(host, Path.Combine(dir, "graded.png"), out _, out _);
+
+            // The profile's own steps, one after the other, on the ungraded pixel.
+            Vector3 Expected(int x, int y)
+            {
+                int i = (y * width + x) * 4;
+                Vector3 c = new Vector3(plain[i], plain[i + 1], plain[i + 2]) / 255f * profile.exposure;
+                Vector3 lift = new(profile.lift.r, profile.lift.g, profile.lift.b);
+                Vector3 gain = new(profile.gain.r, profile.gain.g, profile.gain.b);
+                c = c * gain + lift * (Vector3.One - c);
+                c = (c - new Vector3(0.5f)) * profile.contrast + new Vector3(0.5f);
+                float luma = Vector3.Dot(c, new Vector3(0.2126f, 0.7152f, 0.0722f));
+                c = new Vector3(luma) + (c - new Vector3(luma)) * profile.saturation;
+                float du = (x + 0.5f) / width - 0.5f, dv = (y + 0.5f) / height - 0.5f;
+                float t = Math.Clamp((MathF.Sqrt(du * du + dv * dv) * 1.41421f - 0.45f) / 0.55f, 0f, 1f);
+                float v = t * t * (3f - 2f * t) * profile.vignette;
+                c += (new Vector3(profile.vignetteColor.r, profile.vignetteColor.g, profile.vignetteColor.b) - c) * v;
+                return Vector3.Clamp(c, Vector3.Zero, Vector3.One) * 255f;
+            }
+            // The two squares and the sky near the middle, the sky half-way out and in a corner.
+            (int x, int y)[] points =
+            {
+                (width / 2 - 28, height / 2), (width / 2 + 28, height / 2), (width / 2, 20), (width / 2, height / 2 + 60),
+                (40, 40), (6, height - 6), (width - 3, 3),
+            };
+            foreach ((int x, int y) in points)
+            {
+                int i = (y * width + x) * 4;
+                Vector3 got = new(graded[i], graded[i + 1], graded[i + 2]);
+                Vector3 want = Expected(x, y);
+                Vector3 off = Vector3.Abs(got - want);
+                Assert.True(MathF.Max(off.X, MathF.Max(off.Y, off.Z)) <= 3f, $"at ({x}, {y}) the grade gives {got}, its steps {want}");
+            }
+        });
+    }
+
+    // A window with a camera looking at the origin over a blue sky; the scene is cleared afterwards.
+    private static void InWindow(Action<RaylibHost, Camera, string> body)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the render tests need a display (./test.sh starts Xvfb)");
+        string dir = Path.Combine(Path.GetTempPath(), "trundlebox-post-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        Runtime.Reset();
+        using var host = new RaylibHost(new LaunchOptions { Width = Size, Height = Size });
+        host.Open();
+        try
+        {
+            RenderSettings.ambientLight = Color.White;
+            var camGo = new GameObject("Camera");
+            camGo.transform.position = new Vector3(0f, 0f, -10f);
+            Camera camera = camGo.AddComponent<Camera>();
+            camera.backgroundColor = new Color(0.2f, 0.5f, 0.8f);
+            body(host, camera, dir);
         }
         finally
         {

@@ -5,11 +5,18 @@ namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
 /// Grades a camera's picture on its way to its target, as its <see cref="PostProcessProfile"/> says:
-/// the camera is drawn into an off-screen picture, its brightest parts are cut out, blurred and shrunk
-/// to an eighth of the size in one small pass, and one full-size pass adds that glow back and applies the
-/// exposure, lift and gain, contrast, saturation and vignette. Only glowing surfaces bloom: the lit
-/// shader marks them in the picture's alpha. No allocation per frame.
+/// the camera is drawn into an off-screen picture, its glowing parts are cut out, blurred and shrunk
+/// to an eighth of the size in one small pass, and one full-size pass adds that glow back and applies
+/// the grade and the vignette. Only glowing surfaces bloom: the lit shader marks them in the picture's
+/// alpha. No allocation per frame; the two pictures are made once per size.
 /// </summary>
+/// <remarks>
+/// The full-size pass is the cost (the software renderer shades every pixel of it), so it does as
+/// little per pixel as it can: exposure, lift and gain, contrast and saturation are one affine map
+/// worked out here once per frame, a profile without bloom or vignette gets a program without them,
+/// and every pass is one triangle over the viewport (a quad's diagonal has the renderer shade the
+/// blocks along it twice).
+/// </remarks>
 public sealed unsafe class PostProcess : IDisposable
 {
     private const int BloomDivisor = 8;
@@ -20,6 +27,9 @@ public sealed unsafe class PostProcess : IDisposable
     /// first step down drops it.
     /// </summary>
     public const int MinimumQualityLevel = 3;
+
+    // Luma weights of the saturation.
+    private static readonly Vector3 Luma = new(0.2126f, 0.7152f, 0.0722f);
 
     private const string Vertex = @"#version 330
 in vec3 vertexPosition;
@@ -59,35 +69,30 @@ void main()
 }
 ";
 
-    private const string CompositeFragment = @"#version 330
+    // The colour buffer clamps to 0..1 on its own. One texel per pixel: the picture is the viewport's
+    // own size, so no filtering is needed.
+    private const string CompositeFragment = @"
 in vec2 uv;
 uniform sampler2D texture0;
 uniform sampler2D bloom;
 uniform vec2 origin;
-uniform float exposure;
-uniform vec3 lift;
-uniform vec3 gain;
-uniform float contrast;
-uniform float saturation;
+uniform mat4 grade;
+uniform vec3 bloomWeight;
 uniform float vignette;
 uniform vec3 vignetteColor;
-uniform float bloomIntensity;
 out vec4 finalColor;
 void main()
 {
-    // One texel per pixel: the picture is the viewport's own size, so no filtering is needed.
-    vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy - origin), 0).rgb * exposure;
-    if (bloomIntensity > 0.0)
-    {
-        c += texture(bloom, uv).rgb * bloomIntensity;
-    }
-    c = c * gain + lift * (1.0 - c);
-    c = (c - 0.5) * contrast + 0.5;
-    float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-    c = mix(vec3(luma), c, saturation);
-    float corner = length(uv - 0.5) * 1.41421;
-    c = mix(c, vignetteColor, smoothstep(0.45, 1.0, corner) * vignette);
-    finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+    vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy - origin), 0).rgb;
+#ifdef BLOOM
+    c += texture(bloom, uv).rgb * bloomWeight;
+#endif
+    c = (grade * vec4(c, 1.0)).rgb;
+#ifdef VIGNETTE
+    vec2 d = uv - 0.5;
+    c = mix(c, vignetteColor, smoothstep(0.45, 1.0, sqrt(dot(d, d) * 2.0)) * vignette);
+#endif
+    finalColor = vec4(c, 1.0);
 }
 ";
 
@@ -101,9 +106,48 @@ void main()
 }
 ";
 
-    private Shader _bright, _composite, _copy;
+    /// <summary>
+    /// Exposure, lift and gain, contrast and saturation folded into one map of the colour (each step
+    /// is affine, so their chain is too), with the weight the glow is added at before it. System.Numerics
+    /// maps row vectors: row i holds what input channel i gives each output, row 4 the offset.
+    /// </summary>
+    internal static Matrix4x4 GradeOf(PostProcessProfile profile, out Vector3 bloomWeight)
+    {
+        // Exposure scales the picture; the glow is added after it, so it is weighted back up.
+        float exposure = MathF.Max(profile.exposure, 1e-4f);
+        bloomWeight = new Vector3(MathF.Max(0f, profile.bloomIntensity) / exposure);
+        Vector3 lift = new(profile.lift.r, profile.lift.g, profile.lift.b);
+        Vector3 gain = new(profile.gain.r, profile.gain.g, profile.gain.b);
+        float k = profile.contrast;
+        float s = profile.saturation;
+        // c * (gain - lift) + lift, then (c - 0.5) * k + 0.5: per channel a scale and an offset.
+        Vector3 scale = (gain - lift) * k * exposure;
+        Vector3 offset = lift * k + new Vector3(0.5f * (1f - k));
+        // Saturation gives output j s * c_j + (1 - s) * luma(c).
+        Matrix4x4 map = default;
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                map[i, j] = ((i == j ? s : 0f) + (1f - s) * Luma[i]) * scale[i];
+            }
+            map[3, i] = s * offset[i] + (1f - s) * Vector3.Dot(Luma, offset);
+        }
+        map.M44 = 1f;
+        return map;
+    }
+
+    /// <summary>A composite program: one per combination of bloom and vignette.</summary>
+    private struct Composite
+    {
+        public Shader shader;
+        public int bloom, origin, grade, bloomWeight, vignette, vignetteColor;
+    }
+
+    private Shader _bright, _copy;
     private int _brightTexel, _threshold;
-    private int _bloom, _origin, _exposure, _lift, _gain, _contrast, _saturation, _vignette, _vignetteColor, _bloomIntensity;
+    // Indexed by (bloom ? 1 : 0) | (vignette ? 2 : 0).
+    private readonly Composite[] _composites = new Composite[4];
     private RenderTexture2D _picture, _glow;
 
     public bool Loaded { get; private set; }
@@ -111,25 +155,31 @@ void main()
     public void Load()
     {
         _bright = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, BrightFragment);
-        _composite = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, CompositeFragment);
         _copy = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, CopyFragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(_bright) || !Raylib_cs.Raylib.IsShaderValid(_composite))
+        bool valid = Raylib_cs.Raylib.IsShaderValid(_bright);
+        for (int i = 0; i < _composites.Length; i++)
+        {
+            string defines = "#version 330\n" + ((i & 1) != 0 ? "#define BLOOM\n" : "") + ((i & 2) != 0 ? "#define VIGNETTE\n" : "");
+            Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, defines + CompositeFragment);
+            valid &= Raylib_cs.Raylib.IsShaderValid(shader);
+            _composites[i] = new Composite
+            {
+                shader = shader,
+                bloom = Raylib_cs.Raylib.GetShaderLocation(shader, "bloom"),
+                origin = Raylib_cs.Raylib.GetShaderLocation(shader, "origin"),
+                grade = Raylib_cs.Raylib.GetShaderLocation(shader, "grade"),
+                bloomWeight = Raylib_cs.Raylib.GetShaderLocation(shader, "bloomWeight"),
+                vignette = Raylib_cs.Raylib.GetShaderLocation(shader, "vignette"),
+                vignetteColor = Raylib_cs.Raylib.GetShaderLocation(shader, "vignetteColor"),
+            };
+        }
+        if (!valid)
         {
             Log.Warning("the post-processing shaders did not compile; pictures are shown ungraded");
             return;
         }
         _brightTexel = Raylib_cs.Raylib.GetShaderLocation(_bright, "texel");
         _threshold = Raylib_cs.Raylib.GetShaderLocation(_bright, "threshold");
-        _bloom = Raylib_cs.Raylib.GetShaderLocation(_composite, "bloom");
-        _origin = Raylib_cs.Raylib.GetShaderLocation(_composite, "origin");
-        _exposure = Raylib_cs.Raylib.GetShaderLocation(_composite, "exposure");
-        _lift = Raylib_cs.Raylib.GetShaderLocation(_composite, "lift");
-        _gain = Raylib_cs.Raylib.GetShaderLocation(_composite, "gain");
-        _contrast = Raylib_cs.Raylib.GetShaderLocation(_composite, "contrast");
-        _saturation = Raylib_cs.Raylib.GetShaderLocation(_composite, "saturation");
-        _vignette = Raylib_cs.Raylib.GetShaderLocation(_composite, "vignette");
-        _vignetteColor = Raylib_cs.Raylib.GetShaderLocation(_composite, "vignetteColor");
-        _bloomIntensity = Raylib_cs.Raylib.GetShaderLocation(_composite, "bloomIntensity");
         Loaded = true;
     }
 
@@ -183,17 +233,24 @@ void main()
             Rlgl.EnableFramebuffer(fbo);
         }
         Rlgl.Viewport(x, y, width, height);
-        Raylib_cs.Raylib.BeginShaderMode(_composite);
-        Raylib_cs.Raylib.SetShaderValueTexture(_composite, _bloom, _glow.Texture);
-        SetVec2(_composite, _origin, new Vector2(x, y));
-        SetFloat(_composite, _exposure, profile.exposure);
-        SetVec3(_composite, _lift, profile.lift);
-        SetVec3(_composite, _gain, profile.gain);
-        SetFloat(_composite, _contrast, profile.contrast);
-        SetFloat(_composite, _saturation, profile.saturation);
-        SetFloat(_composite, _vignette, Math.Clamp(profile.vignette, 0f, 1f));
-        SetVec3(_composite, _vignetteColor, profile.vignetteColor);
-        SetFloat(_composite, _bloomIntensity, bloom ? profile.bloomIntensity : 0f);
+        float vignette = Math.Clamp(profile.vignette, 0f, 1f);
+        bool vignetted = vignette > 0f;
+        Composite program = _composites[(bloom ? 1 : 0) | (vignetted ? 2 : 0)];
+        Matrix4x4 grade = GradeOf(profile, out Vector3 bloomWeight);
+        Raylib_cs.Raylib.BeginShaderMode(program.shader);
+        if (bloom)
+        {
+            Raylib_cs.Raylib.SetShaderValueTexture(program.shader, program.bloom, _glow.Texture);
+        }
+        SetVec2(program.shader, program.origin, new Vector2(x, y));
+        if (program.grade >= 0)
+        {
+            // GL reads the map column by column: the transpose of raylib's field order.
+            Raylib_cs.Raylib.SetShaderValueMatrix(program.shader, program.grade, Matrix4x4.Transpose(grade));
+        }
+        SetVec3(program.shader, program.bloomWeight, bloomWeight);
+        SetVec3(program.shader, program.vignetteColor, profile.vignetteColor);
+        SetFloat(program.shader, program.vignette, vignette);
         Quad(_picture.Texture.Id);
         Raylib_cs.Raylib.EndShaderMode();
 
@@ -229,20 +286,20 @@ void main()
         Rlgl.EnableColorBlend();
     }
 
-    // The whole viewport, in clip space (the passes draw with identity matrices), texture rows bottom-up as GL keeps them.
+    // The whole viewport, in clip space (the passes draw with identity matrices), texture rows bottom-up
+    // as GL keeps them: one triangle twice its size, clipped to it, so no seam runs across the picture.
     private static void Quad(uint texture)
     {
+        // After Begin: a change of mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.TexCoord2f(2f, 0f);
+        Rlgl.Vertex2f(3f, -1f);
+        Rlgl.TexCoord2f(0f, 2f);
+        Rlgl.Vertex2f(-1f, 3f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -279,11 +336,13 @@ void main()
         }
     }
 
-    private static void SetVec3(Shader s, int loc, Color c)
+    private static void SetVec3(Shader s, int loc, Color c) => SetVec3(s, loc, new Vector3(c.r, c.g, c.b));
+
+    private static void SetVec3(Shader s, int loc, Vector3 v)
     {
         if (loc >= 0)
         {
-            Raylib_cs.Raylib.SetShaderValue(s, loc, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -302,8 +361,11 @@ void main()
         if (Loaded)
         {
             Raylib_cs.Raylib.UnloadShader(_bright);
-            Raylib_cs.Raylib.UnloadShader(_composite);
             Raylib_cs.Raylib.UnloadShader(_copy);
+            for (int i = 0; i < _composites.Length; i++)
+            {
+                Raylib_cs.Raylib.UnloadShader(_composites[i].shader);
+            }
             Loaded = false;
         }
     }
