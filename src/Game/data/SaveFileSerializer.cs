@@ -144,7 +144,7 @@ public sealed class SaveFileSerializer
     /// <summary>First half of <see cref="Write"/>: the complete new file, flushed, under a fresh temporary name it returns.</summary>
     internal string WriteTemporary(IReadOnlyDictionary<string, SaveValue> entries)
     {
-        _salt ??= RandomNumberGenerator.GetBytes(SALT_BYTES);
+        _salt ??= TakeSpareSalt() ?? RandomNumberGenerator.GetBytes(SALT_BYTES);
         LastWritten = Encode(entries, _password, _salt);
         return SafeFile.CreateTemporary(SafeFile.WriteTarget(Path), LastWritten);
     }
@@ -544,14 +544,18 @@ public sealed class SaveFileSerializer
     private static string _preparingPassword;
     private static byte[] _preparingSalt;
 
+    // A salt drawn ahead for the first save of a new install, its key derived with it; taken once.
+    private static byte[] _spareSalt;
+
     /// <summary>
-    /// Starts deriving, on a worker thread, the key of the save at <paramref name="path"/> (read from its
-    /// header's salt), so that reading the save at start-up finds it ready. No file, or no readable
-    /// header, prepares nothing.
+    /// Starts deriving, on a worker thread, the key of the save at <paramref name="path"/> (from its
+    /// header's salt), so that reading the save at start-up finds it ready; with no file yet, the key of
+    /// a fresh salt that the first save written then takes. A file that is not a readable save prepares nothing.
     /// </summary>
     public static void PrepareKey(string path, string password)
     {
-        byte[] salt = ReadSalt(path);
+        bool missing = !string.IsNullOrEmpty(path) && SafeFile.KindOf(path) == FileKind.Missing;
+        byte[] salt = missing ? RandomNumberGenerator.GetBytes(SALT_BYTES) : ReadSalt(path);
         if (salt == null)
         {
             return;
@@ -565,7 +569,18 @@ public sealed class SaveFileSerializer
             }
             _preparingPassword = password;
             _preparingSalt = salt;
+            _spareSalt = missing ? salt : null;
             _preparing = Task.Run(() => Derive(password, salt));
+        }
+    }
+
+    private static byte[] TakeSpareSalt()
+    {
+        lock (KeyCacheLock)
+        {
+            byte[] salt = _spareSalt;
+            _spareSalt = null;
+            return salt;
         }
     }
 
@@ -600,6 +615,7 @@ public sealed class SaveFileSerializer
         {
             preparing = _preparing;
             _preparing = null;
+            _spareSalt = null;
         }
         preparing?.Wait();
         lock (KeyCacheLock)

@@ -77,7 +77,7 @@ public class SaveFileSerializerTests
     }
 
     [Fact]
-    public void A_key_prepared_ahead_opens_the_save_and_odd_or_missing_files_prepare_nothing()
+    public void A_key_prepared_ahead_opens_the_save_or_seals_the_first_one_and_odd_files_prepare_nothing()
     {
         using var folder = new TempFolder();
         var written = EveryType();
@@ -87,7 +87,7 @@ public class SaveFileSerializerTests
 
         SaveFileSerializer.ForgetKeys();
         SaveFileSerializer.PrepareKey(folder.File("trundlebox.sav"), Password);
-        foreach (string odd in new[] { "garbage.sav", "folder.sav", "missing.sav", "" })
+        foreach (string odd in new[] { "garbage.sav", "folder.sav", "" })
         {
             SaveFileSerializer.PrepareKey(odd == "" ? null : folder.File(odd), Password);
         }
@@ -100,6 +100,17 @@ public class SaveFileSerializerTests
         SaveFileSerializer.ForgetKeys();
         SaveFileSerializer.PrepareKey(folder.File("trundlebox.sav"), "another password");
         Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(folder.File("trundlebox.sav"), Password).Load(read));
+
+        // No save yet: the first one written takes the salt prepared for it, once; the next new file draws its own.
+        SaveFileSerializer.ForgetKeys();
+        SaveFileSerializer.PrepareKey(folder.File("new.sav"), Password);
+        new SaveFileSerializer(folder.File("new.sav"), Password).Write(written);
+        new SaveFileSerializer(folder.File("other.sav"), Password).Write(written);
+        Assert.Equal(SaveFileStatus.OK, new SaveFileSerializer(folder.File("new.sav"), Password).Load(read));
+        Assert.Equal(written, read);
+        byte[] first = System.IO.File.ReadAllBytes(folder.File("new.sav"));
+        byte[] second = System.IO.File.ReadAllBytes(folder.File("other.sav"));
+        Assert.NotEqual(first.AsSpan(8, 16).ToArray(), second.AsSpan(8, 16).ToArray());
     }
 
     [Fact]
