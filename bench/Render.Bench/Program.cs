@@ -39,7 +39,7 @@ public static partial class Program
         int frames = BenchArgs.Read(args, "--frames", 600);
         Console.WriteLine($"real game held still at level {level}, seed {BenchArgs.Read(args, "--seed", 1)}; {frames} frames after {WarmupFrames} warm-up, post-processing {Option(args, "--post", "off")}; " +
             $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
-        Console.WriteLine("threads  size       shadows  p50 ms  p95 ms  p99 ms  cpu ms  scene ms  draws  shadow  tris k  shadow k  casters  3D    B/frame");
+        Console.WriteLine("threads  size       shadows  p50 ms  p95 ms  p99 ms  cpu ms  main ms  scene ms  draws  shadow  tris k  shadow k  casters  3D    B/frame");
         int failures = 0;
         foreach (string t in Option(args, "--threads", "default,8").Split(','))
         {
@@ -170,16 +170,19 @@ public static partial class Program
 
             var ms = new List<double>(measuredFrames);
             var cpu = new List<double>(measuredFrames);
+            var main = new List<double>(measuredFrames);
             long draws = 0, shadowDraws = 0, tris = 0, shadowTris = 0, bytes = 0;
             double tickMs = 1000.0 / Stopwatch.Frequency;
             for (int i = 0; i < measuredFrames; i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 double c0 = CpuMs();
+                double m0 = CpuMs(RUsageThread);
                 long t0 = Stopwatch.GetTimestamp();
                 Frame(host, post, null);
                 ms.Add((Stopwatch.GetTimestamp() - t0) * tickMs);
                 cpu.Add(CpuMs() - c0);
+                main.Add(CpuMs(RUsageThread) - m0);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 RenderStats s = host.Scene.LastFrame;
                 draws += s.DrawCalls;
@@ -201,10 +204,11 @@ public static partial class Program
 
             ms.Sort();
             cpu.Sort();
+            main.Sort();
             int n = measuredFrames;
             int casters = host.Scene.LastFrame.ShadowCasters;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"RESULT {Percentile(ms, 0.5),6:F2}  {Percentile(ms, 0.95),6:F2}  {Percentile(ms, 0.99),6:F2}  {Percentile(cpu, 0.5),6:F2}  {scene / splitFrames,8:F2}  " +
+                $"RESULT {Percentile(ms, 0.5),6:F2}  {Percentile(ms, 0.95),6:F2}  {Percentile(ms, 0.99),6:F2}  {Percentile(cpu, 0.5),6:F2}  {Percentile(main, 0.5),7:F2}  {scene / splitFrames,8:F2}  " +
                 $"{draws / n,5}  {shadowDraws / n,6}  {tris / n / 1000.0,6:F1}  {shadowTris / n / 1000.0,8:F1}  {casters,7}  {host.SceneScale,4:F2}  {(double)bytes / n,7:F1}"));
             return 0;
         }
@@ -276,10 +280,16 @@ public static partial class Program
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
     private static partial int GetRUsage(int who, out RUsage usage);
 
-    /// <summary>Processor time of the whole process (our thread and the software renderer's), in ms.</summary>
-    private static double CpuMs()
+    private const int RUsageProcess = 0;
+    private const int RUsageThread = 1;
+
+    /// <summary>
+    /// Processor time in ms of the whole process (our thread and the software renderer's), or of the calling
+    /// thread alone: the main thread does the vertex work and binning, which more render threads do not share.
+    /// </summary>
+    private static double CpuMs(int who = RUsageProcess)
     {
-        GetRUsage(0, out RUsage u);
+        GetRUsage(who, out RUsage u);
         return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Trundlebox.Engine.Raylib;
@@ -353,12 +354,38 @@ public sealed unsafe partial class SceneRenderer
     }
 }
 
-/// <summary>A depth-only target the sun's view is drawn into, made when first used.</summary>
-internal sealed partial class ShadowMap : IDisposable
+/// <summary>
+/// A depth-only target the sun's view is drawn into, made when first used. Its depth has 16 bits: plenty
+/// for a shadow's compare, and half the bytes of the driver's usual 24-in-32 to copy each frame and to
+/// read in every lookup.
+/// </summary>
+internal sealed unsafe partial class ShadowMap : IDisposable
 {
     // The binding's own declaration of this call takes no arguments; the library's takes the two rectangles and the buffers.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     internal static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static partial void GenTextures(int n, uint* textures);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(int target, int name, int value);
+
+    private const int GlTexture2D = 0x0DE1;
+    private const int GlDepthComponent = 0x1902;
+    private const int GlDepthComponent16 = 0x81A5;
+    private const int GlUnsignedShort = 0x1403;
+    private const int GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlNearest = 0x2600;
+    private const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803, GlClampToEdge = 0x812F;
+
+    // Every map takes the same path, so a cached map and the frame's map always match for the copy.
+    private static bool _ownDepthMissing;
 
     public readonly int size;
     public uint fbo;
@@ -378,7 +405,7 @@ internal sealed partial class ShadowMap : IDisposable
             return fbo != 0;
         }
         fbo = Rlgl.LoadFramebuffer();
-        texture = Rlgl.LoadTextureDepth(size, size, false);
+        texture = DepthTexture(size);
         Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo))
         {
@@ -387,6 +414,31 @@ internal sealed partial class ShadowMap : IDisposable
             _failed = true;
         }
         return fbo != 0;
+    }
+
+    private static uint DepthTexture(int size)
+    {
+        if (!_ownDepthMissing)
+        {
+            try
+            {
+                uint id;
+                GenTextures(1, &id);
+                BindTexture(GlTexture2D, id);
+                TexImage2D(GlTexture2D, 0, GlDepthComponent16, size, size, 0, GlDepthComponent, GlUnsignedShort, null);
+                TexParameter(GlTexture2D, GlTextureMinFilter, GlNearest);
+                TexParameter(GlTexture2D, GlTextureMagFilter, GlNearest);
+                TexParameter(GlTexture2D, GlTextureWrapS, GlClampToEdge);
+                TexParameter(GlTexture2D, GlTextureWrapT, GlClampToEdge);
+                BindTexture(GlTexture2D, 0);
+                return id;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _ownDepthMissing = true;
+            }
+        }
+        return Rlgl.LoadTextureDepth(size, size, false);
     }
 
     public void Dispose()
