@@ -117,7 +117,7 @@ public static class Program
         {
             if (firstTicks == 0)
             {
-                Console.WriteLine("parec recorded nothing");
+                Console.WriteLine($"parec recorded nothing{(server.Alive ? "" : ": the sound server has stopped")}: {(parec.HasExited ? parec.StandardError.ReadToEnd().Trim() : "")}");
                 parec.Kill();
                 return false;
             }

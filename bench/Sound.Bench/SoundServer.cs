@@ -13,6 +13,9 @@ internal sealed class SoundServer : IDisposable
     public string sink;
     private Process _own;
 
+    /// <summary>False when the private server has gone.</summary>
+    public bool Alive => _own == null || !_own.HasExited;
+
     public static SoundServer Find(string outDir)
     {
         string given = Environment.GetEnvironmentVariable("PULSE_SERVER");
@@ -30,7 +33,7 @@ internal sealed class SoundServer : IDisposable
             "set-default-sink tbsink\n" +
             $"load-module module-native-protocol-unix socket={socket} auth-anonymous=1\n");
         var psi = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { "--daemonize=no", "--exit-idle-time=-1", "-n", "-F", script, "--log-target=stderr" })
+        foreach (string a in new[] { "--daemonize=no", "--exit-idle-time=-1", "--realtime=no", "--high-priority=no", "-n", "-F", script, "--log-target=stderr" })
         {
             psi.ArgumentList.Add(a);
         }
@@ -46,7 +49,15 @@ internal sealed class SoundServer : IDisposable
             Console.Error.WriteLine("Sound.Bench needs pulseaudio and parec (apt-get install pulseaudio pulseaudio-utils), or PULSE_SERVER naming a server");
             return null;
         }
-        p.ErrorDataReceived += (_, _) => { };
+        // Kept for the report when the server goes away (a loaded machine once stopped it mid-run).
+        p.ErrorDataReceived += (_, e) =>
+        {
+            // (Its complaint about memfd blocks is harmless: it copies them instead.)
+            if (e.Data != null && e.Data.StartsWith("E:", StringComparison.Ordinal) && !e.Data.Contains("pstream.c", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("pulseaudio: " + e.Data);
+            }
+        };
         p.BeginErrorReadLine();
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

@@ -99,11 +99,21 @@ public class VoiceMixerTests
     public void Volume_changes_glide_and_the_sum_never_leaves_the_ceiling()
     {
         var mixer = new VoiceMixer(Rate, ceiling: 1.5f);
-        for (int v = 1; v <= 3; v++)
+        mixer.Play(9, Steady(1.1f, 10), 1f, 1f, loop: false, startOffset: 0f);
+        Assert.Equal(1.1f, Left(mixer, 1)[0], 5);
+        float last = 0f;
+        foreach (float level in new[] { 1.3f, 1.6f, 2.2f })
         {
-            mixer.Play(v, Steady(0.7f, 10), 1f, 1f, loop: false, startOffset: 0f);
+            var loud = new VoiceMixer(Rate, ceiling: 1.5f);
+            for (int v = 1; v <= 2; v++)
+            {
+                loud.Play(v, Steady(level / 2f, 10), 1f, 1f, loop: false, startOffset: 0f);
+            }
+            float heard = Left(loud, 1)[0];
+            // Above the knee louder stays louder, but stays under the ceiling.
+            Assert.True(heard > last && heard < 1.5f, $"{level} was heard at {heard}");
+            last = heard;
         }
-        Assert.All(Left(mixer, 5), s => Assert.Equal(1.5f, s));
 
         VoiceMixer quiet = Mixer();
         quiet.Play(1, Steady(1f, 100), 1f, 1f, loop: true, startOffset: 0f);

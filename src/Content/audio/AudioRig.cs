@@ -138,6 +138,8 @@ public static class AudioRig
         audio.soundfxPlayerHitWater = Player(parent, "soundfxPlayerHitWater", sounds.PlayerHitWater);
         audio.soundfxFire = Player(parent, "soundfxFire", sounds.Fire);
         audio.soundfxFire.loop = true;
+        // The roar runs for the whole power-up: under the music, so the tune still carries.
+        audio.soundfxFire.volume = 0.6f;
         audio.soundfxPickupPowerup = Player(parent, "soundfxPickupPowerup", sounds.PickupPowerup);
         audio.soundfxHighscore = Player(parent, "soundfxHighscore", sounds.Highscore);
         audio.soundfxGift = Player(parent, "soundfxGift", sounds.Gift);

@@ -27,7 +27,7 @@ public static class DronePrefabs
         {
             drone.propellers[i] = go.transform.Find(ArtNames.Propeller(i));
         }
-        drone.audioSource = LoopSource(go, loop, 0.45f);
+        drone.audioSource = LoopSource(go, loop, 0.3f);
         return go;
     }
 

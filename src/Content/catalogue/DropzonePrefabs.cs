@@ -50,7 +50,8 @@ public static class DropzonePrefabs
         GameObject go = Wire(DropzoneArt.Saucer(), DROPZONE.UFO, ArtNames.SaucerParts);
         DropzoneObject dropzone = go.GetComponent<DropzoneObject>();
         dropzone.meshRenderers = new[] { go.transform.FindDeep(ArtNames.SaucerBeam).GetComponentInChildren<MeshRenderer>() };
-        dropzone.audioSource = DronePrefabs.LoopSource(go, SoundBank.Shared.UfoHum, 0.35f);
+        // Two saucers hum at the street's ends the whole game: a background, under the music.
+        dropzone.audioSource = DronePrefabs.LoopSource(go, SoundBank.Shared.UfoHum, 0.12f);
         return go;
     }
 }

@@ -11,8 +11,10 @@ namespace Trundlebox.Content;
 public sealed class StreetSet
 {
     private const float WeatherHeight = 9f;
-    private const float EngineVolume = 0.12f;
-    private const float WarningVolume = 0.8f;
+    // Several engines run on every road at once: together they sit well under the music, not over it.
+    private const float EngineVolume = 0.05f;
+    // The river's warning must carry over the music and traffic, but not shout above every other sound.
+    private const float WarningVolume = 0.6f;
 
     private static readonly INGAME_OBJECT[] CarKinds =
     {
@@ -168,6 +170,15 @@ public sealed class StreetSet
         return children;
     }
 
+    /// <summary>Each car model revs at its own pitch, so a road of the same two engine loops does not drone in unison.</summary>
+    private static float EnginePitch(INGAME_OBJECT kind) => kind switch
+    {
+        INGAME_OBJECT.CAR_2 => 0.88f,
+        INGAME_OBJECT.CAR_3 => 1.12f,
+        INGAME_OBJECT.CAR_4 => 0.8f,
+        _ => 1f,
+    };
+
     private static GameObject WireCar(CarArt model, INGAME_OBJECT kind)
     {
         GameObject go = model.Build();
@@ -178,6 +189,7 @@ public sealed class StreetSet
         AudioSource source = go.AddComponent<AudioSource>();
         source.loop = true;
         source.volume = EngineVolume;
+        source.pitch = EnginePitch(kind);
         source.enabled = false;
         car.audioSource = source;
         car.carSounds = model.Engine ? SoundBank.Shared.CarEngines : Array.Empty<AudioClip>();

@@ -108,7 +108,8 @@ public static class EffectModels
         var go = new GameObject(name);
         AudioSource source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        source.volume = 0.6f;
+        // Horns and grunts come often in traffic: a little under the music, not over it.
+        source.volume = 0.4f;
         AudioclipAutodisable sound = go.AddComponent<AudioclipAutodisable>();
         sound.audioSource = source;
         sound.sounds = clips;

@@ -9,6 +9,9 @@ namespace Trundlebox.Engine;
 /// </summary>
 public sealed class VoiceMixer
 {
+    /// <summary>The share of the ceiling a sample may reach before the mix is rounded off towards it.</summary>
+    public const float Knee = 0.8f;
+
     /// <summary>How long a fade in or out takes, and a volume change from silence to full.</summary>
     public const float GlideSeconds = 0.005f;
 
@@ -149,7 +152,7 @@ public sealed class VoiceMixer
     }
 
     /// <summary>
-    /// Writes <paramref name="stereo"/>.Length / 2 frames of the mix over <paramref name="stereo"/>, clamped to
+    /// Writes <paramref name="stereo"/>.Length / 2 frames of the mix over <paramref name="stereo"/>, never past
     /// the ceiling. A mono clip is heard at its full level on both sides.
     /// </summary>
     public void Mix(Span<float> stereo)
@@ -163,9 +166,18 @@ public sealed class VoiceMixer
                 MixVoice(ref _voices[i], stereo, frames);
             }
         }
+        // Rare pile-ups (a crash over a combo over the music) are rounded off above a knee instead of
+        // clipped flat, which would crackle; below the knee the mix passes untouched.
+        float knee = _ceiling * Knee;
+        float room = _ceiling - knee;
         for (int k = 0; k < frames * 2; k++)
         {
-            stereo[k] = Math.Clamp(stereo[k], -_ceiling, _ceiling);
+            float x = stereo[k];
+            float a = MathF.Abs(x);
+            if (a > knee)
+            {
+                stereo[k] = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), x);
+            }
         }
     }
 
