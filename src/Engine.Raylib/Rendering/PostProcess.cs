@@ -13,9 +13,7 @@ namespace Trundlebox.Engine.Raylib;
 /// <remarks>
 /// The full-size pass is the cost (the software renderer shades every pixel of it), so it does as
 /// little per pixel as it can: exposure, lift and gain, contrast and saturation are one affine map
-/// worked out here once per frame, a profile without bloom or vignette gets a program without them,
-/// and every pass is one triangle over the viewport (a quad's diagonal has the renderer shade the
-/// blocks along it twice).
+/// worked out here once per frame, and a profile without bloom or vignette gets a program without them.
 /// </remarks>
 public sealed unsafe class PostProcess : IDisposable
 {
@@ -287,19 +285,22 @@ void main()
     }
 
     // The whole viewport, in clip space (the passes draw with identity matrices), texture rows bottom-up
-    // as GL keeps them: one triangle twice its size, clipped to it, so no seam runs across the picture.
+    // as GL keeps them. Two triangles that make an upright rectangle: the renderer fills such a pair as
+    // a rectangle, which measured no dearer than one larger triangle clipped to the viewport.
     private static void Quad(uint texture)
     {
         // After Begin: a change of mode resets the batch's texture.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.TexCoord2f(2f, 0f);
-        Rlgl.Vertex2f(3f, -1f);
-        Rlgl.TexCoord2f(0f, 2f);
-        Rlgl.Vertex2f(-1f, 3f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
