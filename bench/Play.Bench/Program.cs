@@ -270,11 +270,11 @@ public static partial class Program
                         }
                     }
                 }
-                double cpu0 = timed ? CpuMs() : 0;
+                double cpu0 = timed ? ProcessorTime.ProcessMs() : 0;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(host.FixedFrameSeconds, picture);
                 double ms = (Stopwatch.GetTimestamp() - t0) * tickMs;
-                double cpu = timed ? CpuMs() - cpu0 : 0;
+                double cpu = timed ? ProcessorTime.ProcessMs() - cpu0 : 0;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 for (int c = 0; c < graded.Count; c++)
                 {
@@ -376,25 +376,6 @@ public static partial class Program
             }
         }
         return 0;
-    }
-
-    private struct RUsage
-    {
-        public long userSeconds, userMicros, systemSeconds, systemMicros;
-        public long f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12, f13;
-    }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
-    private static partial int GetRUsage(int who, out RUsage usage);
-
-    /// <summary>
-    /// Processor time of the whole process (our thread and the software renderer's) in ms: the work a frame
-    /// takes, which on a shared machine tells two versions apart better than the wall clock does.
-    /// </summary>
-    private static double CpuMs()
-    {
-        GetRUsage(0, out RUsage u);
-        return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
     }
 
     /// <summary>Raylib's own cost of a frame at this size: clear and present, nothing drawn.</summary>

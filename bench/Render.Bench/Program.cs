@@ -18,7 +18,7 @@ namespace Trundlebox.Render.Bench;
 /// Usage: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Render.Bench
 ///        [-- --level 30 --frames 600 --seed 1 --sizes 540x960,1080x1920 --threads default,8 --shadows on,off --post off --picture DIR]
 /// </summary>
-public static partial class Program
+public static class Program
 {
     private const int WarmupFrames = 60;
     private const int SettleFrames = 90;
@@ -37,41 +37,22 @@ public static partial class Program
         }
         int level = BenchArgs.Read(args, "--level", 30);
         int frames = BenchArgs.Read(args, "--frames", 600);
-        Console.WriteLine($"real game held still at level {level}, seed {BenchArgs.Read(args, "--seed", 1)}; {frames} frames after {WarmupFrames} warm-up, post-processing {Option(args, "--post", "off")}; " +
-            $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        Console.WriteLine($"real game held still at level {level}, seed {BenchArgs.Read(args, "--seed", 1)}; {frames} frames after {WarmupFrames} warm-up, post-processing {BenchArgs.Text(args, "--post", "off")}; " +
+            $"{Environment.ProcessorCount} cores, load average {BenchArgs.LoadAverage()}");
         Console.WriteLine("threads  size       shadows  p50 ms  p95 ms  p99 ms  cpu ms  main ms  scene ms  draws  shadow  tris k  shadow k  casters  3D    B/frame");
         int failures = 0;
-        foreach (string t in Option(args, "--threads", "default,8").Split(','))
+        foreach (string t in BenchArgs.Text(args, "--threads", "default,8").Split(','))
         {
-            foreach (string size in Option(args, "--sizes", "540x960,1080x1920").Split(','))
+            foreach (string size in BenchArgs.Text(args, "--sizes", "540x960,1080x1920").Split(','))
             {
-                foreach (string shadows in Option(args, "--shadows", "on,off").Split(','))
+                foreach (string shadows in BenchArgs.Text(args, "--shadows", "on,off").Split(','))
                 {
                     failures += RunChild(t == "default" ? null : t, size, shadows, args) ? 0 : 1;
                 }
             }
         }
-        Console.WriteLine($"load average after: {LoadAverage()}");
+        Console.WriteLine($"load average after: {BenchArgs.LoadAverage()}");
         return failures == 0 ? 0 : 1;
-    }
-
-    private static string Option(string[] args, string name, string fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
-    }
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
-            return $"{parts[0]} {parts[1]} {parts[2]}";
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
     }
 
     private static bool RunChild(string threads, string size, string shadows, string[] args)
@@ -133,8 +114,8 @@ public static partial class Program
         int level = BenchArgs.Read(args, "--level", 30);
         int measuredFrames = BenchArgs.Read(args, "--frames", 600);
         int seed = BenchArgs.Read(args, "--seed", 1);
-        bool post = Option(args, "--post", "off") != "off";
-        string pictures = Option(args, "--picture", null);
+        bool post = BenchArgs.Text(args, "--post", "off") != "off";
+        string pictures = BenchArgs.Text(args, "--picture", null);
 
         string data = Path.Combine(Path.GetTempPath(), "trundlebox-render-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -176,13 +157,13 @@ public static partial class Program
             for (int i = 0; i < measuredFrames; i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
-                double c0 = CpuMs();
-                double m0 = CpuMs(RUsageThread);
+                double c0 = ProcessorTime.ProcessMs();
+                double m0 = ProcessorTime.ThreadMs();
                 long t0 = Stopwatch.GetTimestamp();
                 Frame(host, post, null);
                 ms.Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                cpu.Add(CpuMs() - c0);
-                main.Add(CpuMs(RUsageThread) - m0);
+                cpu.Add(ProcessorTime.ProcessMs() - c0);
+                main.Add(ProcessorTime.ThreadMs() - m0);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 RenderStats s = host.Scene.LastFrame;
                 draws += s.DrawCalls;
@@ -269,28 +250,6 @@ public static partial class Program
             }
         }
         host.Frame(0.0, picture);
-    }
-
-    private struct RUsage
-    {
-        public long userSeconds, userMicros, systemSeconds, systemMicros;
-        public long f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12, f13;
-    }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
-    private static partial int GetRUsage(int who, out RUsage usage);
-
-    private const int RUsageProcess = 0;
-    private const int RUsageThread = 1;
-
-    /// <summary>
-    /// Processor time in ms of the whole process (our thread and the software renderer's), or of the calling
-    /// thread alone: the main thread does the vertex work and binning, which more render threads do not share.
-    /// </summary>
-    private static double CpuMs(int who = RUsageProcess)
-    {
-        GetRUsage(who, out RUsage u);
-        return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
     }
 
     private static double Percentile(List<double> sorted, double q) =>

@@ -40,6 +40,33 @@ internal static class BenchArgs
     }
 }
 
+/// <summary>
+/// Processor time in ms, of the whole process (our thread and the software renderer's: the work a frame
+/// takes, which on a shared machine tells two versions apart better than the wall clock does) or of the
+/// calling thread alone (the main thread's vertex work and binning, which more render threads do not share).
+/// </summary>
+internal static partial class ProcessorTime
+{
+    private struct RUsage
+    {
+        public long userSeconds, userMicros, systemSeconds, systemMicros;
+        public long f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12, f13;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetRUsage(int who, out RUsage usage);
+
+    public static double ProcessMs() => Ms(0);
+
+    public static double ThreadMs() => Ms(1);
+
+    private static double Ms(int who)
+    {
+        GetRUsage(who, out RUsage u);
+        return (u.userSeconds + u.systemSeconds) * 1000.0 + (u.userMicros + u.systemMicros) / 1000.0;
+    }
+}
+
 /// <summary>Each measured frame's cost and managed bytes, and the figures the benchmarks report from them.</summary>
 internal sealed class FrameRecording
 {

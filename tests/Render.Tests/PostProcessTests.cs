@@ -166,11 +166,6 @@ public sealed class PostProcessTests
     private static byte[] Shoot(RaylibHost host, string path, out int width, out int height)
     {
         host.Frame(1.0 / 60.0);
-        bool? done = null;
-        Rendering.Backend.CaptureScreen(path, ok => done = ok);
-        host.Frame(1.0 / 60.0);
-        host.Graphics.Flush(TimeSpan.FromSeconds(10));
-        Assert.True(done, "the window picture is written");
-        return PngReader.Read(path, out width, out height);
+        return WindowShot.Take(host, path, out width, out height);
     }
 }

@@ -115,12 +115,6 @@ public sealed class ShadowTests
         {
             host.Frame(1.0 / 60.0);
         }
-        string path = Path.Combine(dir, name);
-        bool? done = null;
-        Rendering.Backend.CaptureScreen(path, ok => done = ok);
-        host.Frame(1.0 / 60.0);
-        host.Graphics.Flush(TimeSpan.FromSeconds(10));
-        Assert.True(done, "the window picture is written");
-        return PngReader.Read(path, out _, out _);
+        return WindowShot.Take(host, Path.Combine(dir, name), out _, out _);
     }
 }
