@@ -162,6 +162,9 @@ public static class ScreenTour
         Add("advert-interstitial", InterstitialMoves, () => Shown(Ads.interstitialScreen), settled: static () => true, settleSeconds: 1.0);
         Add("main-menu-after-game", InterstitialCloseMoves, OnMainMenu, settleSeconds: 1.0);
         Add("advert-banner", static _ => ShowBanner(), () => OnMainMenu() && Shown(Ads.banner));
+        // The developer's advert for another of its games over the main menu. The tour has no advert
+        // server, so it hands the interface one, with a poster painted here.
+        Add("advert-crosspromo", static _ => ShowCrosspromo(), () => OnMainMenu() && UI.CrosspromoMenuShown, settleSeconds: 0.4);
         Add("gift", GiftMoves, () => State == GAMESTATE.GIFT_MENU && UI.GiftMenuShown);
         Add("gift-opened", t => t.Click("GiftMenuOpenGiftButton"), () => State == GAMESTATE.OPENING_GIFT && UI.giftReward > 0,
             settled: static () => !UI.ignoreBackButton && Quiet(), settleSeconds: 1.5);
@@ -350,8 +353,87 @@ public static class ScreenTour
         yield return null;
     }
 
+    private static IEnumerator ShowCrosspromo()
+    {
+        var ad = new CrosspromoAd { ad = GameConfig.DEVELOPER_STORE_URL, url = GameConfig.DEVELOPER_STORE_URL, image = CrosspromoPoster() };
+        UI.crosspromoAds.crosspromoAd = ad;
+        UI.OnCrosspromoAdAvailable(ad);
+        UI.crosspromoAds.ShowCrosspromoAd();
+        yield return null;
+    }
+
+    // A poster of a sailing game: a sunset, the sun, a boat on the waves and a play button.
+    private static Texture2D CrosspromoPoster()
+    {
+        const int Width = 640;
+        const int Height = 1040;
+        var poster = new Texture2D(Width, Height) { name = "TourCrosspromoPoster" };
+        Color skyTop = Color.FromBytes(255, 150, 80, 255);
+        Color skyLow = Color.FromBytes(250, 90, 130, 255);
+        Color sun = Color.FromBytes(255, 230, 120, 255);
+        Color sea = Color.FromBytes(40, 90, 200, 255);
+        Color wave = Color.FromBytes(90, 150, 240, 255);
+        Color hull = Color.FromBytes(120, 60, 40, 255);
+        Color sail = Color.FromBytes(255, 250, 240, 255);
+        Color band = Color.FromBytes(60, 40, 140, 255);
+        const float Horizon = 0.62f;
+        for (int y = 0; y < Height; y++)
+        {
+            float v = y / (float)Height;
+            for (int x = 0; x < Width; x++)
+            {
+                float u = x / (float)Width;
+                Color c;
+                if (v > 0.86f)
+                {
+                    c = band;
+                }
+                else if (v > Horizon + 0.012f * MathF.Sin(u * 40f))
+                {
+                    c = MathF.Sin(v * 160f + MathF.Sin(u * 18f) * 2f) > 0.7f ? wave : sea;
+                }
+                else
+                {
+                    c = Color.Lerp(skyTop, skyLow, v / Horizon);
+                    float sx = x - Width * 0.5f;
+                    float sy = y - Height * 0.45f;
+                    if (sx * sx + sy * sy < 170f * 170f)
+                    {
+                        c = sun;
+                    }
+                }
+                // The boat: a hull on the horizon and a sail over it.
+                float hullTop = 0.6f;
+                if (v > hullTop && v < hullTop + 0.045f && MathF.Abs(u - 0.5f) < 0.2f - (v - hullTop) * 1.6f)
+                {
+                    c = hull;
+                }
+                else if (v > 0.4f && v <= hullTop && u > 0.5f && u - 0.5f < (v - 0.4f) * 1.2f)
+                {
+                    c = sail;
+                }
+                // The play button on the band.
+                float du = (u - 0.5f) * Width;
+                float dv = (v - 0.93f) * Height;
+                if (du * du + dv * dv < 46f * 46f)
+                {
+                    c = sail;
+                    if (du > -14f && du < 20f && MathF.Abs(dv) < (20f - du) * 0.6f)
+                    {
+                        c = band;
+                    }
+                }
+                poster.SetPixel(x, y, c);
+            }
+        }
+        poster.Apply();
+        return poster;
+    }
+
     private static IEnumerator GiftMoves(ScreenTourDriver t)
     {
+        yield return t.Click("CrosspromoAdCloseButton");
+        yield return t.Until(() => OnMainMenu() && !UI.CrosspromoMenuShown && Quiet(), "the cross-promotion advert did not close");
         AdManager.Instance.HideBannerAd();
         DataManager data = DataManager.Instance;
         long wait = data.GetTimeUntilNextGift();

@@ -34,10 +34,11 @@ internal static class MainCanvas
         yield return null;
         ShareLayout.Build(ui, canvas);
         ScreenRecordLayout.Build(ui, canvas);
-        CrosspromoLayout.Build(ui, canvas);
         OverlayLayout.PauseMenu(ui, canvas);
-        // Over pause and the end screens, which show them; under the popups, which do not.
+        // Over pause and the end screens, which show them; under the popups and the cross-promotion
+        // advert, which do not.
         ServiceButtonsLayout.Build(ui, canvas);
+        CrosspromoLayout.Build(ui, canvas);
         yield return null;
         SettingsLayout.Build(ui, canvas);
         DailyLayout.Build(ui, canvas);

@@ -25,7 +25,7 @@ public static class GachaLayout
 
         RectTransform header = UIStyle.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
         UIStyle.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.gachaMenuBackButton = UIStyle.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, 0f), 150f,
+        ui.gachaMenuBackButton = UIStyle.RoundButton(header, "GachaMenuBackButton", new Vector2(-400f, InventoryLayout.BackButtonRise), 150f,
             UIManager.ICON_BACK, UIStyle.PurpleDark, ui.GachaMenuBackClicked, out _).gameObject;
         UIStyle.ShadowedTitle(header, "Heading", new Vector2(50f, 0f), new Vector2(700f, 100f), null, 72, UIStyle.Cream, UIStyle.PurpleDark, "CAPSULE_MACHINE");
 

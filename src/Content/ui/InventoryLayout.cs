@@ -15,6 +15,12 @@ public static class InventoryLayout
     public static readonly Color Backdrop = UIStyle.PurpleMid;
     public static readonly Color LockedTint = Color.FromBytes(38, 28, 96);
 
+    /// <summary>
+    /// The back button of the inventory and the capsule machine sits in the top corner, level with the
+    /// coin counter, clear of the record button's place, where a recording's stop button stays.
+    /// </summary>
+    public const float BackButtonRise = 180f;
+
     public const float CarouselHeight = 900f;
     public const int CharactersOnScreen = 3;
 
@@ -63,7 +69,7 @@ public static class InventoryLayout
         // Header: back on the left, the capsule machine on the right, the category between them.
         RectTransform header = UIStyle.Holder(menu, "Header", Vector2.Zero, new Vector2(1080f, 240f));
         UIStyle.Anchor(header, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        ui.inventoryMenuBackButton = UIStyle.RoundButton(header, "InventoryBackButton", new Vector2(-400f, 0f), 150f,
+        ui.inventoryMenuBackButton = UIStyle.RoundButton(header, "InventoryBackButton", new Vector2(-400f, BackButtonRise), 150f,
             UIManager.ICON_BACK, UIStyle.PurpleDark, ui.InventoryBackClicked, out _).gameObject;
         RectTransform gacha = UIStyle.RoundButton(header, "InventoryGachaButton", new Vector2(400f, 0f), 150f,
             UIManager.ICON_GIFT, UIStyle.Orange, ui.InventoryGachaClicked, out _);

@@ -14,7 +14,6 @@ internal static class ScreenRecordLayout
     public const int CaptureSortingOrder = 20;
 
     public static readonly Vector2 OfferSize = new(880f, 640f);
-    public static readonly Vector2 PillSize = new(400f, 110f);
 
     public static void Build(UIManager ui, RectTransform canvas)
     {
@@ -58,16 +57,15 @@ internal static class ScreenRecordLayout
         overlay.offer = offer.gameObject;
         offer.gameObject.SetActive(false);
 
-        // While recording: the time and a stop button on the left edge, clear of the title, the counters and the menus' buttons.
-        RectTransform pill = UIStyle.Holder(safeArea, "CapturePill", Vector2.Zero, PillSize);
-        UIStyle.Anchor(pill, new Vector2(0f, 0.5f), new Vector2(24f, 330f));
-        // It takes the taps it gets, so a missed stop does not also turn the courier.
-        UIStyle.Panel(pill, "Back", Vector2.Zero, PillSize, UIStyle.Glass, UIStyle.RoundedLarge).raycastTarget = true;
-        UIStyle.Glyph(pill, "Dot", new Vector2(-PillSize.X * 0.5f + 50f, 0f), 50, UIManager.ICON_RECORD, UIStyle.Coral);
-        overlay.pillLabel = UIStyle.Label(pill, "CaptureTime", new Vector2(-10f, 0f), new Vector2(220f, 80f), "", 40, UIStyle.Cream, bold: true);
-        overlay.stopButton = UIStyle.RoundButton(pill, "CaptureStopButton", new Vector2(PillSize.X * 0.5f - 55f, 0f), 90f, UIManager.ICON_STOP, UIStyle.Coral,
-            overlay.StopClicked, out _).GetComponent<Button>();
+        // While recording: a stop button over the record button's place with the time under it, so the
+        // record button seems to turn into it; clear of the title, the counters and every menu's card.
+        RectTransform pill = UIStyle.Holder(safeArea, "CapturePill", Vector2.Zero, new Vector2(ServiceButtonsLayout.ButtonDiameter));
+        ServiceButtonsLayout.PlaceAtRecordButton(pill);
+        RectTransform stop = UIStyle.RoundButton(pill, "CaptureStopButton", Vector2.Zero, ServiceButtonsLayout.ButtonDiameter, UIManager.ICON_STOP, UIStyle.Coral,
+            overlay.StopClicked, out _);
+        overlay.stopButton = stop.GetComponent<Button>();
         overlay.stopButton.isPlayControl = true; // a recording can be stopped from the keys during play too
+        overlay.pillLabel = UIStyle.Rim(ServiceButtonsLayout.Caption(stop, "CaptureTime", rightCorner: false));
         overlay.pill = pill.gameObject;
         pill.gameObject.SetActive(false);
 

@@ -16,13 +16,18 @@ internal static class ServiceButtonsLayout
     private const float Down = 400f;
     private const float In = 75f;
 
+    // A caption under a corner button: as wide as the room between the title and the window's edge,
+    // flush with the button's outer edge so a long one grows inwards (it shrinks to fit beyond that).
+    private const float CaptionWidth = 160f;
+    private const float CaptionFontSize = 32f;
+
     public static void Build(UIManager ui, RectTransform canvas)
     {
         RectTransform column = UILayout.Column("ServiceButtons", canvas);
 
         RectTransform record = UIStyle.RoundButton(column, "ScreenrecordButton", Vector2.Zero, ButtonDiameter, UIManager.ICON_RECORD, UIStyle.Coral,
             ui.ScreenrecordClicked, out _);
-        UIStyle.Anchor(record, new Vector2(0f, 1f), new Vector2(In - ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
+        PlaceAtRecordButton(record);
         ui.screenrecordButton = record.gameObject;
         ui.screenrecordButtonControl = record.GetComponent<Button>();
         record.gameObject.SetActive(false);
@@ -31,9 +36,21 @@ internal static class ServiceButtonsLayout
             UIManager.ICON_GOOGLE_PLAY_GAMES, UIStyle.Purple,
             ui.MainMenuSocialClicked, out _);
         UIStyle.Anchor(services, new Vector2(1f, 1f), new Vector2(-In + ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
-        Text label = UIStyle.Label(services, "SignInLabel", new Vector2(0f, -ButtonDiameter * 0.5f - 32f), new Vector2(220f, 50f), "", 32, UIStyle.Cream, bold: true);
+        Text label = Caption(services, "SignInLabel", rightCorner: true);
         ui.mainMenuGooglePlayGamesButton = services.gameObject;
         ui.mainMenuGooglePlayGamesButtonSigninLabel = label;
         services.gameObject.SetActive(false);
+    }
+
+    /// <summary>Puts <paramref name="rect"/>, a button-sized box on a column, where the record button stands.</summary>
+    public static void PlaceAtRecordButton(RectTransform rect) =>
+        UIStyle.Anchor(rect, new Vector2(0f, 1f), new Vector2(In - ButtonDiameter * 0.5f, -Down + ButtonDiameter * 0.5f));
+
+    /// <summary>A cream caption under a corner button, kept inside the window.</summary>
+    public static Text Caption(RectTransform button, string name, bool rightCorner)
+    {
+        float inwards = (CaptionWidth - ButtonDiameter) * 0.5f;
+        var position = new Vector2(rightCorner ? -inwards : inwards, -ButtonDiameter * 0.5f - CaptionFontSize);
+        return UIStyle.Label(button, name, position, new Vector2(CaptionWidth, 50f), "", (int)CaptionFontSize, UIStyle.Cream, bold: true);
     }
 }

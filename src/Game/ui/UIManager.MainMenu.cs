@@ -132,6 +132,8 @@ public sealed partial class UIManager
         AskForReviewIfDue();
         GlobalManager.gameState = GAMESTATE.MAIN_MENU;
         OnMainMenuLoaded?.Invoke();
+        // The inventory hides it, and the way back from there leads here.
+        ShowGameServicesButton(true);
         AnalyticsManager.Instance.LogEvent(ANALYTICS_EVENT.Main_Menu);
         ShowMainMenuInventoryEntries();
         SetActive(tapToPlayLabel != null ? tapToPlayLabel.gameObject : null, true);
