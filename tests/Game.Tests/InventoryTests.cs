@@ -39,6 +39,20 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void A_character_s_name_shows_in_the_player_s_language()
+    {
+        using GameHost host = H.OnMainMenu();
+        LocalizationManager.Instance.SetActiveLanguage(1);
+        PoolManager.Instance.SetInventoryObjectUnlocked(H.Characters, 12, true);
+        H.OpenInventory(host);
+        UIManager ui = UIManager.Instance;
+        Assert.Equal("Kurier", ui.inventoryMenuNameLabel.text);
+        H.Focus(host, 12);
+        Assert.Equal("Torwart", ui.inventoryMenuNameLabel.text);
+        Assert.Equal("Goalkeeper", H.Item(12).title); // what a share says stays the catalogue's title
+    }
+
+    [Fact]
     public void The_chosen_character_and_its_street_are_back_at_the_next_start()
     {
         string folder = Path.Combine(Path.GetTempPath(), "trundlebox-restart-" + Guid.NewGuid().ToString("N"));

@@ -42,6 +42,15 @@ public sealed class LocalizationTableTests
         {
             Assert.True(manager.translations[0].ContainsKey(key), key);
         }
+        // Every character's name, as the inventory and the capsule machine show it.
+        foreach (InventoryCategory category in InventoryCatalogue.Create())
+        {
+            foreach (InventoryObject item in category.objects)
+            {
+                Assert.True(manager.translations[0].ContainsKey(item.titleKey), item.title);
+                Assert.Equal(item.title, manager.translations[0][item.titleKey]);
+            }
+        }
         foreach (string key in manager.translations[0].Keys)
         {
             for (int n = 1; n < manager.translations.Count; n++)

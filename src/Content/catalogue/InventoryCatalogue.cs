@@ -34,6 +34,9 @@ public static class InventoryCatalogue
         ("Robot", ENVIRONMENT.CITY),
     };
 
+    /// <summary>"Count Nightly" is shown through the key CHARACTER_COUNT_NIGHTLY.</summary>
+    public static string TitleKey(string _title) => "CHARACTER_" + _title.ToUpperInvariant().Replace(' ', '_');
+
     public static InventoryCategoryList Create()
     {
         var characters = new InventoryCategory
@@ -51,6 +54,7 @@ public static class InventoryCatalogue
             {
                 id = id,
                 title = Items[id].title,
+                titleKey = TitleKey(Items[id].title),
                 environment = Items[id].environment,
                 defaultObject = id == 0,
                 unlockTime = id == TIMER_ITEM_ID ? TIMER_ITEM_UNLOCK_SECONDS : 0,

@@ -28,9 +28,14 @@ internal static class CrosspromoLayout
         ui.crosspromoAdImage = image;
         ui.crosspromoAdImageRect = picture;
 
-        RectTransform close = UIStyle.RoundButton(content, "CrosspromoAdCloseButton", Vector2.Zero, 130f, UIManager.ICON_CLOSE, UIStyle.Coral,
+        // Just above the picture's top right corner, whatever size the picture takes: on the picture
+        // it would cover part of the advert, and a near miss would open the store instead of closing.
+        RectTransform close = UIStyle.RoundButton(picture, "CrosspromoAdCloseButton", Vector2.Zero, 110f, UIManager.ICON_CLOSE, UIStyle.Coral,
             script.CloseClicked, out _);
-        UIStyle.Anchor(close, new Vector2(1f, 1f), new Vector2(-60f, -160f));
+        close.anchorMin = new Vector2(1f, 1f);
+        close.anchorMax = new Vector2(1f, 1f);
+        close.pivot = new Vector2(1f, 0f);
+        close.anchoredPosition = new Vector2(0f, 12f);
 
         ui.crosspromoMenu = panel.gameObject;
         panel.gameObject.SetActive(false);

@@ -17,6 +17,9 @@ public sealed class InventoryObject : PoolObject
     public INVENTORY_OBJECT type;
     public int id;
     public string title = "";
+
+    /// <summary>The translation table's key for <see cref="title"/> as the player sees it; the title itself when empty.</summary>
+    public string titleKey = "";
     public bool defaultObject;
     public Vector3 defaultOrientation;
 
@@ -24,6 +27,13 @@ public sealed class InventoryObject : PoolObject
     public long unlockTime;
     public bool isTheme;
     public ENVIRONMENT environment;
+
+    /// <summary>The title in the player's language.</summary>
+    public string ShownTitle()
+    {
+        string shown = !string.IsNullOrEmpty(titleKey) && LocalizationManager.Exists ? LocalizationManager.Instance.Get(titleKey) : title;
+        return shown == LocalizationManager.MISSING ? title : shown;
+    }
 
     /// <summary>Restored from the save storage at start.</summary>
     public bool unlocked;

@@ -269,8 +269,8 @@ public sealed partial class UIManager
     // The capsule bursts: a flash, the rays, and the character growing out of them.
     private void RevealGachaPrize(InventoryObject _prize, bool _duplicate)
     {
-        SetLabel(gachaMenuSharePictureTitleLabel, _prize.title);
-        SetLabel(gachaMenuMessageLabel, _prize.title);
+        SetLabel(gachaMenuSharePictureTitleLabel, _prize.ShownTitle());
+        SetLabel(gachaMenuMessageLabel, _prize.ShownTitle());
         SetLabel(gachaMenuTitleLabel, LocalizationManager.Instance.Get(_duplicate ? KEY_GACHA_TITLE_DUPLICATE : KEY_GACHA_TITLE_NEW));
         if (gachaMenuTagImage != null)
         {

@@ -319,7 +319,7 @@ public sealed partial class UIManager
         {
             return;
         }
-        SetLabel(inventoryMenuNameLabel, item.title);
+        SetLabel(inventoryMenuNameLabel, item.ShownTitle());
         SetLabel(inventoryMenuHintLabel, item.unlocked ? "" : LocalizationManager.Instance.Get(item.unlockTime > 0 ? KEY_INVENTORY_HINT_TIMER : KEY_INVENTORY_HINT_GACHA));
         if (item.unlocked)
         {
