@@ -11,7 +11,8 @@ namespace Trundlebox.Sound.Bench;
 /// character, while the sink's monitor is recorded. Each case's folder gets recording.wav, the stems
 /// (each kind of sound mixed on its own from the game's own account), voices.tsv, states.tsv,
 /// levels.tsv (every 100 ms), summary.txt, spectrum.png, waveform.png and last-frame.png. A last case
-/// runs without any device and must start and play silently.
+/// has the bot crash (crash, yells, end screens), and one runs without any device and must start and
+/// play silently.
 /// Usage: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Sound.Bench
 ///        [-- --characters 0,2,10,11,14,16 --seconds 40 --out /tmp/trundlebox-sound --seed 1]
 /// Exits with 1 when a recording clips, a case fails, or the game does not run without a device.
@@ -54,6 +55,13 @@ public static class Program
                 failures++;
             }
         }
+        // The bot runs into traffic: the crash, the yells and the end screens.
+        string crash = Path.Combine(outDir, "crash");
+        Directory.CreateDirectory(crash);
+        if (!RecordCase(server, 0, Math.Min(seconds, 25), seed, crash, crashes: true))
+        {
+            failures++;
+        }
         failures += Silent(outDir, seed) ? 0 : 1;
         return failures == 0 ? 0 : 1;
     }
@@ -64,7 +72,7 @@ public static class Program
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 
-    private static bool RecordCase(SoundServer server, int character, int seconds, int seed, string dir)
+    private static bool RecordCase(SoundServer server, int character, int seconds, int seed, string dir, bool crashes = false)
     {
         var rec = new ProcessStartInfo("parec")
         {
@@ -125,7 +133,7 @@ public static class Program
         }
 
         int exit = RunGame(server.address, new[] { "--case", character.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), dir,
-            zero.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture) }, seconds + 120, out string said);
+            zero.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture) }, seconds + 120, out string said, crashes);
         parec.Kill();
         parec.WaitForExit();
         copy.Wait(TimeSpan.FromSeconds(5));
@@ -142,7 +150,7 @@ public static class Program
             Console.WriteLine($"character {character}: the game failed (exit {exit}): {said.Trim()}");
             return false;
         }
-        return Analysis.Report(dir, $"character {character} ({said.Trim().Replace('\n', ',')})");
+        return Analysis.Report(dir, $"character {character}{(crashes ? ", crashing" : "")} ({said.Trim().Replace('\n', ',')})");
     }
 
     /// <summary>No server at all: the game must say so, keep running and play its levels silently.</summary>
@@ -157,7 +165,7 @@ public static class Program
         return ok;
     }
 
-    private static int RunGame(string server, string[] args, int timeoutSeconds, out string output)
+    private static int RunGame(string server, string[] args, int timeoutSeconds, out string output, bool crashes = false)
     {
         string self = Environment.ProcessPath;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -170,6 +178,10 @@ public static class Program
             psi.ArgumentList.Add(a);
         }
         psi.Environment["PULSE_SERVER"] = server;
+        if (crashes)
+        {
+            psi.Environment["TRUNDLEBOX_AUTOPLAY_CRASH"] = "1";
+        }
         using Process p = Process.Start(psi);
         Task<string> err = p.StandardError.ReadToEndAsync();
         Task<string> outText = p.StandardOutput.ReadToEndAsync();

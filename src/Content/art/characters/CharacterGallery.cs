@@ -80,14 +80,15 @@ public static class CharacterGallery
         Floor(root);
         Prefab[] zones = { DropzonePrefabs.Truck, DropzonePrefabs.Coffin, DropzonePrefabs.Ufo };
         Prefab[] drones = { DronePrefabs.Standard, DronePrefabs.Bat, DronePrefabs.Ufo };
+        // One behind the other, seen along the row from above: a portrait window keeps all three in view.
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 6.5f;
-            ArtGallery.Place(root, zones[i].Instantiate(), new Vector3(x, 0, 2f), 20f);
-            ArtGallery.Place(root, drones[i].Instantiate(), new Vector3(x, 4.2f, -3f), -15f);
+            float z = i * 9f;
+            ArtGallery.Place(root, zones[i].Instantiate(), new Vector3(-1f, 0, z), 20f);
+            ArtGallery.Place(root, drones[i].Instantiate(), new Vector3(2.6f, 3.2f, z - 2.5f), -15f);
         }
-        ArtGallery.Place(root, TutorialArrow.Build(), new Vector3(0, 1.5f, 6f));
-        ArtGallery.Stage(root, new Vector3(0, 9f, -15f), new Vector3(0, 1.5f, 2f), 55f);
+        ArtGallery.Place(root, TutorialArrow.Build(), new Vector3(-3.2f, 1.5f, 4.5f));
+        ArtGallery.Stage(root, new Vector3(0, 21f, -11f), new Vector3(0, 1f, 9f), 55f);
         return root;
     }
 
