@@ -43,7 +43,9 @@ public sealed class HttpServiceDesktop : IHttpService, IDisposable
         }
         var cancel = new CancellationTokenSource(_timeout);
         request.OnRelease(() => CancelQuietly(cancel));
-        _ = Run(request, _maxBytes, cancel);
+        // Even starting a request costs the caller (the client's first use sets up proxies and pools,
+        // some milliseconds of a frame), so the whole exchange runs on the thread pool.
+        _ = Task.Run(() => Run(request, _maxBytes, cancel));
         return request;
     }
 
