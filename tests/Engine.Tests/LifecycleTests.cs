@@ -122,6 +122,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Pooled_objects_switched_during_the_update_walk_update_exactly_while_enabled()
+    {
+        using var host = new HeadlessHost();
+        Recorder gone = Add(new GameObject("g"), "g");
+        Recorder switcher = Add(new GameObject("s"), "s");
+        Recorder pooled = Add(new GameObject("p"), "p");
+        Recorder later = Add(new GameObject("l"), "l");
+        host.Step();
+        pooled.gameObject.SetActive(false);
+        // The list closes up behind a destroyed entry, so every later one changes place.
+        GameObject.Destroy(gone.gameObject);
+        host.Step();
+
+        // Re-enabled ahead of its place in this frame's walk, it is updated this frame, as before;
+        // disabled ahead of its place, it is not.
+        switcher.onUpdate = r =>
+        {
+            r.onUpdate = null;
+            pooled.gameObject.SetActive(true);
+            later.enabled = false;
+        };
+        Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "sUpdate", "pOnEnable", "lOnDisable", "pUpdate", "sLateUpdate", "pLateUpdate" }, Calls);
+
+        later.enabled = true;
+        pooled.gameObject.SetActive(false);
+        Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "sUpdate", "lUpdate", "sLateUpdate", "lLateUpdate" }, Calls);
+    }
+
+    [Fact]
     public void Destroy_during_update_waits_for_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();

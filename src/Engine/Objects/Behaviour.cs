@@ -13,6 +13,9 @@ public abstract class Behaviour : Component
     internal bool enabledCalled;
     internal bool inUpdateList;
 
+    // Place in the runtime's update list; -1 until it joins.
+    internal int updateIndex = -1;
+
     /// <summary>Routines owned by this behaviour; kept here so stopping them all is cheap.</summary>
     internal int routineCount;
 
@@ -171,6 +174,7 @@ public abstract class Behaviour : Component
     private void CallEnable()
     {
         enabledCalled = true;
+        Runtime.UpdatableChanged(this);
         // Called directly, not through a hook delegate: pooled objects are enabled and disabled during play.
         try
         {
@@ -189,6 +193,7 @@ public abstract class Behaviour : Component
     private void CallDisable()
     {
         enabledCalled = false;
+        Runtime.UpdatableChanged(this);
         Routines.StopAll(this);
         try
         {
@@ -207,6 +212,7 @@ public abstract class Behaviour : Component
             return;
         }
         started = true;
+        Runtime.UpdatableChanged(this);
         RunHook(Hook.Start);
     }
 

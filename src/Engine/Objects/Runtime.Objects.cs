@@ -5,6 +5,9 @@ namespace Trundlebox.Engine;
 public static partial class Runtime
 {
     private static readonly List<Behaviour> Behaviours = new(1024);
+    // Beside each entry of Behaviours: whether it may be updated (started and enabled). Pools keep
+    // thousands of behaviours disabled; the update walks read these flags instead of each object.
+    private static readonly List<bool> Updatable = new(1024);
     private static readonly List<Behaviour> Added = new(256);
     private static readonly List<Behaviour> StartQueue = new(256);
     private static readonly List<Behaviour> StartScratch = new(256);
@@ -139,7 +142,13 @@ public static partial class Runtime
         {
             return;
         }
-        Behaviours.AddRange(Added);
+        for (int i = 0; i < Added.Count; i++)
+        {
+            Behaviour b = Added[i];
+            b.updateIndex = Behaviours.Count;
+            Behaviours.Add(b);
+            Updatable.Add(b.started && b.enabledCalled);
+        }
         Added.Clear();
     }
 
@@ -173,6 +182,10 @@ public static partial class Runtime
         int count = Behaviours.Count;
         for (int i = 0; i < count; i++)
         {
+            if (!Updatable[i])
+            {
+                continue;
+            }
             Behaviour b = Behaviours[i];
             if (!b.started || !b.enabledCalled || b.IsDestroyed)
             {
@@ -219,6 +232,13 @@ public static partial class Runtime
         if (_needsCompaction)
         {
             Behaviours.RemoveAll(static b => b.IsDestroyed);
+            Updatable.Clear();
+            for (int i = 0; i < Behaviours.Count; i++)
+            {
+                Behaviour b = Behaviours[i];
+                b.updateIndex = i;
+                Updatable.Add(b.started && b.enabledCalled);
+            }
             Added.RemoveAll(static b => b.IsDestroyed);
             _needsCompaction = false;
         }
@@ -363,9 +383,20 @@ public static partial class Runtime
         }
     }
 
+    /// <summary>Keeps a behaviour's update flag in step with its started and enabled state.</summary>
+    internal static void UpdatableChanged(Behaviour b)
+    {
+        int i = b.updateIndex;
+        if (i >= 0 && i < Behaviours.Count && ReferenceEquals(Behaviours[i], b))
+        {
+            Updatable[i] = b.started && b.enabledCalled;
+        }
+    }
+
     private static void ResetObjects()
     {
         Behaviours.Clear();
+        Updatable.Clear();
         Added.Clear();
         StartQueue.Clear();
         StartScratch.Clear();
