@@ -33,6 +33,9 @@ public sealed class InventoryTests
         Assert.False(ui.UI3DObjectsCameraShown);
         Assert.Null(ui.inventoryScrollView.scrollviewItems);
 
+        // The inventory hid the game-services button; the main menu has it again.
+        Assert.True(ui.GameServicesButtonShown);
+
         // The next visit opens on the chosen character.
         H.OpenInventory(host);
         Assert.Equal(H.Item(3).title, ui.inventoryMenuNameLabel.text);

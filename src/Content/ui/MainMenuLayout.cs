@@ -56,7 +56,9 @@ internal static class MainMenuLayout
     public static RectTransform GameTitle(RectTransform parent)
     {
         RectTransform title = UIStyle.Holder(parent, "Title", Vector2.Zero, new Vector2(1000f, 260f));
-        UIStyle.ShadowedTitle(title, "TitleLabel", Vector2.Zero, new Vector2(1000f, 200f), null, 150, UIStyle.Sun, UIStyle.PurpleDark, "GAME_TITLE");
+        // The name stands between the corner buttons: one wider than the room would shrink, not run under them.
+        float room = UILayout.ReferenceResolution.X - 2f * (ServiceButtonsLayout.Reach + 15f);
+        UIStyle.ShadowedTitle(title, "TitleLabel", Vector2.Zero, new Vector2(room, 200f), null, 150, UIStyle.Sun, UIStyle.PurpleDark, "GAME_TITLE");
         Text strap = UIStyle.Translated(title, "Strapline", new Vector2(0f, -120f), new Vector2(1000f, 60f), "STRAPLINE", 44, UIStyle.Cream, bold: true);
         UIStyle.Rim(strap, UIStyle.PurpleDark);
         return title;

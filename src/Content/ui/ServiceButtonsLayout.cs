@@ -16,6 +16,9 @@ internal static class ServiceButtonsLayout
     private const float Down = 400f;
     private const float In = 75f;
 
+    /// <summary>How far the corner buttons reach in from the column's sides.</summary>
+    public const float Reach = In + ButtonDiameter * 0.5f;
+
     // A caption under a corner button: as wide as the room between the title and the window's edge,
     // flush with the button's outer edge so a long one grows inwards (it shrinks to fit beyond that).
     private const float CaptionWidth = 160f;
