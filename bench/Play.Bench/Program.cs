@@ -21,6 +21,7 @@ namespace Trundlebox.Play.Bench;
 /// --character plays catalogue item N; --environment plays the first item dressed in that environment.
 /// --post alternate draws every other timed frame without the post-processing and prints both tables:
 /// on a shared machine the two halves see the same load, so their difference is the grade's cost.
+/// --trace prints every frame off play (level changes, crashes) with its time, bytes and phase split.
 /// </summary>
 public static partial class Program
 {
