@@ -20,8 +20,10 @@ internal static class ServiceButtonsLayout
     public const float Reach = In + ButtonDiameter * 0.5f;
 
     // A caption under a corner button: as wide as the room between the title and the window's edge,
-    // flush with the button's outer edge so a long one grows inwards (it shrinks to fit beyond that).
-    private const float CaptionWidth = 160f;
+    // a little in from the button's outer edge so a long one grows inwards and keeps off the window's
+    // edge (it shrinks to fit beyond that).
+    private const float CaptionWidth = 150f;
+    private const float CaptionInset = 15f;
     private const float CaptionFontSize = 32f;
 
     public static void Build(UIManager ui, RectTransform canvas)
@@ -52,7 +54,7 @@ internal static class ServiceButtonsLayout
     /// <summary>A cream caption under a corner button, kept inside the window.</summary>
     public static Text Caption(RectTransform button, string name, bool rightCorner)
     {
-        float inwards = (CaptionWidth - ButtonDiameter) * 0.5f;
+        float inwards = (CaptionWidth - ButtonDiameter) * 0.5f + CaptionInset;
         var position = new Vector2(rightCorner ? -inwards : inwards, -ButtonDiameter * 0.5f - CaptionFontSize);
         return UIStyle.Label(button, name, position, new Vector2(CaptionWidth, 50f), "", (int)CaptionFontSize, UIStyle.Cream, bold: true);
     }
