@@ -201,13 +201,7 @@ void main()
     /// <summary>Grades the picture drawn since <see cref="Begin"/> into framebuffer <paramref name="fbo"/> at the given viewport.</summary>
     public void Finish(PostProcessProfile profile, uint fbo, int x, int y, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Matrix4x4 savedProj = Rlgl.GetMatrixProjection();
-        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableColorBlend();
+        ScreenPass pass = ScreenPass.Begin();
         Rlgl.DisableBackfaceCulling();
 
         bool bloom = profile.bloomIntensity > 0f;
@@ -252,9 +246,7 @@ void main()
         Quad(_picture.Texture.Id);
         Raylib_cs.Raylib.EndShaderMode();
 
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.EnableColorBlend();
+        pass.End();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -264,13 +256,7 @@ void main()
     /// </summary>
     public void Copy(Raylib_cs.Texture2D picture, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Matrix4x4 savedProj = Rlgl.GetMatrixProjection();
-        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableColorBlend();
+        ScreenPass pass = ScreenPass.Begin();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         if (Raylib_cs.Raylib.IsShaderValid(_copy))
@@ -279,9 +265,41 @@ void main()
         }
         Quad(picture.Id);
         Raylib_cs.Raylib.EndShaderMode();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.EnableColorBlend();
+        pass.End();
+    }
+
+    /// <summary>
+    /// A pass over the whole viewport: the batch so far drawn, identity matrices (the quad is in clip
+    /// space), no depth test and no blending (the pictures are opaque); <see cref="End"/> puts the
+    /// matrices and blending back for what draws next.
+    /// </summary>
+    private readonly struct ScreenPass
+    {
+        private readonly Matrix4x4 _projection, _modelView;
+
+        private ScreenPass(Matrix4x4 projection, Matrix4x4 modelView)
+        {
+            _projection = projection;
+            _modelView = modelView;
+        }
+
+        public static ScreenPass Begin()
+        {
+            Rlgl.DrawRenderBatchActive();
+            var pass = new ScreenPass(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableColorBlend();
+            return pass;
+        }
+
+        public void End()
+        {
+            Rlgl.SetMatrixProjection(_projection);
+            Rlgl.SetMatrixModelView(_modelView);
+            Rlgl.EnableColorBlend();
+        }
     }
 
     // The whole viewport, in clip space (the passes draw with identity matrices), texture rows bottom-up
