@@ -106,6 +106,8 @@ public static class Program
         {
             Trundlebox.Content.Boot.Start();
         }
+        // The loading screen's closing fade builds ahead what its end needs.
+        Trundlebox.Content.LoadingWarmup.Launch();
         // A machine that cannot keep up steps the quality down while it plays.
         Trundlebox.Content.QualityCheckStarter.Launch();
         // A look at the game playing itself, for screenshots and demonstrations.
