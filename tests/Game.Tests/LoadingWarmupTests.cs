@@ -42,19 +42,27 @@ public sealed class LoadingWarmupTests
         Assert.Null(GameObject.Find("hooks"));
     }
 
-    // What the main menu stands on: every scene's root objects, the live behaviours and the next random draw.
+    // What the main menu stands on: the camera as the loading scene hands over, every scene's root
+    // objects, the renderers and the next random draw. (Not the behaviours: the menu's service buttons
+    // depend on workers finishing in time.)
     private static string MenuSnapshot(bool warm, out int rehearsed)
     {
         using var host = new GameHost(boot: false);
         Boot.Start();
         LoadingWarmup warmup = warm ? LoadingWarmup.Launch() : null;
         int done = -1;
-        LoadingManager.OnLoadingSceneCompleted += () => done = warmup != null ? warmup.Rehearsed : 0;
+        string cameraAtHandOver = null;
+        LoadingManager.OnLoadingSceneCompleted += () =>
+        {
+            done = warmup != null ? warmup.Rehearsed : 0;
+            Camera camera = GameManager.Instance.playerObject.playerCamera;
+            cameraAtHandOver = $"stage {GameObject.Find("LoadingWarmupStage") != null}, grade {camera.postProcessing} {camera.postProcessProfile != null}";
+        };
         Assert.True(host.RunToMainMenu());
         host.Step(10);
         rehearsed = done;
 
-        var lines = new List<string> { "behaviours " + Runtime.BehaviourCount, "random " + GameRandom.Range(0, 1 << 30) };
+        var lines = new List<string> { cameraAtHandOver, "renderers " + Rendering.Renderers.Count, "random " + GameRandom.Range(0, 1 << 30) };
         for (int s = 0; s < SceneManager.sceneCount; s++)
         {
             Scene scene = SceneManager.GetSceneAt(s);
