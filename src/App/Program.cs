@@ -23,6 +23,7 @@ public static class Program
                 return CommandLine.UsageExitCode;
         }
 
+        NativePreload.Start();
         // Before any window call: the window library crashes the process when there is no display.
         string noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)

@@ -38,21 +38,15 @@ public static unsafe class DisplayCheck
         {
             return "cannot open a window: the X11 client library (libX11.so.6) is not installed";
         }
-        try
+        // Kept loaded: the window library opens it next.
+        var open = (delegate* unmanaged[Cdecl]<sbyte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        nint connection = open(null);
+        if (connection == 0)
         {
-            var open = (delegate* unmanaged[Cdecl]<sbyte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint connection = open(null);
-            if (connection == 0)
-            {
-                return $"cannot connect to the display '{display}'; is the desktop session (or Xvfb) running?";
-            }
-            close(connection);
-            return null;
+            return $"cannot connect to the display '{display}'; is the desktop session (or Xvfb) running?";
         }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        close(connection);
+        return null;
     }
 }
