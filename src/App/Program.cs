@@ -39,6 +39,13 @@ public static class Program
             : null;
         options = options with { DataDir = options.DataDir ?? tourData ?? CommandLine.DefaultDataDir() };
         Application.persistentDataPath = options.DataDir;
+        if (options.GalleryDir == null && options.TourDir == null && options.IconsDir == null)
+        {
+            // The methods compiled during a start are noted in the data folder; the next start compiles them
+            // on another core ahead of need (the runtime ignores a profile it cannot read, and rewrites it).
+            System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
         Application.version = AppInfo.Version;
         Log.File = LogFile.Open(options.DataDir, StartLine(args));
         StartupTrace.Mark("log");
