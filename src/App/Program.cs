@@ -39,7 +39,7 @@ public static class Program
             : null;
         options = options with { DataDir = options.DataDir ?? tourData ?? CommandLine.DefaultDataDir() };
         Application.persistentDataPath = options.DataDir;
-        if (options.GalleryDir == null && options.TourDir == null && options.IconsDir == null)
+        if (Plays(options))
         {
             // The methods compiled during a start are noted in the data folder; the next start compiles them
             // on another core ahead of need (the runtime ignores a profile it cannot read, and rewrites it).
@@ -70,8 +70,7 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        bool plays = options.GalleryDir == null && options.TourDir == null && options.IconsDir == null;
-        if (plays)
+        if (Plays(options))
         {
             // Workers prepare the save's key, sounds and pictures while the window opens.
             Trundlebox.Content.Boot.BeginBackgroundWork(options.DataDir);
@@ -152,6 +151,9 @@ public static class Program
         Console.WriteLine($"{AppInfo.Name}: screen tour of {tour.Visited.Count} screens in {options.TourDir}");
         return 0;
     }
+
+    // Not a tool run (the gallery, the screen tour, the icons).
+    private static bool Plays(LaunchOptions options) => options.GalleryDir == null && options.TourDir == null && options.IconsDir == null;
 
     private static void ChooseLanguage(LaunchOptions options)
     {
