@@ -4,27 +4,23 @@ using Trundlebox.Engine.Raylib;
 
 namespace Trundlebox.Render.Tests;
 
-/// <summary>A camera's post-processing in the real window: the grade and vignette reach the screen, glowing parts bloom, the switch and a low quality turn it off.</summary>
+/// <summary>A camera's post-processing in the real window: the grade and vignette reach the screen, the switch and a low quality turn it off.</summary>
 [Collection("engine")]
 public sealed class PostProcessTests
 {
     private const int Size = 256;
 
     [SkippableFact]
-    public void A_graded_camera_darkens_its_corners_greys_its_colours_and_lets_only_glowing_parts_bloom()
+    public void A_graded_camera_greys_its_colours_and_darkens_its_corners_and_switched_off_draws_as_before()
     {
         InWindow((host, camera, dir) =>
         {
-            // A glowing white square on the left, a lit white one of the same size on the right.
-            Square(new Vector3(-2.5f, 0f, 0f), new Material("Glow") { unlit = true });
-            Square(new Vector3(2.5f, 0f, 0f), new Material("Lit"));
+            Square(new Vector3(0f, 0f, 0f), new Material("Lit") { color = new Color(0.9f, 0.2f, 0.2f) });
 
             byte[] plain = Shoot(host, Path.Combine(dir, "plain.png"), out int width, out int height);
-            camera.postProcessProfile = new PostProcessProfile { saturation = 0f, vignette = 1f, bloomThreshold = 0.5f, bloomIntensity = 1f };
+            camera.postProcessProfile = new PostProcessProfile { saturation = 0f, vignette = 1f };
             camera.postProcessing = true;
             byte[] graded = Shoot(host, Path.Combine(dir, "graded.png"), out _, out _);
-            camera.postProcessProfile.bloomIntensity = 0f;
-            byte[] unbloomed = Shoot(host, Path.Combine(dir, "unbloomed.png"), out _, out _);
             camera.postProcessing = false;
             byte[] off = Shoot(host, Path.Combine(dir, "off.png"), out _, out _);
             // The slowest quality levels shed the grade.
@@ -39,36 +35,20 @@ public sealed class PostProcessTests
                 int i = (y * width + x) * 4;
                 return (px[i], px[i + 1], px[i + 2]);
             }
-            // Saturation 0: the blue sky comes out grey; the vignette darkens the corners below the middle.
+            // Saturation 0: the blue sky and the red square come out grey; the vignette darkens the
+            // corners below the middle.
             (byte r, byte g, byte b) sky = Px(graded, width / 2, 20);
+            (byte r, byte g, byte b) square = Px(graded, width / 2, height / 2);
             Assert.True(Math.Abs(sky.r - sky.b) <= 3, $"the sky is grey, not {sky}");
+            Assert.True(Math.Abs(square.r - square.g) <= 3, $"the square is grey, not {square}");
             Assert.True(Px(graded, 2, 2).r + 20 < sky.r, "the corners are darker than the middle");
             Assert.True(Px(plain, width / 2, 20).b > Px(plain, width / 2, 20).r + 60, "without the grade the sky is blue");
-            // Just outside the glowing square the bloom brightens the sky; just outside the lit one it does not.
-            int row = -1, glowEnd = -1, litEnd = -1;
-            for (int y = 0; y < height && row < 0; y++)
-            {
-                for (int x = 1; x < width; x++)
-                {
-                    if (Px(plain, x - 1, y).r > 240 && Px(plain, x, y).r < 240)
-                    {
-                        row = y;
-                        (glowEnd, litEnd) = glowEnd < 0 ? (x, -1) : (glowEnd, x);
-                    }
-                }
-            }
-            Assert.True(row >= 0 && litEnd > glowEnd, "both squares are drawn");
-            row += 10;
-            int glowEdge = glowEnd + 2, litEdge = litEnd + 2;
-            Assert.True(Px(graded, glowEdge, row).r > Px(unbloomed, glowEdge, row).r + 8,
-                $"beside the glow {Px(graded, glowEdge, row)}, without bloom {Px(unbloomed, glowEdge, row)}");
-            Assert.True(Math.Abs(Px(graded, litEdge, row).r - Px(unbloomed, litEdge, row).r) <= 2,
-                $"beside the lit square {Px(graded, litEdge, row)}, without bloom {Px(unbloomed, litEdge, row)}");
             // Switched off, the camera draws as it did before.
-            Assert.Equal(Px(plain, glowEdge, row), Px(off, glowEdge, row));
-            Assert.Equal(Px(plain, 2, 2), Px(off, 2, 2));
-            Assert.Equal(Px(plain, 2, 2), Px(low, 2, 2));
-            Assert.Equal(Px(plain, width / 2, 20), Px(low, width / 2, 20));
+            foreach ((int x, int y) in new[] { (2, 2), (width / 2, 20), (width / 2, height / 2) })
+            {
+                Assert.Equal(Px(plain, x, y), Px(off, x, y));
+                Assert.Equal(Px(plain, x, y), Px(low, x, y));
+            }
         });
     }
 
@@ -77,8 +57,17 @@ public sealed class PostProcessTests
     {
         InWindow((host, camera, dir) =>
         {
-            Square(new Vector3(-1.1f, 0f, 0f), new Material("Warm") { unlit = true, color = new Color(0.9f, 0.3f, 0.1f) });
-            Square(new Vector3(1.1f, 0f, 0f), new Material("Green") { unlit = true, color = new Color(0.1f, 0.6f, 0.4f) });
+            // The grade is worked out per vertex for untextured surfaces, lit or not, and per fragment for
+            // textured ones; a see-through surface is graded before it is blended over the sky (the same as
+            // grading the blend while its graded colour stays within the picture's range).
+            var checks = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+            checks.Fill(new Color(0.8f, 0.7f, 0.2f));
+            checks.SetPixel(0, 0, new Color(0.2f, 0.3f, 0.9f));
+            checks.Apply();
+            Square(new Vector3(-2.2f, 0f, 0f), new Material("Warm") { unlit = true, color = new Color(0.9f, 0.3f, 0.1f) });
+            Square(new Vector3(0f, 0f, 0f), new Material("Green") { color = new Color(0.1f, 0.6f, 0.4f) });
+            Square(new Vector3(2.2f, 0f, 0f), new Material("Checks") { mainTexture = checks });
+            Square(new Vector3(0f, 2.4f, 0f), new Material("Glass") { unlit = true, transparent = true, color = new Color(0.6f, 0.5f, 0.2f, 0.5f) });
 
             byte[] plain = Shoot(host, Path.Combine(dir, "plain.png"), out int width, out int height);
             var profile = new PostProcessProfile
@@ -112,11 +101,16 @@ public sealed class PostProcessTests
                 c += (new Vector3(profile.vignetteColor.r, profile.vignetteColor.g, profile.vignetteColor.b) - c) * v;
                 return Vector3.Clamp(c, Vector3.Zero, Vector3.One) * 255f;
             }
-            // The two squares and the sky near the middle, the sky half-way out and in a corner.
+            // The squares (both colours of the textured one), the glass over the sky, the sky near the
+            // middle, half-way out and in the corners.
+            // About 28 pixels to a unit at this distance; rows from the top.
+            float unit = width / 9f;
+            int across = (int)(2.2f * unit), up = (int)(2.4f * unit);
             (int x, int y)[] points =
             {
-                (width / 2 - 28, height / 2), (width / 2 + 28, height / 2), (width / 2, 20), (width / 2, height / 2 + 60),
-                (40, 40), (6, height - 6), (width - 3, 3),
+                (width / 2 - across, height / 2), (width / 2, height / 2), (width / 2 + across - 8, height / 2 - 8),
+                (width / 2 + across + 8, height / 2 + 8), (width / 2, height / 2 - up), (width / 2, 20),
+                (width / 2, height / 2 + 90), (40, 40), (6, height - 6), (width - 3, 3),
             };
             foreach ((int x, int y) in points)
             {
@@ -125,6 +119,7 @@ public sealed class PostProcessTests
                 Vector3 want = Expected(x, y);
                 Vector3 off = Vector3.Abs(got - want);
                 Assert.True(MathF.Max(off.X, MathF.Max(off.Y, off.Z)) <= 3f, $"at ({x}, {y}) the grade gives {got}, its steps {want}");
+                Assert.True(Vector3.Distance(got, new Vector3(plain[i], plain[i + 1], plain[i + 2])) > 10f, $"at ({x}, {y}) the picture is graded");
             }
         });
     }

@@ -80,8 +80,6 @@ public static partial class BeachArt
             saturation = 1.08f,
             vignette = 0.18f,
             vignetteColor = P.Hex(0x5A3A1A),
-            bloomThreshold = 0.82f,
-            bloomIntensity = 0.3f,
         },
     };
 

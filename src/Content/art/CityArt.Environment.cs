@@ -30,8 +30,6 @@ public static partial class CityArt
             saturation = 1.05f,
             vignette = 0.15f,
             vignetteColor = new Color(0.08f, 0.08f, 0.12f),
-            bloomThreshold = 0.82f,
-            bloomIntensity = 0.35f,
         },
     };
 }

@@ -67,8 +67,6 @@ public static class SnowArt
             saturation = 0.9f,
             vignette = 0.3f,
             vignetteColor = P.Hex(0x1C2B4A),
-            bloomThreshold = 0.8f,
-            bloomIntensity = 0.35f,
         },
     };
 

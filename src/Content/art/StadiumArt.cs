@@ -87,8 +87,6 @@ public static partial class StadiumArt
             saturation = 1.12f,
             vignette = 0.25f,
             vignetteColor = P.Hex(0x0E2A1A),
-            bloomThreshold = 0.78f,
-            bloomIntensity = 0.45f,
         },
     };
 

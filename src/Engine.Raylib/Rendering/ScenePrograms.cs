@@ -16,8 +16,9 @@ internal struct FrameLighting
     public Vector2 fogRange;
     public float shadowNormalOffset;
 
-    /// <summary>The picture's alpha marks glowing surfaces for the post-processing's bloom.</summary>
-    public bool markGlow;
+    /// <summary>The camera's colour grade, applied as each surface is shaded when <see cref="graded"/>.</summary>
+    public Grade grade;
+    public bool graded;
     public float shadowStrength;
     public bool shadows;
 
@@ -26,8 +27,8 @@ internal struct FrameLighting
 }
 
 /// <summary>
-/// The lit surface shader in one variant (texture fetch and shadow lookup each compiled in or left out,
-/// so a plain box pays for neither), with its uniform locations. It sends the frame's uniforms once
+/// The lit surface shader in one variant (texture fetch, shadow lookup and colour grade each compiled in
+/// or left out, so a plain box pays for none of them), with its uniform locations. It sends the frame's uniforms once
 /// per camera and a material's only when the material changes.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
@@ -40,15 +41,20 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _viewProj, _lightViewProj, _cameraPos, _uvTransform, _shadowNormalOffset;
     private readonly int _albedo, _shadowMap, _tint, _emission, _unlit, _lightDir, _lightColor, _ambient;
     private readonly int _fogColor, _fogRange, _shadowStrength, _shadowBias;
-    private readonly int _markGlow;
+    private readonly int _grade;
+    // Untextured surfaces are graded per vertex: their emission and fog colour go in graded.
+    private readonly bool _gradedPerVertex;
+    private Grade _frameGrade;
     private int _stamp = -1;
     private Material _material;
 
-    public LitProgram(bool textured, bool shadowed)
+    public LitProgram(bool textured, bool shadowed, bool graded)
     {
         Textured = textured;
         Shadowed = shadowed;
-        string defines = (textured ? "#define TEXTURED 1\n" : "") + (shadowed ? "#define SHADOWED 1\n" : "");
+        Graded = graded;
+        _gradedPerVertex = graded && !textured;
+        string defines = (textured ? "#define TEXTURED 1\n" : "") + (shadowed ? "#define SHADOWED 1\n" : "") + (graded ? "#define GRADED 1\n" : "");
         _shader = SceneShaders.Load(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: true, defines);
         _viewProj = Location("viewProj");
         _lightViewProj = Location("lightViewProj");
@@ -67,11 +73,12 @@ internal sealed unsafe class LitProgram : IDisposable
         _fogRange = Location("fogRange");
         _shadowStrength = Location("shadowStrength");
         _shadowBias = Location("shadowBias");
-        _markGlow = Location("markGlow");
+        _grade = Location("grade");
     }
 
     public bool Textured { get; }
     public bool Shadowed { get; }
+    public bool Graded { get; }
 
     private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
 
@@ -93,12 +100,17 @@ internal sealed unsafe class LitProgram : IDisposable
         Uniform.Vec3(_lightDir, frame.toLight);
         Uniform.Vec3(_lightColor, frame.lightColor);
         Uniform.Vec3(_ambient, frame.ambient);
-        Uniform.Vec3(_fogColor, frame.fogColor);
+        Uniform.Vec3(_fogColor, _gradedPerVertex ? frame.grade.Apply(frame.fogColor) : frame.fogColor);
         Uniform.Vec2(_fogRange, frame.fogRange);
         Uniform.Int(_albedo, AlbedoSlot);
         Uniform.Int(_shadowMap, ShadowSlot);
         Uniform.Float(_shadowStrength, frame.shadowStrength);
-        Uniform.Int(_markGlow, frame.markGlow ? 1 : 0);
+        if (Graded)
+        {
+            // Row-vector maps go to GLSL's "matrix * column" as the other matrices do.
+            Uniform.Matrix(_grade, frame.grade.map);
+            _frameGrade = frame.grade;
+        }
     }
 
     /// <summary>The material's tint, emission and texture; offsets are resent every draw since shared materials scroll.</summary>
@@ -113,7 +125,8 @@ internal sealed unsafe class LitProgram : IDisposable
         Color c = mat.color;
         Uniform.Vec4(_tint, new Vector4(c.r, c.g, c.b, c.a));
         Color e = mat.emission;
-        Uniform.Vec3(_emission, new Vector3(e.r, e.g, e.b));
+        Vector3 emission = new(e.r, e.g, e.b);
+        Uniform.Vec3(_emission, _gradedPerVertex ? _frameGrade.ApplyLinear(emission) : emission);
         Uniform.Int(_unlit, mat.unlit ? 1 : 0);
         if (Textured)
         {

@@ -72,8 +72,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly PostProcess _post = new();
     private readonly TextureCache _textures;
-    // Indexed by (textured ? 1 : 0) | (shadowed ? 2 : 0).
-    private readonly LitProgram[] _lit = new LitProgram[4];
+    // Indexed by (textured ? 1 : 0) | (shadowed ? 2 : 0) | (graded ? 4 : 0).
+    private readonly LitProgram[] _lit = new LitProgram[8];
     private int _lightingStamp;
     private readonly InstanceBuffer _mainInstances = new();
 
@@ -90,7 +90,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures = textures;
     }
 
-    /// <summary>The camera's grade and bloom, and the plain copy of a picture to the screen.</summary>
+    /// <summary>The camera's vignette, and the plain copy of a picture to the screen.</summary>
     internal PostProcess PostProcess => _post;
 
     /// <summary>Counts of the last finished frame.</summary>
@@ -102,7 +102,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         for (int i = 0; i < _lit.Length; i++)
         {
-            _lit[i] = new LitProgram(textured: (i & 1) != 0, shadowed: (i & 2) != 0);
+            _lit[i] = new LitProgram(textured: (i & 1) != 0, shadowed: (i & 2) != 0, graded: (i & 4) != 0);
         }
         LoadShadows();
         _post.Load();
@@ -125,7 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// Draws <paramref name="camera"/> into framebuffer <paramref name="fbo"/> (0 = the window) at the
     /// given viewport: the shadow map, opaque surfaces, transparent ones, particles, and the camera's
-    /// post-processing when it is on (the passes then draw into its picture).
+    /// post-processing when it is on (graded as they are shaded, then the vignette over the picture).
     /// </summary>
     public void RenderCamera(Camera camera, uint fbo, int x, int y, int width, int height)
     {
@@ -138,26 +138,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         CameraView view = ViewOf(camera, (float)width / height);
         CollectVisible(view.cullingMask, Frustum.FromViewProjection(view.viewProj), view.eye);
         FrameLighting lighting = Lighting(view);
-        lighting.markGlow = graded;
-
-        ShadowPass(view, ref lighting);
+        Color sky = camera.backgroundColor;
         if (graded)
         {
-            BindTarget(_post.Begin(width, height), 0, 0, width, height);
-            Clear(camera, 0, 0, width, height, 0);
+            lighting.graded = true;
+            lighting.grade = Grade.Of(camera.postProcessProfile, x, y, width, height);
+            sky = lighting.grade.Apply(sky);
         }
-        else
-        {
-            BindTarget(fbo, x, y, width, height);
-            Clear(camera, x, y, width, height, 255);
-        }
+
+        ShadowPass(view, ref lighting);
+        BindTarget(fbo, x, y, width, height);
+        Clear(camera, x, y, width, height, sky);
         OpaquePass(lighting);
         TransparentPass(lighting);
         RestoreState();
-        ParticlePass(view);
+        ParticlePass(view, lighting);
         if (graded)
         {
-            _post.Finish(camera.postProcessProfile, fbo, x, y, width, height);
+            _post.Vignette(lighting.grade, fbo, x, y, width, height);
         }
     }
 
@@ -250,7 +248,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Material mat = first.material;
         bool textured = mat.mainTexture != null;
         bool shadowed = lighting.shadows && first.receiveShadows && !mat.unlit;
-        LitProgram program = _lit[(textured ? 1 : 0) | (shadowed ? 2 : 0)];
+        LitProgram program = _lit[(textured ? 1 : 0) | (shadowed ? 2 : 0) | (lighting.graded ? 4 : 0)];
         if (!ReferenceEquals(program, _bound))
         {
             _bound = program;
@@ -265,7 +263,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// Live particles as small squares facing the camera, alpha blended over the scene through
     /// raylib's batch (one draw per batch, not per particle), tinted by the system's material.
     /// </summary>
-    private void ParticlePass(in CameraView cameraView)
+    private void ParticlePass(in CameraView cameraView, in FrameLighting lighting)
     {
         int cullingMask = cameraView.cullingMask;
         Matrix4x4 camWorld = cameraView.camWorld;
@@ -306,6 +304,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Particle p = particles[k];
                 Color c = p.color * tint;
+                if (lighting.graded)
+                {
+                    c = lighting.grade.Apply(c);
+                }
                 if (c.a <= 0.004f || p.size <= 0f)
                 {
                     continue;
@@ -500,8 +502,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, width, height);
     }
 
-    // alpha: 0 when the picture's alpha marks glowing surfaces for the bloom (the sky does not glow).
-    private static void Clear(Camera camera, int x, int y, int width, int height, byte alpha)
+    private static void Clear(Camera camera, int x, int y, int width, int height, Color bg)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing)
         {
@@ -509,8 +510,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        Color bg = camera.backgroundColor;
-        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, alpha);
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
         if (camera.clearFlags == CameraClearFlags.Depth)
         {
             Rlgl.ColorMask(false, false, false, false);

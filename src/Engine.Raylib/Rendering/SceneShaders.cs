@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
-/// The 3D shaders (GLSL 330): the lit surface program, whose texture fetch (TEXTURED) and shadow lookup
-/// (SHADOWED) are compiled in only for the variants that need them, and a depth-only program for the
+/// The 3D shaders (GLSL 330): the lit surface program, whose texture fetch (TEXTURED), shadow lookup
+/// (SHADOWED) and colour grade (GRADED) are compiled in only for the variants that need them, and a depth-only program for the
 /// shadow map. Instanced variants read the model matrix from the attribute at
 /// <see cref="MeshCache.InstanceLocation"/>.
 /// </summary>
@@ -26,6 +26,8 @@ uniform mat4 model;
 
     // Light is worked out per vertex: the boxes are flat-shaded (no corner shared between faces), so the
     // sun's share is the same over a face and a fragment only adds the shadow lookup, fog and texture.
+    // An untextured surface's colour grade is worked out here too (its emission and fog colour come
+    // graded); a textured one's per fragment.
     public const string LitVertex = Inputs + @"
 uniform mat4 viewProj;
 uniform mat4 lightViewProj;
@@ -37,6 +39,9 @@ uniform int unlit;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
+#if defined(GRADED) && !defined(TEXTURED)
+uniform mat4 grade;
+#endif
 out vec3 vAmbient;
 out vec3 vDirect;
 out float vAlpha;
@@ -63,6 +68,11 @@ void main()
         vAmbient = base.rgb * ambient;
         vDirect = base.rgb * lightColor * max(dot(n, lightDir), 0.0);
     }
+#if defined(GRADED) && !defined(TEXTURED)
+    // The grade's map is affine: its offset rides on the ambient part, the rest is linear.
+    vAmbient = (grade * vec4(vAmbient, 1.0)).rgb;
+    vDirect = mat3(grade) * vDirect;
+#endif
     vAlpha = base.a;
 #ifdef TEXTURED
     // Engine textures keep rows from the top; v = 0 is the bottom of the picture.
@@ -98,7 +108,9 @@ uniform vec3 fogColor;
 uniform vec2 fogRange;
 uniform float shadowStrength;
 uniform float shadowBias;
-uniform int markGlow;
+#if defined(GRADED) && defined(TEXTURED)
+uniform mat4 grade;
+#endif
 out vec4 finalColor;
 void main()
 {
@@ -124,15 +136,10 @@ void main()
     {
         rgb = mix(rgb, fogColor, clamp((vDistance - fogRange.x) * fogRange.y, 0.0, 1.0));
     }
-    // For the post-processing's bloom the alpha of an opaque surface marks what glows (unlit);
-    // see-through ones keep theirs for blending, and so does everything else drawn (pictures of
-    // cameras shown on the canvas need their alpha).
-    float a = t.a * vAlpha;
-    if (markGlow == 1 && unlit == 0 && a > 0.999)
-    {
-        a = 0.0;
-    }
-    finalColor = vec4(rgb, a);
+#if defined(GRADED) && defined(TEXTURED)
+    rgb = (grade * vec4(clamp(rgb, 0.0, 1.0), 1.0)).rgb;
+#endif
+    finalColor = vec4(rgb, t.a * vAlpha);
 }
 ";
 

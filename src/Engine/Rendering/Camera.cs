@@ -30,7 +30,7 @@ public sealed class Camera : Component
     /// <summary>Applies <see cref="postProcessProfile"/> to what this camera draws.</summary>
     public bool postProcessing;
 
-    /// <summary>The grade, vignette and bloom of <see cref="postProcessing"/>; null for none.</summary>
+    /// <summary>The grade and vignette of <see cref="postProcessing"/>; null for none.</summary>
     public PostProcessProfile postProcessProfile;
 
     /// <summary>Draw into this texture instead of the screen (off-screen pictures).</summary>

@@ -1,9 +1,8 @@
 namespace Trundlebox.Engine;
 
 /// <summary>
-/// How a camera's finished picture is graded before it reaches the screen: a colour grade (exposure,
-/// lift, gain, contrast, saturation), a vignette and a cheap bloom that lets the brightest parts
-/// (lamps, lit windows, headlights) bleed a little light. A camera applies it while its
+/// How a camera's picture is graded before it reaches the screen: a colour grade (exposure, lift,
+/// gain, contrast, saturation) and a vignette. A camera applies it while its
 /// <see cref="Camera.postProcessing"/> switch is on.
 /// </summary>
 public sealed class PostProcessProfile
@@ -29,10 +28,4 @@ public sealed class PostProcessProfile
     public float vignette;
 
     public Color vignetteColor = Color.Black;
-
-    /// <summary>Brightness (0 to 1, the brightest channel) above which a pixel blooms.</summary>
-    public float bloomThreshold = 0.85f;
-
-    /// <summary>How much of the blurred bright parts is added back; 0 turns bloom off.</summary>
-    public float bloomIntensity;
 }
