@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudioOutput _audio;
     private RaylibGraphics _graphics;
     private RenderTexture2D _sceneTarget;
+    private bool _sceneTargetExact;
     private bool _open;
     private bool _audioReady;
     private PixelRect _windowed;
@@ -415,7 +416,7 @@ public sealed class RaylibHost : IDisposable
         }
         int tw = Math.Max(1, (int)(w * scale));
         int th = Math.Max(1, (int)(h * scale));
-        EnsureSceneTarget(tw, th);
+        EnsureSceneTarget(tw, th, w, h);
         if (!cleared)
         {
             Rlgl.EnableFramebuffer(_sceneTarget.Id);
@@ -457,15 +458,27 @@ public sealed class RaylibHost : IDisposable
         return Math.Clamp(scale, 0.25f, 1f);
     }
 
-    private void EnsureSceneTarget(int w, int h)
+    /// <summary>
+    /// The scene target at <paramref name="w"/> × <paramref name="h"/>, filtered for its copy to a
+    /// <paramref name="windowW"/> × <paramref name="windowH"/> window: a whole multiple is copied pixel
+    /// for pixel (each 3D pixel a sharp square, and a nearest fetch costs the software renderer a
+    /// quarter of a filtered one: about 10 ms of processor time a frame at 1080×1920), any other scale
+    /// smoothly, since uneven squares would show.
+    /// </summary>
+    private void EnsureSceneTarget(int w, int h, int windowW, int windowH)
     {
-        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h)
+        bool exact = windowW % w == 0 && windowH % h == 0 && windowW / w == windowH / h;
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != w || _sceneTarget.Texture.Height != h)
+        {
+            ReleaseSceneTarget();
+            _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        }
+        else if (exact == _sceneTargetExact)
         {
             return;
         }
-        ReleaseSceneTarget();
-        _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-        Raylib_cs.Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _sceneTargetExact = exact;
+        Raylib_cs.Raylib.SetTextureFilter(_sceneTarget.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     private void ReleaseSceneTarget()
