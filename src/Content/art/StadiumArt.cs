@@ -399,7 +399,7 @@ public static partial class StadiumArt
     /// <summary>Spectators along a seat row: a shirt and a head each, a few with arms up or a scarf held high.</summary>
     private static void Crowd(Sculpt s, float x0, float x1, float y, float z)
     {
-        for (float x = x0; x < x1; x += 0.62f)
+        for (float x = x0; x < x1; x += 0.7f)
         {
             if (s.Next() < 0.18f)
             {
@@ -409,20 +409,36 @@ public static partial class StadiumArt
             Color skin = CrowdSkins[(int)(s.Next() * CrowdSkins.Length)];
             float px = x + s.Range(-0.06f, 0.06f);
             float h = s.Range(0.42f, 0.56f);
-            s.Block(new Vector3(px, y, z), new Vector3(0.4f, h, 0.3f), shirt);
-            s.Block(new Vector3(px, y + h, z - 0.02f), new Vector3(0.24f, 0.24f, 0.24f), skin);
+            Seen(s, new Vector3(px, y, z), new Vector3(0.4f, h, 0.3f), shirt);
+            Seen(s, new Vector3(px, y + h, z - 0.02f), new Vector3(0.24f, 0.24f, 0.24f), skin);
             float r = s.Next();
             if (r < 0.12f)
             {
                 // Arms up for a goal.
-                s.Block(new Vector3(px - 0.22f, y + h - 0.1f, z), new Vector3(0.08f, 0.42f, 0.1f), shirt);
-                s.Block(new Vector3(px + 0.22f, y + h - 0.1f, z), new Vector3(0.08f, 0.42f, 0.1f), shirt);
+                Seen(s, new Vector3(px - 0.22f, y + h - 0.1f, z), new Vector3(0.08f, 0.42f, 0.1f), shirt);
+                Seen(s, new Vector3(px + 0.22f, y + h - 0.1f, z), new Vector3(0.08f, 0.42f, 0.1f), shirt);
             }
             else if (r < 0.2f)
             {
                 s.Block(new Vector3(px, y + h + 0.32f, z - 0.1f), new Vector3(0.9f, 0.14f, 0.03f), shirt == Home ? P.White : Home);
             }
         }
+    }
+
+    /// <summary>
+    /// A block of the crowd with only the faces the street can see: its top, its front and its sides.
+    /// Its bottom sits on the seat and its back faces the stand; the crowd is most of the stadium's
+    /// triangles, so four faces of six are a real saving.
+    /// </summary>
+    private static void Seen(Sculpt s, Vector3 bottomCentre, Vector3 size, Color color)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3 c = bottomCentre + new Vector3(0, h.Y, 0);
+        Vector3 P(float x, float y, float z) => c + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        s.Lit.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);
+        s.Lit.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);
+        s.Lit.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);
+        s.Lit.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color);
     }
 
     /// <summary>The players' tunnel behind the drop zone: a dark mouth in the stand under the club crest, an inflatable tunnel out of it.</summary>
