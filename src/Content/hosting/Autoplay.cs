@@ -28,6 +28,9 @@ public sealed class Autoplay
     private readonly List<StreetObject> _parts = new(64);
     private bool _pointerDown;
     private int _refreshedLevel = -1;
+    // Frames on the main menu since the bot last left it; past this it plays even if the pools are not full.
+    private int _menuFrames;
+    private const int MenuPatienceFrames = 180;
     private int _refreshedFrame = -1;
 
     /// <summary>A bot that runs the frames of a headless host.</summary>
@@ -105,6 +108,10 @@ public sealed class Autoplay
     private bool Decide()
     {
         // The game manager is asked for only once the game is up (asking earlier would make one).
+        if (GlobalManager.gameState != GAMESTATE.MAIN_MENU)
+        {
+            _menuFrames = 0;
+        }
         switch (GlobalManager.gameState)
         {
             case GAMESTATE.AD_CONSENT:
@@ -112,7 +119,10 @@ public sealed class Autoplay
                 AdConsentManager.Instance.AdConsentOkClicked();
                 return false;
             case GAMESTATE.MAIN_MENU:
-                return true;
+                // A player looks at the menu for a moment, in which the street's pools fill; a bot that
+                // plays on the menu's first frame would grow them at its first level change instead.
+                _menuFrames++;
+                return _menuFrames > MenuPatienceFrames || GameManager.Instance.playPoolsWarm;
             case GAMESTATE.CONTINUE_MENU:
                 // The crash is over: pay for the continue, as a player with coins would, and forget it was
                 // taken so a long run can be continued again.
