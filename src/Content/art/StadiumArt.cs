@@ -426,9 +426,10 @@ public static partial class StadiumArt
     }
 
     /// <summary>
-    /// A block of the crowd with only the faces the street can see: its top, its front and its sides.
-    /// Its bottom sits on the seat and its back faces the stand; the crowd is most of the stadium's
-    /// triangles, so four faces of six are a real saving.
+    /// A block of the crowd with only the faces the street can see: its top, its front and the side
+    /// that faces the line the courier's camera runs along. Its bottom sits on the seat, its back
+    /// faces the stand and its outer side is turned away; the crowd is most of the stadium's triangles,
+    /// so three faces of six are a real saving.
     /// </summary>
     private static void Seen(Sculpt s, Vector3 bottomCentre, Vector3 size, Color color)
     {
@@ -437,8 +438,14 @@ public static partial class StadiumArt
         Vector3 P(float x, float y, float z) => c + new Vector3(x * h.X, y * h.Y, z * h.Z);
         s.Lit.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color);
         s.Lit.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);
-        s.Lit.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);
-        s.Lit.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color);
+        if (c.X < PlayerObject.CAMERA_INIT_LOCALPOSITION.X)
+        {
+            s.Lit.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color);
+        }
+        else
+        {
+            s.Lit.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color);
+        }
     }
 
     /// <summary>The players' tunnel behind the drop zone: a dark mouth in the stand under the club crest, an inflatable tunnel out of it.</summary>
