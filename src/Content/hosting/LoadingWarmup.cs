@@ -43,17 +43,17 @@ public sealed class LoadingWarmup : Behaviour
         return go.AddComponent<LoadingWarmup>();
     }
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        SceneManager.sceneLoaded += OnSceneLoaded;
-        LoadingManager.OnLoadingSceneCompleted += Finish;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<Action<Scene>>(OnSceneLoaded, static h => SceneManager.sceneLoaded += h, static h => SceneManager.sceneLoaded -= h)
+            .Add<LoadingManager.LoadingSceneCompleted>(Finish,
+                static h => LoadingManager.OnLoadingSceneCompleted += h, static h => LoadingManager.OnLoadingSceneCompleted -= h)).Subscribe();
     }
 
-    protected override void OnDisable()
-    {
-        SceneManager.sceneLoaded -= OnSceneLoaded;
-        LoadingManager.OnLoadingSceneCompleted -= Finish;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     // The main scene is complete: the fade runs from the next frame until the loading scene hands over.
     private void OnSceneLoaded(Scene scene)
