@@ -103,12 +103,16 @@ public sealed class StreetObject : Behaviour
         footballDummiesCount = footballDummies != null ? footballDummies.Length : 0;
     }
 
+    // Street parts are pooled and switched on and off at every level: handlers made once, not per enable.
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        GameManager.OnGameEnding += OnGameEnding;
-        GameManager.OnGameEnded += OnGameEnded;
-        GameManager.OnGameLevelChanged += OnGameEnded;
-        GameManager.OnGameContinued += OnGameContinued;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<GameManager.GameEnding>(OnGameEnding, static h => GameManager.OnGameEnding += h, static h => GameManager.OnGameEnding -= h)
+            .Add<GameManager.GameEnded>(OnGameEnded, static h => GameManager.OnGameEnded += h, static h => GameManager.OnGameEnded -= h)
+            .Add<GameManager.GameLevelChanged>(OnGameEnded, static h => GameManager.OnGameLevelChanged += h, static h => GameManager.OnGameLevelChanged -= h)
+            .Add<GameManager.GameContinued>(OnGameContinued, static h => GameManager.OnGameContinued += h, static h => GameManager.OnGameContinued -= h)).Subscribe();
         if (bouncer != null)
         {
             Tween.Cancel(bouncer);
@@ -120,13 +124,7 @@ public sealed class StreetObject : Behaviour
         }
     }
 
-    protected override void OnDisable()
-    {
-        GameManager.OnGameEnding -= OnGameEnding;
-        GameManager.OnGameEnded -= OnGameEnded;
-        GameManager.OnGameLevelChanged -= OnGameEnded;
-        GameManager.OnGameContinued -= OnGameContinued;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     private static bool SoundOn => AudioManager.Instance != null && AudioManager.Instance.soundEnabled;
 
