@@ -139,17 +139,16 @@ public static class HazardPalettes
 /// <summary>Puts the chosen palette on the hazards and pickups when a theme's parts are built and whenever the player picks another.</summary>
 public sealed class HazardPaletteSwitch : Behaviour
 {
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        Accessibility.OnColourPaletteChanged += OnColourPaletteChanged;
-        PoolManager.OnThemeSwitchCompleted += OnThemeSwitchCompleted;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<Accessibility.ColourPaletteChanged>(OnColourPaletteChanged, static h => Accessibility.OnColourPaletteChanged += h, static h => Accessibility.OnColourPaletteChanged -= h)
+            .Add<PoolManager.ThemeSwitchCompleted>(OnThemeSwitchCompleted, static h => PoolManager.OnThemeSwitchCompleted += h, static h => PoolManager.OnThemeSwitchCompleted -= h)).Subscribe();
     }
 
-    protected override void OnDisable()
-    {
-        Accessibility.OnColourPaletteChanged -= OnColourPaletteChanged;
-        PoolManager.OnThemeSwitchCompleted -= OnThemeSwitchCompleted;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     private void OnColourPaletteChanged(COLOUR_PALETTE _palette) => HazardPalettes.Apply(_palette);
 

@@ -125,22 +125,21 @@ public sealed class CrashReplay : Behaviour
 
     private int Slot(int _index) => (_newest - _samples + 1 + _index + CAPACITY * 2) % CAPACITY;
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        GameManager.OnGameStarted += OnFreshFootage;
-        GameManager.OnGameContinued += OnFreshFootage;
-        GameManager.OnGameEnding += OnGameEnding;
-        GameManager.OnGamePausedForContinue += OnGamePausedForContinue;
-        GameManager.OnGameEnded += OnGameEnded;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<GameManager.GameStarted>(OnFreshFootage, static h => GameManager.OnGameStarted += h, static h => GameManager.OnGameStarted -= h)
+            .Add<GameManager.GameContinued>(OnFreshFootage, static h => GameManager.OnGameContinued += h, static h => GameManager.OnGameContinued -= h)
+            .Add<GameManager.GameEnding>(OnGameEnding, static h => GameManager.OnGameEnding += h, static h => GameManager.OnGameEnding -= h)
+            .Add<GameManager.GamePausedForContinue>(OnGamePausedForContinue, static h => GameManager.OnGamePausedForContinue += h, static h => GameManager.OnGamePausedForContinue -= h)
+            .Add<GameManager.GameEnded>(OnGameEnded, static h => GameManager.OnGameEnded += h, static h => GameManager.OnGameEnded -= h)).Subscribe();
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnGameStarted -= OnFreshFootage;
-        GameManager.OnGameContinued -= OnFreshFootage;
-        GameManager.OnGameEnding -= OnGameEnding;
-        GameManager.OnGamePausedForContinue -= OnGamePausedForContinue;
-        GameManager.OnGameEnded -= OnGameEnded;
+        _subscriptions?.Unsubscribe();
         if (_playing)
         {
             Stop();

@@ -15,17 +15,16 @@ public sealed class PlayStatistics : Behaviour
 
     public double secondsInPlay => _secondsInPlay;
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        GameManager.OnGameStarted += OnGameStarted;
-        GameManager.OnGameLevelChanged += OnGameLevelChanged;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<GameManager.GameStarted>(OnGameStarted, static h => GameManager.OnGameStarted += h, static h => GameManager.OnGameStarted -= h)
+            .Add<GameManager.GameLevelChanged>(OnGameLevelChanged, static h => GameManager.OnGameLevelChanged += h, static h => GameManager.OnGameLevelChanged -= h)).Subscribe();
     }
 
-    protected override void OnDisable()
-    {
-        GameManager.OnGameStarted -= OnGameStarted;
-        GameManager.OnGameLevelChanged -= OnGameLevelChanged;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     // A new game starts at level 1; later levels raise the same event as they begin.
     private void OnGameStarted()

@@ -53,17 +53,16 @@ public sealed class SocialManager : GenericSingleton<SocialManager>
         DataManager.loggedInStateSource = LoggedInStateForSave;
     }
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        AdConsentManager.OnAdConsentInitialized += OnAdConsentInitialized;
-        GlobalManager.OnGlobalManagersInitialized += OnGlobalManagersInitialized;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<AdConsentManager.AdConsentInitialized>(OnAdConsentInitialized, static h => AdConsentManager.OnAdConsentInitialized += h, static h => AdConsentManager.OnAdConsentInitialized -= h)
+            .Add<GlobalManager.GlobalManagersInitialized>(OnGlobalManagersInitialized, static h => GlobalManager.OnGlobalManagersInitialized += h, static h => GlobalManager.OnGlobalManagersInitialized -= h)).Subscribe();
     }
 
-    protected override void OnDisable()
-    {
-        AdConsentManager.OnAdConsentInitialized -= OnAdConsentInitialized;
-        GlobalManager.OnGlobalManagersInitialized -= OnGlobalManagersInitialized;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     protected override void OnDestroy()
     {

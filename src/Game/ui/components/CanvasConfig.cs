@@ -48,17 +48,16 @@ public sealed class CanvasConfig : Behaviour
         Runtime.RegisterReset(ResetEvents);
     }
 
+    private EventSubscriptions _subscriptions;
+
     protected override void OnEnable()
     {
-        GlobalManager.OnGlobalManagersInitStarted += Init;
-        Manager.OnLocalManagersInitialized += Init;
+        (_subscriptions ??= new EventSubscriptions()
+            .Add<GlobalManager.GlobalManagersInitStarted>(Init, static h => GlobalManager.OnGlobalManagersInitStarted += h, static h => GlobalManager.OnGlobalManagersInitStarted -= h)
+            .Add<Manager.LocalManagersInitialized>(Init, static h => Manager.OnLocalManagersInitialized += h, static h => Manager.OnLocalManagersInitialized -= h)).Subscribe();
     }
 
-    protected override void OnDisable()
-    {
-        GlobalManager.OnGlobalManagersInitStarted -= Init;
-        Manager.OnLocalManagersInitialized -= Init;
-    }
+    protected override void OnDisable() => _subscriptions?.Unsubscribe();
 
     public void Init()
     {
