@@ -28,10 +28,10 @@ public sealed class Autoplay
     private readonly List<StreetObject> _parts = new(64);
     private bool _pointerDown;
     private int _refreshedLevel = -1;
+    private int _refreshedFrame = -1;
     // Frames on the main menu since the bot last left it; past this it plays even if the pools are not full.
     private int _menuFrames;
     private const int MenuPatienceFrames = 180;
-    private int _refreshedFrame = -1;
 
     /// <summary>A bot that runs the frames of a headless host.</summary>
     public Autoplay(GameHost _host)

@@ -20,6 +20,7 @@ public sealed class LoadingWarmup : Behaviour
     private readonly Queue<(Prefab Template, bool Staged)> _templates = new();
     private readonly HashSet<Prefab> _queued = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private EventSubscriptions _subscriptions;
     private bool _fading;
     private int _firstFrame;
 
@@ -42,8 +43,6 @@ public sealed class LoadingWarmup : Behaviour
         GameObject.DontDestroyOnLoad(go);
         return go.AddComponent<LoadingWarmup>();
     }
-
-    private EventSubscriptions _subscriptions;
 
     protected override void OnEnable()
     {

@@ -14,17 +14,6 @@ internal readonly struct Grade
     // Luma weights of the saturation.
     private static readonly Vector3 Luma = new(0.2126f, 0.7152f, 0.0722f);
 
-    /// <summary>The vignette's weight at a fragment: <c>vignetteAt(gl_FragCoord.xy)</c>.</summary>
-    public const string VignetteGlsl = @"
-uniform float vignette;
-uniform vec4 viewport;
-float vignetteAt(vec2 fragCoord)
-{
-    vec2 d = (fragCoord - viewport.xy) * viewport.zw - 0.5;
-    return smoothstep(0.45, 1.0, sqrt(dot(d, d) * 2.0)) * vignette;
-}
-";
-
     /// <summary>The affine map of the colour (System.Numerics row-vector order: row 4 is the offset).</summary>
     public readonly Matrix4x4 map;
     public readonly float vignette;

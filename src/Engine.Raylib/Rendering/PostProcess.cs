@@ -33,12 +33,15 @@ void main()
 ";
 
     // Blended with (one, one minus alpha) over the picture p it gives mix(p, vignette colour, v).
-    private const string VignetteFragment = "#version 330\n" + Grade.VignetteGlsl + @"
+    private const string VignetteFragment = @"#version 330
+uniform float vignette;
+uniform vec4 viewport;
 uniform vec3 vignetteColor;
 out vec4 finalColor;
 void main()
 {
-    float v = vignetteAt(gl_FragCoord.xy);
+    vec2 d = (gl_FragCoord.xy - viewport.xy) * viewport.zw - 0.5;
+    float v = smoothstep(0.45, 1.0, sqrt(dot(d, d) * 2.0)) * vignette;
     finalColor = vec4(vignetteColor * v, v);
 }
 ";

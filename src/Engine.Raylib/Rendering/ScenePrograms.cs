@@ -28,8 +28,8 @@ internal struct FrameLighting
 
 /// <summary>
 /// The lit surface shader in one variant (texture fetch, shadow lookup and colour grade each compiled in
-/// or left out, so a plain box pays for none of them), with its uniform locations. It sends the frame's uniforms once
-/// per camera and a material's only when the material changes.
+/// or left out, so a plain box pays for none of them), with its uniform locations. It sends the frame's
+/// uniforms once per camera and a material's only when the material changes.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {

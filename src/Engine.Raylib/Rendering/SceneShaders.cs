@@ -4,8 +4,8 @@ namespace Trundlebox.Engine.Raylib;
 
 /// <summary>
 /// The 3D shaders (GLSL 330): the lit surface program, whose texture fetch (TEXTURED), shadow lookup
-/// (SHADOWED) and colour grade (GRADED) are compiled in only for the variants that need them, and a depth-only program for the
-/// shadow map. Instanced variants read the model matrix from the attribute at
+/// (SHADOWED) and colour grade (GRADED) are compiled in only for the variants that need them, and a
+/// depth-only program for the shadow map. Instanced variants read the model matrix from the attribute at
 /// <see cref="MeshCache.InstanceLocation"/>.
 /// </summary>
 internal static class SceneShaders
